@@ -1,0 +1,77 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// A component with an <see cref="enabled"/> flag and the engine's hooks. The loop calls only the hooks a
+/// type overrides (found once per type).
+/// <para>Lifecycle, which the game relies on:</para>
+/// <list type="number">
+/// <item><c>Awake</c> runs once, when the object is first active in the hierarchy: at once when the
+/// component is added to an active object, otherwise when the object is first activated. It runs even when
+/// the component is disabled.</item>
+/// <item><c>OnEnable</c>/<c>OnDisable</c> run on every change of "enabled and active in the hierarchy":
+/// activation of the object or one of its parents, and changes of <c>enabled</c>.</item>
+/// <item><c>Start</c> runs once, before the component's first <c>FixedUpdate</c> or <c>Update</c>, for
+/// components in the order they first became enabled.</item>
+/// <item>Activation inside a hook runs the newcomer's <c>Awake</c>/<c>OnEnable</c> synchronously.</item>
+/// <item>An inactive object's components get no calls (scheduled calls still run, see
+/// <see cref="MonoBehaviour.Invoke"/>).</item>
+/// <item>Within one phase (<c>FixedUpdate</c>, <c>Update</c>, <c>LateUpdate</c>, <c>OnGUI</c>) the order is
+/// the order of enabling: scene build order, depth first.</item>
+/// <item><c>OnDestroy</c> runs at the end of the frame the object was destroyed in, after <c>OnDisable</c>,
+/// for components whose <c>Awake</c> ran.</item>
+/// </list>
+/// <para>One frame: fixed steps (each: <c>FixedUpdate</c> → physics step → trigger and collision calls →
+/// <c>WaitForFixedUpdate</c> resumptions) → <c>Update</c> → scheduled calls → sequence resumptions →
+/// <c>LateUpdate</c> → tweens → draw → <c>OnGUI</c> passes → end of frame (<c>WaitForEndOfFrame</c>,
+/// deferred destroys, a pending scene load).</para>
+/// <para>A hook that throws is logged and the behaviour is disabled; under a test host it rethrows.</para>
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    /// <summary>True while enabled and active in the hierarchy (OnEnable ran, OnDisable did not yet).</summary>
+    internal bool IsLive;
+    internal HookSet Hooks = null!;
+    internal long EnableOrder;
+    internal readonly int[] PhaseSlots = { -1, -1, -1, -1 };
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!IsDestroyed && Awoken) gameObject.Context.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    internal override void Attach(GameObject owner)
+    {
+        base.Attach(owner);
+        Hooks = HookSet.For(GetType());
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnGUI() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+}

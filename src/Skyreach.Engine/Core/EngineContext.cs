@@ -1,0 +1,179 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// Everything one running engine owns: objects, scenes, clock, sequences, store, log, device facts and
+/// modules. The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="PlayerPrefs"/>,
+/// <c>Object.Find…</c>) read the context current on this thread, so hosts in parallel tests do not share state.
+/// </summary>
+public sealed class EngineContext
+{
+    [ThreadStatic] private static EngineContext? _current;
+
+    private readonly List<GameObject?> _objects = new();
+    private int _objectHoles;
+    private readonly List<Object> _pendingDestroy = new();
+    private readonly List<(Object Target, double Due)> _delayedDestroy = new();
+    private readonly List<EngineModule> _modules = new();
+    private readonly Dictionary<Type, EngineModule> _moduleByType = new();
+
+    internal EngineContext(EngineHostOptions options)
+    {
+        Options = options;
+        Log = options.Logger ?? new Logger(console: false);
+        Prefs = options.Prefs ?? new MemoryPrefsStore();
+        Device = options.Device ?? new SystemDeviceFacts();
+        Random = new System.Random(options.RandomSeed ?? Environment.TickCount);
+        RethrowExceptions = options.RethrowExceptions;
+        Time = new TimeState();
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneRegistry(this);
+    }
+
+    /// <summary>The context of the host running on this thread.</summary>
+    public static EngineContext Current =>
+        _current ?? throw new InvalidOperationException("No engine is running on this thread: create an EngineHost first.");
+
+    public static bool HasCurrent => _current != null;
+
+    internal static EngineContext? Swap(EngineContext? next)
+    {
+        var previous = _current;
+        _current = next;
+        return previous;
+    }
+
+    public EngineHostOptions Options { get; }
+    public TimeState Time { get; }
+    public SceneRegistry Scenes { get; }
+    public Logger Log { get; }
+    public IPrefsStore Prefs { get; }
+    public IDeviceFacts Device { get; }
+    public System.Random Random { get; set; }
+    public bool RethrowExceptions { get; set; }
+    public bool QuitRequested { get; internal set; }
+    internal Lifecycle Lifecycle { get; }
+    internal CoroutineScheduler Coroutines { get; }
+    internal InvokeScheduler Invokes { get; }
+    public IReadOnlyList<EngineModule> Modules => _modules;
+
+    /// <summary>The module of type T, created and registered on first use.</summary>
+    public T GetModule<T>() where T : EngineModule, new()
+    {
+        if (_moduleByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var module = new T { Context = this };
+        _moduleByType[typeof(T)] = module;
+        _modules.Add(module);
+        _modules.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return module;
+    }
+
+    public T? FindModule<T>() where T : EngineModule =>
+        _moduleByType.TryGetValue(typeof(T), out var m) ? (T)m : null;
+
+    internal void RegisterObject(GameObject go)
+    {
+        _objects.Add(go);
+        Scenes.AddRoot(go);
+    }
+
+    /// <summary>Live objects in creation order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go != null && !go.IsDestroyed) yield return go;
+        }
+    }
+
+    internal void ScheduleDestroy(Object obj, float delay)
+    {
+        if (delay > 0f) _delayedDestroy.Add((obj, Time.time + delay));
+        else if (!_pendingDestroy.Contains(obj)) _pendingDestroy.Add(obj);
+    }
+
+    internal void DestroyNow(Object obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform:
+                throw new InvalidOperationException("A transform cannot be destroyed; destroy its game object.");
+            case Behaviour b:
+                Lifecycle.DestroyBehaviour(b);
+                b.OnEngineDestroyed();
+                b.IsDestroyed = true;
+                b.gameObject.RemoveComponent(b);
+                break;
+            case Component c:
+                if (c.gameObject.activeInHierarchy) c.OnEngineEnabledChanged(false);
+                c.OnEngineDestroyed();
+                c.IsDestroyed = true;
+                c.gameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyGameObject(GameObject go)
+    {
+        // Children first, so a parent's OnDestroy still sees a consistent object.
+        foreach (var child in go.transform.Children.ToArray()) DestroyGameObject(child.gameObject);
+        var active = go.activeInHierarchy;
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c is Behaviour b) Lifecycle.DestroyBehaviour(b);
+            else if (c is not Transform && active) c.OnEngineEnabledChanged(false);
+        }
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            c.OnEngineDestroyed();
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        var parent = go.transform.parent;
+        if (parent != null) parent.RemoveChildForDestroy(go.transform);
+        else Scenes.RemoveRoot(go);
+        var index = _objects.IndexOf(go);
+        if (index >= 0)
+        {
+            _objects[index] = null;
+            _objectHoles++;
+        }
+    }
+
+    internal void DropPendingDestroysOfDeadObjects()
+    {
+        _pendingDestroy.RemoveAll(static o => o.IsDestroyed);
+        _delayedDestroy.RemoveAll(static d => d.Target.IsDestroyed);
+    }
+
+    internal void RunDeferredDestroys()
+    {
+        for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].Due <= Time.time)
+            {
+                if (!_pendingDestroy.Contains(_delayedDestroy[i].Target)) _pendingDestroy.Add(_delayedDestroy[i].Target);
+                _delayedDestroy.RemoveAt(i);
+            }
+        }
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        if (_objectHoles > 64 && _objectHoles * 4 > _objects.Count)
+        {
+            _objects.RemoveAll(static o => o == null);
+            _objectHoles = 0;
+        }
+    }
+
+    internal void RequestQuit() => QuitRequested = true;
+}

@@ -1,0 +1,89 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene: game objects and their components. Destruction is deferred
+/// to the end of the frame; use <see cref="ObjectExtensions.Exists"/> wherever a reference may be unset or
+/// destroyed.
+/// </summary>
+public abstract class Object
+{
+    private static int _nextId;
+    private readonly int _id = Interlocked.Increment(ref _nextId);
+
+    /// <summary>True once the object has been destroyed (at the end of the frame it was destroyed in).</summary>
+    internal bool IsDestroyed { get; set; }
+
+    public virtual string name { get; set; } = "";
+
+    public int GetInstanceID() => _id;
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+
+    /// <summary>Destroys a game object or a component at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
+    public static void Destroy(Object? obj, float delay = 0f)
+    {
+        if (!obj.Exists()) return;
+        EngineContext.Current.ScheduleDestroy(obj!, delay);
+    }
+
+    /// <summary>Destroys at once. Meant for engine code and tests; game code uses <see cref="Destroy"/>.</summary>
+    public static void DestroyImmediate(Object? obj)
+    {
+        if (!obj.Exists()) return;
+        EngineContext.Current.DestroyNow(obj!);
+    }
+
+    /// <summary>Marks a root game object (or a component's object) to survive scene loads.</summary>
+    public static void DontDestroyOnLoad(Object obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        if (go == null) return;
+        EngineContext.Current.Scenes.MarkPersistent(go.transform.root.gameObject);
+    }
+
+    /// <summary>Builds a fresh copy of a prefab in the active scene.</summary>
+    public static GameObject Instantiate(Prefab prefab) => prefab.Build(null, null, null);
+
+    public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation) =>
+        prefab.Build(position, rotation, null);
+
+    public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent) =>
+        prefab.Build(position, rotation, parent);
+
+    public static GameObject Instantiate(Prefab prefab, Transform? parent) => prefab.Build(null, null, parent);
+
+    /// <summary>The first component of type T on an active object, in creation order.</summary>
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in EngineContext.Current.AllObjects())
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.enabled)) return t;
+            }
+        }
+        return null;
+    }
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in EngineContext.Current.AllObjects())
+        {
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+            }
+        }
+        return list.ToArray();
+    }
+}
+
+public static class ObjectExtensions
+{
+    /// <summary>False for null and for destroyed objects.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Object? obj) =>
+        obj is not null && !obj.IsDestroyed;
+}

@@ -1,0 +1,107 @@
+namespace Skyreach.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The one logger: to the console, to a per-run file, and to a short in-memory history that tests read.
+/// Thread-safe, so native libraries' callbacks may write to it.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly Queue<string> _recent = new();
+    private StreamWriter? _file;
+
+    public Logger(bool console = true) => Console = console;
+
+    public bool Console { get; set; }
+    public int RecentCapacity { get; set; } = 2000;
+    public string? FilePath { get; private set; }
+
+    /// <summary>Raised for every line (level, text).</summary>
+    public event Action<LogLevel, string>? Written;
+
+    /// <summary>The last lines written, oldest first, without level prefixes.</summary>
+    public IReadOnlyList<string> Recent
+    {
+        get
+        {
+            lock (_gate) return _recent.ToArray();
+        }
+    }
+
+    /// <summary>Opens <c>logs/skyreach-&lt;time&gt;.log</c> in <paramref name="dataDirectory"/>; keeps the newest few.
+    /// A folder that cannot be written gives one line on the console and no file.</summary>
+    public void OpenRunFile(string dataDirectory, int keep = 10)
+    {
+        try
+        {
+            var dir = Path.Combine(dataDirectory, "logs");
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log");
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            lock (_gate)
+            {
+                _file = new StreamWriter(stream) { AutoFlush = true };
+                FilePath = path;
+            }
+            foreach (var old in Directory.GetFiles(dir, "skyreach-*.log").OrderByDescending(f => f).Skip(keep))
+            {
+                try { File.Delete(old); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            System.Console.Error.WriteLine($"Skyreach cannot write its log in {dataDirectory} ({e.Message}); logging to the console only.");
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            _recent.Enqueue(message);
+            while (_recent.Count > RecentCapacity) _recent.Dequeue();
+            var line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{message}";
+            if (Console)
+            {
+                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
+                else System.Console.WriteLine(line);
+            }
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                _file = null;
+            }
+        }
+        Written?.Invoke(level, message);
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "",
+    };
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

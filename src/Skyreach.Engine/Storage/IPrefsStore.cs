@@ -1,0 +1,15 @@
+namespace Skyreach.Engine;
+
+/// <summary>A persistent key-value store of integers, floats and texts. A key holds one value of one type.</summary>
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}
