@@ -11,8 +11,13 @@ public sealed class EngineHost : IDisposable
     private double _accumulator;
     private bool _disposed;
 
+    /// <summary>Raised when a host is created, before anything runs on it: class-level game state that must not
+    /// leak from one run (or test) into the next resets itself here.</summary>
+    public static event Action? HostStarting;
+
     public EngineHost(EngineHostOptions? options = null)
     {
+        HostStarting?.Invoke();
         Context = new EngineContext(options ?? new EngineHostOptions());
         _previous = EngineContext.Swap(Context);
     }

@@ -1,0 +1,43 @@
+namespace Skyreach.Gameplay;
+
+/// <summary>
+/// Names the core keys of the player's store and applies the first-run defaults (1500 coins). All store
+/// access goes through the class-level operations, which work with or without a GameConfig in the scene.
+/// </summary>
+public class GameConfig : Singleton<GameConfig>
+{
+    public const int StartingCash = 1500;
+
+    public static readonly string gameCashKey = "cash";
+    public static readonly string gameLevelKey = "level";
+    public static readonly string gameLevelKeyRace = "levelRace";
+    public static readonly string gameLevelRescue = "levelRescue";
+
+    public string defaultKey = "Default";
+
+    /// <summary>The integer under <paramref name="key"/>, 0 if absent.</summary>
+    public static int GetGameIntegerGameValue(string key) => PlayerPrefs.GetInt(key, 0);
+
+    public static void SetintegerGameValue(string key, int val) => PlayerPrefs.SetInt(key, val);
+
+    /// <summary>Adds <paramref name="val"/> (which may be negative) to the integer under the key. No bounds:
+    /// callers that subtract check the balance first.</summary>
+    public static void SetVariableIntegerGameValue(string key, int val) => PlayerPrefs.SetInt(key, GetGameIntegerGameValue(key) + val);
+
+    /// <summary>The hangar's ownership key of an item ("Items" + number).</summary>
+    public static string ItemKey(int itemNumber) => "Items" + itemNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The first-run check. Replaces the singleton's creation hook on purpose: a GameConfig is never
+    /// registered and does not survive scene loads.</summary>
+    protected override void Awake()
+    {
+        if (GetGameIntegerGameValue(defaultKey) == 0) SetDefaultValues();
+    }
+
+    public void SetDefaultValues()
+    {
+        SetintegerGameValue(gameCashKey, StartingCash);
+        Debug.Log(GetGameIntegerGameValue(gameLevelKey));
+        SetintegerGameValue(defaultKey, 1);
+    }
+}

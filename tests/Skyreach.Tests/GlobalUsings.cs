@@ -1,0 +1,6 @@
+global using System.Collections;
+global using System.Numerics;
+global using Skyreach.Engine;
+global using Skyreach.Gameplay;
+global using Object = Skyreach.Engine.Object;
+global using Debug = Skyreach.Engine.Debug;
