@@ -21,8 +21,11 @@ public sealed class RenderRegistry : EngineModule
     public IReadOnlyList<LineRenderer> lineRenderers => _lines.Items;
     public IReadOnlyList<RadialBlur> radialBlurs => _blurs.Items;
 
-    /// <summary>Render settings of this context (fog, sky, ambient).</summary>
-    public RenderSettingsState settings { get; } = new();
+    /// <summary>Render settings of this context (fog, sky, ambient). Each scene starts from the defaults,
+    /// as the settings belong to the scene that sets them.</summary>
+    public RenderSettingsState settings { get; private set; } = new();
+
+    protected internal override void SceneUnloading() => settings = new RenderSettingsState();
 
     private long _cameraOrder;
 

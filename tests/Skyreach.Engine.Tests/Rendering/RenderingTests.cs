@@ -258,3 +258,26 @@ public sealed class ParticleTests : IDisposable
         if (shape == ParticleShape.Cone) foreach (var p in ps.particles) Assert.Equal(0f, p.position.Z);
     }
 }
+
+public sealed class SceneChangeTests
+{
+    [Fact]
+    public void Loading_a_scene_resets_render_settings_and_releases_on_screen_controls()
+    {
+        using var host = new EngineHost(new EngineHostOptions { RethrowExceptions = true });
+        host.Context.Scenes.Register(0, "Menu", () => { });
+        host.Context.Scenes.Register(1, "Level", () => { RenderSettings.fog = true; });
+        host.LoadScene(1);
+        Assert.True(RenderSettings.fog);
+        var input = host.Context.GetModule<InputModule>().State;
+        input.SetVirtualAxis("Horizontal", 0.8f);
+        input.SetVirtualButton("Lift", true);
+        host.RunFrame(1f / 60f);
+        Assert.True(Skyreach.Engine.Input.GetButton("Lift"));
+        host.LoadScene(0);
+        host.RunFrame(1f / 60f);
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(0f, Skyreach.Engine.Input.GetAxis("Horizontal"));
+        Assert.False(Skyreach.Engine.Input.GetButton("Lift"));
+    }
+}
