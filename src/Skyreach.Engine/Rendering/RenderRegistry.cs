@@ -29,6 +29,9 @@ public sealed class RenderRegistry : EngineModule
 
     private long _cameraOrder;
 
+    /// <summary>After the tweens (100), so particles are emitted from the frame's final emitter poses.</summary>
+    public override int Order => 200;
+
     /// <summary>Screen size in pixels, written by the backend (1280×720 until it does).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
