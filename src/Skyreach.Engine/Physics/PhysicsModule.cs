@@ -578,7 +578,6 @@ public sealed class PhysicsModule : EngineModule
                 var (a, bb, va, vb) = c1.Id < c2.Id
                     ? (c1, c2, b1.PreStepVelocity, b2.PreStepVelocity)
                     : (c2, c1, b2.PreStepVelocity, b1.PreStepVelocity);
-                if (b1.IsStatic && c1.Id < c2.Id) va = Vector3.Zero;
                 _contactNow[key] = new ContactPair(a, bb, point, va, vb);
             }
         }
@@ -593,8 +592,6 @@ public sealed class PhysicsModule : EngineModule
             if (_contactNow.ContainsKey(key)) continue;
             var va = pair.A.Body?.PreStepVelocity ?? Vector3.Zero;
             var vb = pair.B.Body?.PreStepVelocity ?? Vector3.Zero;
-            if (pair.A.Body is { IsStatic: true }) va = Vector3.Zero;
-            if (pair.B.Body is { IsStatic: true }) vb = Vector3.Zero;
             _events.Add(new PhysicsEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.Point, va, vb));
         }
     }
