@@ -52,7 +52,7 @@ public abstract class Object
 
     public static GameObject Instantiate(Prefab prefab, Transform? parent) => prefab.Build(null, null, parent);
 
-    /// <summary>The first component of type T on an active object, in creation order.</summary>
+    /// <summary>The first component of type T on an active object (enabled or not), in creation order.</summary>
     public static T? FindObjectOfType<T>() where T : class
     {
         foreach (var go in EngineContext.Current.AllObjects())
@@ -60,7 +60,7 @@ public abstract class Object
             if (!go.activeInHierarchy) continue;
             foreach (var c in go.ComponentList)
             {
-                if (c is T t && !c.IsDestroyed && (c is not Behaviour b || b.enabled)) return t;
+                if (c is T t && !c.IsDestroyed) return t;
             }
         }
         return null;
