@@ -125,7 +125,7 @@ public static partial class UiTheme
     public static Image Icon(RectTransform rt, Sprite sprite, Color color)
     {
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = sprite;
+        AssignSprite(image, sprite);
         image.color = color;
         image.preserveAspect = true;
         image.raycastTarget = false;
@@ -186,6 +186,8 @@ public static partial class UiTheme
         bar.raycastTarget = false;
         return bar;
     }
+
+    private static void AssignSprite(Image image, Sprite sprite) => image.sprite = sprite;
 
     /// <summary>A thin accent strip along the left edge of a panel.</summary>
     public static void AccentStrip(RectTransform panel, Color color, float width = 6f)
