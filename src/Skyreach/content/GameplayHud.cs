@@ -218,8 +218,14 @@ public sealed class GameplayHud
         var rt = UiTheme.Node(jet, name, BottomRight, BottomRight, position, new Vector2(200f, 64f));
         var button = UiTheme.Button(rt, caption, icon, UiTheme.ButtonKind.Primary);
         // Closed until a gear zone opens it; pressing it closes it again.
+        rt.gameObject.SetActive(false);
         var anim = rt.gameObject.AddComponent<UIAnimation>();
-        anim.StartClosed();
+        anim.startOpen = false;
+        anim.closedScale = 0.6f;
+        anim.openDuration = 0.25f;
+        anim.closeDuration = 0.2f;
+        anim.ease = Ease.OutBack;
+        rt.gameObject.SetActive(true);
         return button;
     }
 

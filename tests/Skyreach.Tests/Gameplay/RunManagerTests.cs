@@ -21,7 +21,7 @@ public class RunManagerTests
         Object.Destroy(oldPlane.gameObject);
         kit.Seconds(1.95f);
         Assert.False(gm.currentPlane.Exists());
-        kit.Seconds(0.1f);
+        Assert.True(kit.Host.RunUntil(() => gm.currentPlane.Exists(), 0.1f, GameplayKit.Frame));
 
         var plane = gm.currentPlane!;
         Assert.True(plane.Exists());
@@ -34,7 +34,11 @@ public class RunManagerTests
         Assert.True(plane.GetComponent<TyreActive>()!.tyreObject[0].activeSelf);
         Assert.Contains("GameOver", kit.Host.Context.Log.Recent);
 
-        kit.Seconds(1.05f);
+        // The flight model sets auto-rotate by itself near its aim point; hold it still to see the run manager's 1 s.
+        plane.enabled = false;
+        kit.Seconds(0.9f);
+        Assert.True(plane.autoRotate);
+        kit.Seconds(0.15f);
         Assert.False(plane.autoRotate);
     }
 
