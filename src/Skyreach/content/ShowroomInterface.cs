@@ -79,6 +79,7 @@ public static partial class Showroom
         }
 
         canvasGo.AddComponent<ShowroomGui>();
+        canvasGo.AddComponent<ShowroomSound>();
     }
 
     private static RectTransform Element(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
@@ -141,4 +142,29 @@ public sealed class ShowroomGui : MonoBehaviour
         GUI.Label(new Rect(20, Screen.height - 40, 700, 30), $"Immediate-mode label · frame {Time.frameCount}", _style);
         if (GUI.Button(new Rect(Screen.width - 180, Screen.height - 50, 160, 34), "GUI button")) Debug.Log("GUI button pressed in the showroom.");
     }
+}
+
+/// <summary>A soft looping hum and a chime every few seconds, so the showroom exercises the sound output.</summary>
+public sealed class ShowroomSound : MonoBehaviour
+{
+    private AudioSource? _source;
+    private AudioClip? _chime;
+
+    protected override void Start()
+    {
+        const int rate = 22050;
+        var hum = new float[rate];
+        for (var i = 0; i < hum.Length; i++) hum[i] = 0.08f * MathF.Sin(2f * MathF.PI * 110f * i / rate);
+        var chime = new float[rate / 2];
+        for (var i = 0; i < chime.Length; i++) chime[i] = 0.3f * MathF.Sin(2f * MathF.PI * 880f * i / rate) * MathF.Exp(-6f * i / rate);
+        _chime = AudioClip.Create("chime", chime, 1, rate);
+        _source = gameObject.AddComponent<AudioSource>();
+        _source.clip = AudioClip.Create("hum", hum, 1, rate);
+        _source.loop = true;
+        _source.volume = 0.5f;
+        _source.Play();
+        InvokeRepeating(nameof(Chime), 1f, 3f);
+    }
+
+    private void Chime() => _source?.PlayOneShot(_chime);
 }
