@@ -9,9 +9,8 @@ public class TouchControlsTests
 {
     private static void Pointer(EngineHost host, float x, float y, bool down)
     {
-        // As the backend does once a frame: the device state, then the pointer for the interface.
+        // As the backend does once a frame; the event system picks the pointer up from the input state.
         Input.state.SetMouse(new Vector2(x, y), down);
-        EventSystem.current.ProcessPointer(new Vector2(x, y), down);
         host.RunFrame(1f / 60f);
     }
 
@@ -60,22 +59,31 @@ public class TouchControlsTests
     [Fact]
     public void Fire_is_held_and_switch_is_pressed_once()
     {
+        // The event system reads the pointer after input has latched the frame's buttons, so an on-screen
+        // button's press and release show in the frame after the pointer's.
         using var host = new EngineHost();
         TouchControls.Build();
         host.RunFrames(2);
         Pointer(host, 1150f, 590f, false);
         Pointer(host, 1150f, 590f, true);
         Pointer(host, 1150f, 590f, true);
+        Pointer(host, 1150f, 590f, true);
         Assert.True(Input.GetButton("Fire1"));
+        Pointer(host, 1150f, 590f, false);
         Pointer(host, 1150f, 590f, false);
         Assert.False(Input.GetButton("Fire1"));
 
         Pointer(host, 1000f, 640f, false);
         Pointer(host, 1000f, 640f, true);
-        Assert.True(Input.GetButtonDown("Fire2"));
-        Pointer(host, 1000f, 640f, true);
-        Assert.False(Input.GetButtonDown("Fire2"));
+        var downs = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            Pointer(host, 1000f, 640f, true);
+            if (Input.GetButtonDown("Fire2")) downs++;
+        }
+        Assert.Equal(1, downs);
         Assert.True(Input.GetButton("Fire2"));
+        Pointer(host, 1000f, 640f, false);
         Pointer(host, 1000f, 640f, false);
         Assert.False(Input.GetButton("Fire2"));
     }
