@@ -37,7 +37,10 @@ public class ShowroomScreenshotTests
         var image = Base.Value.Image;
         var top = image.Mean(700, 0, 400, 6);
         Assert.True(top.B > top.R + 60 && top.B > 170, $"top rows {top}");
-        Assert.True(Distance(top, Showroom.SkyTop) < Distance(top, Showroom.FogColor), $"top rows {top} are nearer the fog than the sky top");
+        // The top row looks 30° − 8° = 22° above the horizon: the gradient there is horizon → top by sin(22°)^0.6.
+        var t = (float)Math.Pow(Math.Sin(22 * Math.PI / 180), 0.6);
+        var expected = Color.Lerp(Showroom.FogColor, Showroom.SkyTop, t);
+        Assert.True(Distance(top, expected) < 20, $"top rows {top}, the gradient gives {expected * 255f}");
     }
 
     [XvfbFact]
