@@ -72,8 +72,8 @@ internal sealed partial class DeviceInput
             for (var a = 0; a < 6; a++) state.SetGamepadAxis(a, 0f);
             for (var b = 0; b < PadButtons.Length; b++) state.SetGamepadButton(b, false);
         }
-
-        _ctx.GetModule<EventSystem>().ProcessPointer(pointer, primary, new Vector2(0, wheel));
+        // The event system reads this pointer from the input state at the start of the frame.
+        _ctx.GetModule<EventSystem>();
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()

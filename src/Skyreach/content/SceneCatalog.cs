@@ -21,6 +21,7 @@ public static class SceneCatalog
         // Build scenes: new SceneEntry("Mainmenu", 0, MainMenuScene.Build, "the main menu"), ...
         new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "the levels of every mode"),
         new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
+        new SceneEntry("showroom-yaw20", null, () => Showroom.Build(20f), "the showroom with the camera turned 20° right (orientation check)"),
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
         new SceneEntry(FlightTestScene.Name, null, FlightTestScene.Build, "the plane over an open test range, flown with the chase camera"),
     };
