@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyreach.Engine;
+using Material = Raylib_cs.Material;
 
 namespace Skyreach.Desktop;
 
