@@ -13,7 +13,9 @@ public sealed class EngineContext
     private int _objectHoles;
     private readonly List<Object> _pendingDestroy = new();
     private readonly List<(Object Target, double Due)> _delayedDestroy = new();
-    private readonly List<EngineModule> _modules = new();
+    // Copied on write: a module created while the frame iterates the modules (a click handler starting the
+    // first tween) does not break that iteration.
+    private List<EngineModule> _modules = new();
     private readonly Dictionary<Type, EngineModule> _moduleByType = new();
 
     internal EngineContext(EngineHostOptions options)
@@ -64,8 +66,9 @@ public sealed class EngineContext
         if (_moduleByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var module = new T { Context = this };
         _moduleByType[typeof(T)] = module;
-        _modules.Add(module);
-        _modules.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var modules = new List<EngineModule>(_modules) { module };
+        modules.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _modules = modules;
         return module;
     }
 

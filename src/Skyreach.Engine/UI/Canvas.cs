@@ -87,6 +87,8 @@ public sealed class Canvas : Behaviour
         }
         if (enabledNow)
         {
+            // The event system feeds the pointer each frame once anything can receive it.
+            gameObject.Context.GetModule<EventSystem>();
             rt.CanvasOwner = this;
             module.Register(this);
             rt.ApplyLayoutRecursive();

@@ -69,7 +69,6 @@ public sealed class EventSystem : EngineModule
         var ctx = Context;
         var screenH = ctx.GetModule<UIModule>().ScreenHeight;
         var gui = ctx.GetModule<UIModule>().Gui;
-        var previous = pointerPosition;
         pointerPosition = screenTopLeft;
         var p = _pointer;
         var bottomLeft = new Vector2(screenTopLeft.X, screenH - screenTopLeft.Y);
@@ -79,7 +78,6 @@ public sealed class EventSystem : EngineModule
         p.scrollDelta = scrollDelta;
         _hasPointer = true;
         gui.Pointer(screenTopLeft, down, _wasDown);
-        _ = previous;
 
         var hit = sendPointerEvents ? Raycast(screenTopLeft) : default;
         p.pointerCurrentRaycast = hit;
@@ -97,6 +95,7 @@ public sealed class EventSystem : EngineModule
         var p = _pointer;
         var go = hit.gameObject;
         p.pressPosition = p.position;
+        p.pressScreenTopLeft = p.screenTopLeft;
         p.pointerPressRaycast = hit;
         p.eligibleForClick = true;
         p.dragging = false;
@@ -167,6 +166,15 @@ public sealed class EventSystem : EngineModule
         _hovered.Clear();
         _hovered.AddRange(chain);
         p.pointerEnter = go;
+    }
+
+    /// <summary>Feeds this frame's pointer from the input state the backend wrote (after input latched it).</summary>
+    protected internal override void BeginFrame()
+    {
+        var input = Context.FindModule<InputModule>();
+        if (input == null || !input.State.hasPointer) return;
+        var state = input.State;
+        ProcessPointer(state.pointerPosition, state.GetKey(KeyCode.Mouse0), new Vector2(0f, state.scrollDelta));
     }
 
     protected internal override void SceneUnloading()

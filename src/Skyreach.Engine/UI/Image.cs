@@ -50,6 +50,16 @@ public sealed class Image : Graphic
         Left,
     }
 
+    /// <summary>The picture drawn in the rectangle (tinted by the colour); none draws a plain colour.</summary>
+    public Sprite? sprite { get; set; }
+
+    /// <summary>Same as <see cref="sprite"/> (Unity's override sprite).</summary>
+    public Sprite? overrideSprite
+    {
+        get => sprite;
+        set => sprite = value;
+    }
+
     public Type type { get; set; } = Type.Simple;
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
 
@@ -97,6 +107,19 @@ public sealed class Image : Graphic
             default:
                 return screenRect;
         }
+    }
+
+    /// <summary>The rectangle the sprite is drawn in: the whole rectangle, or with <see cref="preserveAspect"/>
+    /// the largest centred one with the sprite's aspect.</summary>
+    public Rect DrawRect(Rect screenRect)
+    {
+        if (!preserveAspect || sprite == null || sprite.size.X <= 0 || sprite.size.Y <= 0) return screenRect;
+        var aspect = sprite.size.X / sprite.size.Y;
+        var w = screenRect.width;
+        var h = screenRect.height;
+        if (w / h > aspect) w = h * aspect;
+        else h = w / aspect;
+        return new Rect(screenRect.center.X - w / 2f, screenRect.center.Y - h / 2f, w, h);
     }
 
     /// <summary>For radial fills: the swept arc in screen degrees (0 = pointing right, growing clockwise on

@@ -5,6 +5,9 @@ public sealed class GUIStyleState
 {
     public Color textColor { get; set; } = Color.white;
 
+    /// <summary>Drawn behind the control's content (stretched to its rectangle), if set.</summary>
+    public Texture2D? background { get; set; }
+
     public GUIStyleState Clone() => (GUIStyleState)MemberwiseClone();
 }
 
@@ -51,6 +54,14 @@ public sealed class GUISkin
     public GUIStyle box { get; set; } = new() { name = "box", alignment = TextAnchor.UpperCenter };
 }
 
+/// <summary>How a texture fits its rectangle.</summary>
+public enum ScaleMode
+{
+    StretchToFill,
+    ScaleAndCrop,
+    ScaleToFit,
+}
+
 public enum GuiCommandKind
 {
     Label,
@@ -65,6 +76,9 @@ public sealed class GuiCommand
     public GuiCommandKind kind { get; init; }
     public Rect rect { get; init; }
     public string text { get; init; } = "";
+    /// <summary>The texture of a texture draw or of a texture button/label.</summary>
+    public Texture? texture { get; init; }
+    public ScaleMode scaleMode { get; init; } = ScaleMode.StretchToFill;
     /// <summary>A snapshot of the style at the time of the call.</summary>
     public GUIStyle style { get; init; } = null!;
     /// <summary>Text and texture colour: GUI.color × GUI.contentColor × the state's text colour for text.</summary>
@@ -166,7 +180,15 @@ internal sealed class ImmediateGuiState
 /// </summary>
 public static class GUI
 {
-    private static ImmediateGuiState S => EngineContext.Current.GetModule<UIModule>().Gui;
+    private static ImmediateGuiState S
+    {
+        get
+        {
+            var ctx = EngineContext.Current;
+            ctx.GetModule<EventSystem>();
+            return ctx.GetModule<UIModule>().Gui;
+        }
+    }
 
     public static GUISkin skin
     {
@@ -216,19 +238,40 @@ public static class GUI
     public static void Box(Rect position, string text, GUIStyle style) =>
         Record(GuiCommandKind.Box, position, text, style, false, false);
 
+    public static void Label(Rect position, Texture image) => Label(position, image, S.Skin.label);
+
+    public static void Label(Rect position, Texture image, GUIStyle style) =>
+        Record(GuiCommandKind.Label, position, "", style, false, false, image);
+
+    /// <summary>Draws a texture in a rectangle, tinted by <see cref="color"/>. A missing texture draws nothing.</summary>
+    public static void DrawTexture(Rect position, Texture? image) => DrawTexture(position, image, ScaleMode.StretchToFill);
+
+    public static void DrawTexture(Rect position, Texture? image, ScaleMode scaleMode, bool alphaBlend = true)
+    {
+        if (image == null) return;
+        Record(GuiCommandKind.Texture, position, "", GUIStyle.none, false, false, image, scaleMode);
+    }
+
+    public static bool Button(Rect position, Texture image) => Button(position, image, S.Skin.button);
+
+    public static bool Button(Rect position, Texture image, GUIStyle style) => ButtonCore(position, "", image, style);
+
     public static bool Button(Rect position, string text) => Button(position, text, S.Skin.button);
 
-    public static bool Button(Rect position, string text, GUIStyle style)
+    public static bool Button(Rect position, string text, GUIStyle style) => ButtonCore(position, text, null, style);
+
+    private static bool ButtonCore(Rect position, string text, Texture? image, GUIStyle style)
     {
         var s = S;
         var inside = position.Contains(s.PointerPosition);
         var active = s.PointerDown && s.PressedInside && position.Contains(s.PressPosition) && inside;
         var clicked = s.Enabled && s.ReleasePending && position.Contains(s.PressPosition) && position.Contains(s.ReleasePosition);
-        Record(GuiCommandKind.Button, position, text, style, inside, active);
+        Record(GuiCommandKind.Button, position, text, style, inside, active, image);
         return clicked;
     }
 
-    private static void Record(GuiCommandKind kind, Rect rect, string text, GUIStyle style, bool hover, bool active)
+    private static void Record(GuiCommandKind kind, Rect rect, string text, GUIStyle style, bool hover, bool active,
+        Texture? texture = null, ScaleMode scaleMode = ScaleMode.StretchToFill)
     {
         var s = S;
         style ??= GUIStyle.none;
@@ -241,6 +284,8 @@ public static class GUI
             kind = kind,
             rect = rect,
             text = text ?? "",
+            texture = texture,
+            scaleMode = scaleMode,
             style = new GUIStyle(style),
             color = c,
             backgroundColor = s.Color * s.BackgroundColor,
@@ -269,6 +314,7 @@ public static class InterfacePassRunner
     /// <summary>One interface pass.</summary>
     public static void Run(EngineHost host)
     {
+        host.Context.GetModule<EventSystem>();
         var gui = host.Context.GetModule<UIModule>().Gui;
         gui.BeginPass();
         try

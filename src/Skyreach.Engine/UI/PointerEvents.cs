@@ -10,6 +10,8 @@ public sealed class PointerEventData
     public Vector2 delta { get; internal set; }
     public Vector2 pressPosition { get; internal set; }
     public Vector2 screenTopLeft { get; internal set; }
+    /// <summary>Where the press began, top-left-origin pixels.</summary>
+    public Vector2 pressScreenTopLeft { get; internal set; }
     public GameObject? pointerEnter { get; internal set; }
     public GameObject? pointerPress { get; internal set; }
     public GameObject? rawPointerPress { get; internal set; }

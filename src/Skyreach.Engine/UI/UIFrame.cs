@@ -129,7 +129,7 @@ public sealed class UIFrame
             if (!includeInvisible && !(visible && c.a > 0f)) continue;
             rt.GetWorldCorners(corners);
             screen ??= RectTransform.ScreenRectOf(corners, screenHeight);
-            var kind = g is Text ? UIDrawKind.Text : UIDrawKind.Image;
+            var kind = g is Text ? UIDrawKind.Text : g is RawImage ? UIDrawKind.RawImage : UIDrawKind.Image;
             var scale = rt.lossyScale;
             draw.items.Add(new UIDrawItem
             {

@@ -26,6 +26,10 @@ internal sealed class UIModule : EngineModule
         if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width;
         ScreenHeight = height;
+        // The input state turns top-left pointer positions into bottom-left mouse positions with the same size.
+        var input = Context.GetModule<InputModule>().State;
+        input.screenWidth = width;
+        input.screenHeight = height;
         foreach (var c in _canvases.ToArray()) c.ScreenChanged();
     }
 

@@ -1,0 +1,8 @@
+namespace Skyreach.Engine;
+
+/// <summary>A texture drawn in the rectangle, with a uv rectangle (0..1) choosing the part shown.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? texture { get; set; }
+    public Rect uvRect { get; set; } = new(0f, 0f, 1f, 1f);
+}

@@ -1,0 +1,154 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// Opens and closes a piece of interface with a scale and a fade. <see cref="Toggle"/> plays the opening
+/// animation when the object is closed (or closing) and the closing one when it is open (or opening); a toggle
+/// mid-way turns the animation back from where it is. Open means full alpha at the authored scale; closed means
+/// <see cref="closedAlpha"/> at <see cref="closedScale"/> times the authored scale, and not blocking or taking
+/// the pointer. The fade drives a <see cref="CanvasGroup"/> on the object (added if missing).
+/// <see cref="CurrentAnimationDuration"/> is the length of the animation playing, or of the last one played.
+/// </summary>
+public sealed class UIAnimation : Behaviour
+{
+    private CanvasGroup? _group;
+    private Vector3 _openScale = Vector3.One;
+    private bool _captured;
+    private float _progress; // 0 closed .. 1 open
+    private bool _playing;
+    private bool _initialised;
+
+    /// <summary>Seconds of the opening animation.</summary>
+    public float openDuration = 0.3f;
+
+    /// <summary>Seconds of the closing animation.</summary>
+    public float closeDuration = 0.3f;
+
+    /// <summary>Whether the object is open when it first appears.</summary>
+    public bool startOpen = true;
+
+    public bool animateScale = true;
+    public bool animateFade = true;
+
+    /// <summary>Scale when closed, relative to the authored scale.</summary>
+    public float closedScale = 0.8f;
+
+    public float closedAlpha;
+
+    /// <summary>Run on real time (menus while paused) instead of scaled time.</summary>
+    public bool useUnscaledTime;
+
+    /// <summary>Deactivate the object when a closing animation ends.</summary>
+    public bool deactivateWhenClosed;
+
+    public Ease ease = Ease.OutQuad;
+
+    /// <summary>True when open or opening.</summary>
+    public bool isOpen { get; private set; }
+
+    /// <summary>True while an animation plays.</summary>
+    public bool isAnimating => _playing;
+
+    /// <summary>Seconds of the animation playing now, or of the last one played (open: the opening one).</summary>
+    public float CurrentAnimationDuration => isOpen ? openDuration : closeDuration;
+
+    /// <summary>Fired when an opening animation ends.</summary>
+    public UIEvent onOpened { get; } = new();
+
+    /// <summary>Fired when a closing animation ends.</summary>
+    public UIEvent onClosed { get; } = new();
+
+    /// <summary>Plays the opening animation if closed, the closing one if open. Returns the new state.</summary>
+    public bool Toggle()
+    {
+        if (isOpen) Close();
+        else Open();
+        return isOpen;
+    }
+
+    public void Open()
+    {
+        Init();
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        isOpen = true;
+        _playing = _progress < 1f;
+        if (!_playing) Finish();
+        else Apply();
+    }
+
+    public void Close()
+    {
+        Init();
+        isOpen = false;
+        _playing = _progress > 0f;
+        if (!_playing) Finish();
+        else Apply();
+    }
+
+    /// <summary>Jumps to the open or closed end at once.</summary>
+    public void SetOpenImmediate(bool open)
+    {
+        Init();
+        isOpen = open;
+        _progress = open ? 1f : 0f;
+        _playing = false;
+        Apply();
+    }
+
+    protected internal override void Awake() => Init();
+
+    protected internal override void Update()
+    {
+        if (!_playing) return;
+        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        var duration = CurrentAnimationDuration;
+        var step = duration > 0f ? dt / duration : 1f;
+        _progress = Mathf.Clamp01(_progress + (isOpen ? step : -step));
+        Apply();
+        if (isOpen ? _progress >= 1f : _progress <= 0f) Finish();
+    }
+
+    private void Finish()
+    {
+        _playing = false;
+        Apply();
+        if (isOpen) onOpened.Invoke();
+        else
+        {
+            onClosed.Invoke();
+            if (deactivateWhenClosed && gameObject.activeSelf) gameObject.SetActive(false);
+        }
+    }
+
+    private void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        if (!_captured)
+        {
+            _openScale = transform.localScale;
+            _captured = true;
+        }
+        _group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        isOpen = startOpen;
+        _progress = startOpen ? 1f : 0f;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        // Opening eases out from closed; closing eases out from open (both with the chosen ease).
+        var shaped = isOpen ? Easing.Evaluate(ease, _progress) : 1f - Easing.Evaluate(ease, 1f - _progress);
+        if (animateScale)
+        {
+            var k = closedScale + (1f - closedScale) * shaped;
+            transform.localScale = _openScale * k;
+        }
+        if (_group != null)
+        {
+            if (animateFade) _group.alpha = closedAlpha + (1f - closedAlpha) * shaped;
+            var closedNow = !isOpen;
+            _group.interactable = !closedNow;
+            _group.blocksRaycasts = !closedNow;
+        }
+    }
+}
