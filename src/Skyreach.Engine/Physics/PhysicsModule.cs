@@ -519,7 +519,7 @@ public sealed class PhysicsModule : EngineModule
                             if (NarrowPhase.Sweep(t.Shape, shape, t.PrevRot, b.StartRot, t.PrevPos, b.StartPos,
                                     triggerMove, bodyMove, out _, out _, out _, out var lambda))
                             {
-                                inside = lambda <= 1f;
+                                inside = lambda > 1e-6f && lambda <= 1f; // touching at the start while moving away is no entry
                             }
                         }
                     }
