@@ -311,7 +311,7 @@ internal sealed partial class FrameRenderer
             if (_textures.TryGetValue(texture, out var stale)) Raylib.UnloadTexture(stale.Gpu);
             fixed (byte* p = bytes)
             {
-                var image = new Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(image);
             }
         }

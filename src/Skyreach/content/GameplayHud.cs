@@ -219,7 +219,7 @@ public sealed class GameplayHud
         var button = UiTheme.Button(rt, caption, icon, UiTheme.ButtonKind.Primary);
         // Closed until a gear zone opens it; pressing it closes it again.
         var anim = rt.gameObject.AddComponent<UIAnimation>();
-        anim.StartClosed();
+        anim.SetOpenImmediate(false);
         return button;
     }
 

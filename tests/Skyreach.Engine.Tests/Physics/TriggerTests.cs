@@ -1,5 +1,4 @@
 using System.Numerics;
-using Object = Skyreach.Engine.Object;
 using Skyreach.Engine;
 
 namespace Skyreach.Engine.Tests.Physics;

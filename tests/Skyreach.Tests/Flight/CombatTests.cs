@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Object = Skyreach.Engine.Object;
 using Skyreach.Platform;
 
 namespace Skyreach.Tests.Flight;

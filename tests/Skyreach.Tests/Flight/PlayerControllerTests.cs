@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Object = Skyreach.Engine.Object;
 using Skyreach.Flight;
 using Skyreach.Platform;
 
