@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyreach.Engine;
-using Material = Raylib_cs.Material;
 
 namespace Skyreach.Desktop;
 

@@ -25,6 +25,8 @@ internal sealed class PhysicsBody
     public JQuaternion StartRot = JQuaternion.Identity;
     public Vector3 PreStepVelocity;
     public float MinHalfExtent = 0.5f;
+    /// <summary>Steps left with continuous detection on.</summary>
+    public int CcdHold;
     public float LastDrag = float.NaN, LastAngularDrag = float.NaN, LastDt = float.NaN;
 
     public PhysicsBody(Rigidbody? rb, Transform transform)
@@ -53,6 +55,12 @@ internal sealed class PhysicsBody
         {
             if (c.BodyShape != null) ShapeMap[c.BodyShape.ShapeId] = c;
         }
+    }
+
+    /// <summary>Applies a transform write made since the last sync.</summary>
+    public void SyncIfMoved()
+    {
+        if (Jitter != null && Rb != null && Transform.version != SyncedVersion) TeleportFromTransform();
     }
 
     /// <summary>The transform was written from outside: move the body there at once.</summary>

@@ -446,8 +446,14 @@ public sealed class PhysicsModule : EngineModule
 
             var vel = j.Velocity;
             b.PreStepVelocity = vel.V();
-            var ccd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous ||
-                      vel.Length() * dt > b.MinHalfExtent;
+            // Fast bodies get continuous detection; it stays on until the body is slow again for a while,
+            // so an impact is not resolved half with and half without it.
+            var travel = vel.Length() * dt;
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous || travel > 0.5f * b.MinHalfExtent)
+                b.CcdHold = 25;
+            else if (b.CcdHold > 0 && travel < 0.1f * b.MinHalfExtent)
+                b.CcdHold--;
+            var ccd = b.CcdHold > 0;
             if (j.EnableCcd != ccd) j.EnableCcd = ccd;
         }
     }
@@ -696,7 +702,10 @@ public sealed class PhysicsModule : EngineModule
         {
             // Rays exactly along a shared triangle edge can slip through: try once more a hair aside.
             var side = MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-            var nudge = Vector3.Normalize(Vector3.Cross(dir, side)) * 1e-3f;
+            var p1 = Vector3.Normalize(Vector3.Cross(dir, side));
+            var p2 = Vector3.Cross(dir, p1);
+            // Off both grid axes and off the diagonals, so the nudged ray leaves every shared edge.
+            var nudge = (p1 + 0.37f * p2) * 1e-3f;
             found = CastWorld(origin + nudge, dir, max, ref hit);
             if (found) hit.point -= nudge;
         }

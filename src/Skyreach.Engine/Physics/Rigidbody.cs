@@ -156,7 +156,11 @@ public class Rigidbody : Behaviour
     /// <summary>The simulated position (the transform may show an interpolated one).</summary>
     public Vector3 position
     {
-        get => J != null ? J.Position.V() : transform.position;
+        get
+        {
+            Body?.SyncIfMoved();
+            return J != null ? J.Position.V() : transform.position;
+        }
         set
         {
             PhysicsBody.CheckFinite(value, nameof(position));
@@ -167,7 +171,11 @@ public class Rigidbody : Behaviour
 
     public Quaternion rotation
     {
-        get => J != null ? J.Orientation.Q() : transform.rotation;
+        get
+        {
+            Body?.SyncIfMoved();
+            return J != null ? J.Orientation.Q() : transform.rotation;
+        }
         set
         {
             transform.rotation = value;

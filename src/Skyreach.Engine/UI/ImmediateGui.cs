@@ -304,12 +304,16 @@ public static class GUI
 /// </summary>
 public static class InterfacePassRunner
 {
-    public static void Install(EngineHost host, Action? afterPasses = null) =>
+    public static void Install(EngineHost host, Action? afterPasses = null)
+    {
+        // The pointer reaches the interface from the first frame on.
+        host.Context.GetModule<EventSystem>();
         host.InterfacePasses = () =>
         {
             Run(host);
             afterPasses?.Invoke();
         };
+    }
 
     /// <summary>One interface pass.</summary>
     public static void Run(EngineHost host)

@@ -13,9 +13,13 @@ public sealed class UIAnimation : Behaviour
     private CanvasGroup? _group;
     private Vector3 _openScale = Vector3.One;
     private bool _captured;
-    private float _progress; // 0 closed .. 1 open
+    private float _shown; // what is shown: 0 closed .. 1 open
+    private float _from; // shown value when the current animation began
+    private float _t; // 0..1 through the current animation
+    private float _length; // seconds of the current animation (shorter when it turned back mid-way)
     private bool _playing;
     private bool _initialised;
+    private bool _started;
 
     /// <summary>Seconds of the opening animation.</summary>
     public float openDuration = 0.3f;
@@ -48,8 +52,9 @@ public sealed class UIAnimation : Behaviour
     /// <summary>True while an animation plays.</summary>
     public bool isAnimating => _playing;
 
-    /// <summary>Seconds of the animation playing now, or of the last one played (open: the opening one).</summary>
-    public float CurrentAnimationDuration => isOpen ? openDuration : closeDuration;
+    /// <summary>Seconds of the animation playing now, or of the last one played. Before any, the duration of
+    /// the animation that leads to the current state. One that turned back mid-way is as long as the way back.</summary>
+    public float CurrentAnimationDuration => _started ? _length : isOpen ? openDuration : closeDuration;
 
     /// <summary>Fired when an opening animation ends.</summary>
     public UIEvent onOpened { get; } = new();
@@ -69,17 +74,25 @@ public sealed class UIAnimation : Behaviour
     {
         Init();
         if (!gameObject.activeSelf) gameObject.SetActive(true);
-        isOpen = true;
-        _playing = _progress < 1f;
-        if (!_playing) Finish();
-        else Apply();
+        Begin(true);
     }
 
     public void Close()
     {
         Init();
-        isOpen = false;
-        _playing = _progress > 0f;
+        Begin(false);
+    }
+
+    private void Begin(bool open)
+    {
+        var target = open ? 1f : 0f;
+        if (isOpen == open && (_playing || _shown == target)) return;
+        isOpen = open;
+        _from = _shown;
+        _t = 0f;
+        _length = (open ? openDuration : closeDuration) * MathF.Abs(target - _from);
+        _started = true;
+        _playing = _shown != target;
         if (!_playing) Finish();
         else Apply();
     }
@@ -89,7 +102,7 @@ public sealed class UIAnimation : Behaviour
     {
         Init();
         isOpen = open;
-        _progress = open ? 1f : 0f;
+        _shown = open ? 1f : 0f;
         _playing = false;
         Apply();
     }
@@ -100,11 +113,11 @@ public sealed class UIAnimation : Behaviour
     {
         if (!_playing) return;
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        var duration = CurrentAnimationDuration;
-        var step = duration > 0f ? dt / duration : 1f;
-        _progress = Mathf.Clamp01(_progress + (isOpen ? step : -step));
+        _t = _length > 0f ? Mathf.Clamp01(_t + dt / _length) : 1f;
+        var target = isOpen ? 1f : 0f;
+        _shown = _t >= 1f ? target : _from + (target - _from) * Easing.Evaluate(ease, _t);
         Apply();
-        if (isOpen ? _progress >= 1f : _progress <= 0f) Finish();
+        if (_t >= 1f) Finish();
     }
 
     private void Finish()
@@ -130,14 +143,13 @@ public sealed class UIAnimation : Behaviour
         }
         _group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         isOpen = startOpen;
-        _progress = startOpen ? 1f : 0f;
+        _shown = startOpen ? 1f : 0f;
         Apply();
     }
 
     private void Apply()
     {
-        // Opening eases out from closed; closing eases out from open (both with the chosen ease).
-        var shaped = isOpen ? Easing.Evaluate(ease, _progress) : 1f - Easing.Evaluate(ease, 1f - _progress);
+        var shaped = _shown;
         if (animateScale)
         {
             var k = closedScale + (1f - closedScale) * shaped;
