@@ -132,7 +132,15 @@ public sealed class AdsService : EngineModule
         Changed();
     }
 
-    internal void Changed() => ScreenChanged?.Invoke();
+    /// <summary>The house ad view, created the first time an ad is on screen.</summary>
+    public AdsHouseView? View { get; private set; }
+
+    internal void Changed()
+    {
+        if ((Showing != null || VisibleBanner != null) && !View.Exists()) View = AdsHouseView.Create(this);
+        if (View.Exists()) View.Refresh();
+        ScreenChanged?.Invoke();
+    }
 
     internal void Log(string line) => Context.Log.Info(line);
 

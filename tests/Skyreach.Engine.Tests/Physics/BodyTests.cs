@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Engine.Tests.Physics;
 

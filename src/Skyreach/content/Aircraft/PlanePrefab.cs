@@ -18,7 +18,7 @@ public static class PlanePrefab
 
     public static Prefab Create(string name = "Plane") => new(name, Build, "Player");
 
-    private static void Build(GameObject root)
+    public static void Build(GameObject root)
     {
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
