@@ -1,7 +1,7 @@
 namespace Skyreach.Engine;
 
 /// <summary>Measures single lines of text in pixels. The backend replaces the default approximation with one
-/// that reads its real font (<see cref="UI.textMeasurer"/>).</summary>
+/// that reads its real font (<see cref="UISettings.textMeasurer"/>).</summary>
 public interface ITextMeasurer
 {
     /// <summary>The width in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
@@ -24,7 +24,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 }
 
 /// <summary>Settings of the user-interface layer for the running engine.</summary>
-public static class UI
+public static class UISettings
 {
     /// <summary>How text is measured for layout (wrapping, alignment, best fit). Backends set a real one.</summary>
     public static ITextMeasurer textMeasurer
