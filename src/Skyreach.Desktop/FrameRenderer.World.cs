@@ -59,6 +59,7 @@ internal sealed partial class FrameRenderer
     {
         var reg = _host.Context.GetModule<RenderRegistry>();
         reg.ScreenSize = new Vector2(ScreenWidth, ScreenHeight);
+        UpdateInterfaceScreen();
         if (_frame % 300 == 150) EvictTextures();
     }
 
@@ -77,15 +78,21 @@ internal sealed partial class FrameRenderer
         {
             if (b.gameObject == cam.gameObject && b.Intensity > 0f) blur = b;
         }
+        SetView(cam);
+        var sky = cam.clearFlags == CameraClearFlags.Skybox ? _settings.skybox as SkyMaterial : null;
+        // The sky is smooth: it is shaded at a third of the resolution and stretched (software GL pays per pixel).
+        if (sky != null) RenderSky(sky);
         if (blur != null)
         {
             EnsureTarget();
             Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(RColor.Black);
         }
-
-        SetView(cam);
-        if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is SkyMaterial sky) DrawSky(sky);
+        if (sky != null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            Raylib.DrawTexturePro(_skyTarget.Texture, new Rectangle(0, 0, _skyTarget.Texture.Width, -_skyTarget.Texture.Height),
+                new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
+        }
         else if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is { } plain) Raylib.ClearBackground(Convert.ToRaylib(plain.color));
         else Raylib.ClearBackground(Convert.ToRaylib(cam.backgroundColor));
 
@@ -140,10 +147,29 @@ internal sealed partial class FrameRenderer
         _far = Math.Max(_near + 1f, cam.farClipPlane);
     }
 
-    private void DrawSky(SkyMaterial sky)
+    private const int SkyDivisor = 3;
+    private RenderTexture2D _skyTarget;
+    private bool _hasSkyTarget;
+
+    private void RenderSky(SkyMaterial sky)
     {
-        var w = ScreenWidth;
-        var h = ScreenHeight;
+        var w = Math.Max(1, ScreenWidth / SkyDivisor);
+        var h = Math.Max(1, ScreenHeight / SkyDivisor);
+        if (!_hasSkyTarget || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
+        {
+            if (_hasSkyTarget) Raylib.UnloadRenderTexture(_skyTarget);
+            _skyTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_skyTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTarget.Texture, TextureWrap.Clamp);
+            _hasSkyTarget = true;
+        }
+        Raylib.BeginTextureMode(_skyTarget);
+        DrawSky(sky, w, h);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawSky(SkyMaterial sky, int w, int h)
+    {
         Raylib.BeginShaderMode(_sky);
         SetUniform(_sky, "viewport", new Vector4(0, 0, w, h));
         SetUniform(_sky, "camRight", _camRight);
@@ -479,6 +505,7 @@ internal sealed partial class FrameRenderer
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasSkyTarget) Raylib.UnloadRenderTexture(_skyTarget);
         Raylib.UnloadTexture(_particleTexture);
     }
 }

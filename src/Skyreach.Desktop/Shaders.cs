@@ -159,7 +159,7 @@ internal static class Shaders
         {
             vec2 d = fragTexCoord - center;
             vec4 sum = vec4(0.0);
-            const int samples = 10;
+            const int samples = 6;
             for (int i = 0; i < samples; i++)
             {
                 float scale = 1.0 - intensity * (float(i) / float(samples - 1));

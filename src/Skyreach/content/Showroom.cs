@@ -14,7 +14,10 @@ public static partial class Showroom
     public static readonly Color SkyBottom = Color.FromBytes(90, 96, 100);
     public const float FogStart = 30f, FogEnd = 160f;
 
-    public static void Build()
+    public static void Build() => Build(0f);
+
+    /// <summary>The showroom with the camera turned <paramref name="yawDegrees"/> about +Y (positive turns right).</summary>
+    public static void Build(float yawDegrees)
     {
         var sky = new SkyMaterial("Showroom sky")
         {
@@ -48,7 +51,7 @@ public static partial class Showroom
         cam.fieldOfView = 60f;
         cam.farClipPlane = 2000f;
         camGo.transform.position = new Vector3(0f, 5f, -14f);
-        camGo.transform.rotation = Quat.Euler(8f, 0f, 0f);
+        camGo.transform.rotation = Quat.Euler(8f, yawDegrees, 0f);
         var blur = camGo.AddComponent<RadialBlur>();
         blur.Intensity = 0.25f;
         blur.MovX = 0.5f;
