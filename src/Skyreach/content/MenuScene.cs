@@ -111,6 +111,17 @@ public static class MenuScene
         };
     }
 
+    /// <summary>The menu walked forward to the mode selection (<paramref name="mode"/> &lt; 0) or to a mode's
+    /// level selection, as the player's buttons would: for looking at those screens straight away.</summary>
+    public static MenuSceneParts BuildOpened(ILevelSource levels, int mode)
+    {
+        var parts = Build(levels);
+        parts.Controller.MainMenuToPlaneSelection();
+        parts.Controller.PlaneSelectionToModeSelection();
+        if (mode >= 0) parts.Controller.ModeToLevelSelection(mode);
+        return parts;
+    }
+
     private static AdsManager BuildAdsManager()
     {
         var go = new GameObject("AdsManager");
@@ -225,9 +236,9 @@ public static class MenuScene
 
     private static void Heading(Transform panel, string title, string subtitle)
     {
-        UiTheme.Label(UiTheme.Node(panel, "Title", TopLeft, TopLeft, new Vector2(64f, -40f), new Vector2(700f, 60f)),
+        UiTheme.Label(UiTheme.Node(panel, "Title", TopLeft, TopLeft, new Vector2(64f, -88f), new Vector2(700f, 56f)),
             title, UiTheme.TitleSize, UiTheme.TextBright, TextAnchor.MiddleLeft, FontStyle.Bold);
-        UiTheme.Label(UiTheme.Node(panel, "Subtitle", TopLeft, TopLeft, new Vector2(66f, -98f), new Vector2(700f, 30f)),
+        UiTheme.Label(UiTheme.Node(panel, "Subtitle", TopLeft, TopLeft, new Vector2(66f, -142f), new Vector2(700f, 28f)),
             subtitle, UiTheme.CaptionSize, UiTheme.Amber, TextAnchor.MiddleLeft, FontStyle.Bold);
     }
 
@@ -295,7 +306,7 @@ public static class MenuScene
         var icons = new[] { MenuIcons.Plane, MenuIcons.Race, MenuIcons.Rescue };
         for (var mode = 0; mode < 3; mode++)
         {
-            var rt = UiTheme.Node(panel, "Mode " + mode, Centre, Centre, new Vector2((mode - 1) * 370f, -10f), new Vector2(340f, 380f));
+            var rt = UiTheme.Node(panel, "Mode " + mode, Centre, Centre, new Vector2((mode - 1) * 370f, -34f), new Vector2(340f, 380f));
             var image = UiTheme.Panel(rt, UiTheme.Glass, UiTheme.CardRadius);
             image.raycastTarget = true;
             var button = rt.gameObject.AddComponent<Button>();
@@ -331,12 +342,12 @@ public static class MenuScene
         var manager = panel.gameObject.AddComponent<LevelsHandlerManager>();
 
         // The scrolling row of level buttons.
-        var scrollRt = UiTheme.Node(panel, "Levels", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1152f, 236f));
+        var scrollRt = UiTheme.Node(panel, "Levels", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -182f), new Vector2(1152f, 220f));
         UiTheme.Panel(scrollRt, UiTheme.Glass, UiTheme.CardRadius).raycastTarget = true;
         var viewport = UiTheme.Fill(scrollRt, "Viewport", new Vector4(14f, 8f, 14f, 8f));
         viewport.gameObject.AddComponent<RectMask2D>();
         var width = Math.Max(1124f, 40f + entries.Count * ButtonPitch);
-        var content = UiTheme.Node(viewport, "Content", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 220f));
+        var content = UiTheme.Node(viewport, "Content", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 204f));
         var scroll = scrollRt.gameObject.AddComponent<ScrollRect>();
         scroll.viewport = viewport;
         scroll.content = content;
@@ -346,29 +357,29 @@ public static class MenuScene
 
         var buttons = new LevelsButton[entries.Count];
         for (var i = 0; i < entries.Count; i++) buttons[i] = BuildLevelButton(content, i, entries[i], ModeAccents[mode]);
-        var marker = UiTheme.Node(content, "MagnifyGlass", new Vector2(0f, 0.5f), Centre, new Vector2(20f + ButtonPitch / 2f, 70f), new Vector2(58f, 58f));
+        var marker = UiTheme.Node(content, "MagnifyGlass", new Vector2(0f, 0.5f), Centre, new Vector2(20f + ButtonPitch / 2f, 66f), new Vector2(54f, 54f));
         UiTheme.Icon(marker, MenuIcons.Magnifier, UiTheme.Amber);
 
         // The selected level: header, rewards and the typed objective.
-        var info = UiTheme.Node(panel, "LevelInfo", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-100f, 132f), new Vector2(952f, 196f));
+        var info = UiTheme.Node(panel, "LevelInfo", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-100f, 124f), new Vector2(952f, 180f));
         UiTheme.Panel(info, UiTheme.Glass, UiTheme.CardRadius);
         UiTheme.AccentStrip(info, ModeAccents[mode]);
         var header = UiTheme.Label(UiTheme.Node(info, "Header", TopLeft, TopLeft, new Vector2(36f, -18f), new Vector2(560f, 44f)),
             "", UiTheme.HeadingSize, UiTheme.TextBright, TextAnchor.MiddleLeft, FontStyle.Bold);
         UiTheme.Label(UiTheme.Node(info, "ObjectiveCaption", TopLeft, TopLeft, new Vector2(36f, -70f), new Vector2(300f, 22f)),
             "OBJECTIVE", UiTheme.CaptionSize - 2, UiTheme.TextDim, TextAnchor.MiddleLeft, FontStyle.Bold);
-        var objectiveRt = UiTheme.Node(info, "Objective", TopLeft, TopLeft, new Vector2(36f, -96f), new Vector2(560f, 84f));
+        var objectiveRt = UiTheme.Node(info, "Objective", TopLeft, TopLeft, new Vector2(36f, -96f), new Vector2(560f, 72f));
         var objective = UiTheme.Label(objectiveRt, "", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.UpperLeft);
         objective.horizontalOverflow = HorizontalWrapMode.Wrap;
         var typing = objectiveRt.gameObject.AddComponent<AudioSource>();
         typing.clip = MenuSounds.TypeKey();
         typing.playOnAwake = false;
         typing.volume = 0.5f;
-        var mission = Reward(info, "MissionReward", "MISSION REWARD", 24f);
-        var distance = Reward(info, "DistanceReward", "DISTANCE REWARD", -58f);
+        var mission = Reward(info, "MissionReward", "MISSION REWARD", 40f);
+        var distance = Reward(info, "DistanceReward", "DISTANCE REWARD", -40f);
 
         back = NavButton(panel, "Back", "BACK", MenuIcons.Back, forward: false);
-        var playRt = UiTheme.Node(panel, "Play", BottomRight, BottomRight, new Vector2(-48f, 132f), new Vector2(180f, 196f));
+        var playRt = UiTheme.Node(panel, "Play", BottomRight, BottomRight, new Vector2(-48f, 124f), new Vector2(180f, 180f));
         play = UiTheme.Button(playRt, "", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary);
         UiTheme.LabelIn(playRt, "Caption", "PLAY", UiTheme.HeadingSize, new Color(0.12f, 0.08f, 0.02f, 1f), TextAnchor.LowerCenter, FontStyle.Bold, new Vector4(0f, 18f, 0f, 0f));
         coins.Add(BuildCoinPill(panel, "Coins", new Vector2(-24f, -24f)));
@@ -386,7 +397,7 @@ public static class MenuScene
 
     private static Text Reward(RectTransform info, string name, string caption, float y)
     {
-        var row = UiTheme.Node(info, name, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, y), new Vector2(300f, 70f));
+        var row = UiTheme.Node(info, name, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, y), new Vector2(300f, 72f));
         UiTheme.Panel(row, UiTheme.GlassLight, 14f, rim: false);
         UiTheme.Label(UiTheme.Node(row, "Caption", TopLeft, TopLeft, new Vector2(16f, -6f), new Vector2(270f, 22f)),
             caption, UiTheme.CaptionSize - 2, UiTheme.TextDim, TextAnchor.MiddleLeft, FontStyle.Bold);
