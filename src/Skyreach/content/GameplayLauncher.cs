@@ -9,10 +9,10 @@ namespace Skyreach.Content;
 /// </summary>
 public static class GameplayLauncher
 {
-    /// <summary>The levels the gameplay scene is built from.</summary>
-    public static ILevelSource Levels { get; set; } = new FixtureLevels();
+    /// <summary>The levels the gameplay scene is built from: the same catalogue as the menu's level panels.</summary>
+    public static ILevelSource Levels => SceneCatalog.Levels;
 
-    public static void Build() => GameplayScene.Build(Levels, GameplayAircraft.PlaneList());
+    public static void Build() => GameplayScene.Build(Levels, SceneCatalog.PlaneList());
 
     public static void Launch(string mode, string level)
     {

@@ -16,10 +16,18 @@ public static class SceneCatalog
     /// <summary>Build index given to a tool scene when --scene opens it.</summary>
     public const int ToolSceneIndex = 1000;
 
+    /// <summary>The level catalogue of both build scenes: the menu's level panels get one button per level of it.</summary>
+    public static ILevelSource Levels { get; set; } = new FixtureLevels();
+
+    /// <summary>The aircraft templates the gameplay scene spawns from (index = plane number).</summary>
+    public static Func<Prefab[]> PlaneList { get; set; } = GameplayAircraft.PlaneList;
+
     public static readonly List<SceneEntry> Entries = new()
     {
-        // Build scenes: new SceneEntry("Mainmenu", 0, MainMenuScene.Build, "the main menu"), ...
-        new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "the levels of every mode"),
+        new SceneEntry(MenuScene.Name, MenuScene.BuildIndex, () => MenuScene.Build(Levels), "the main menu"),
+        new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "every level of every mode"),
+        new SceneEntry("menu-modes", null, () => MenuScene.BuildOpened(Levels, -1), "the menu opened at the mode selection"),
+        new SceneEntry("menu-levels", null, () => MenuScene.BuildOpened(Levels, 1), "the menu opened at the race level selection"),
         new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
         new SceneEntry("showroom-yaw20", null, () => Showroom.Build(20f), "the showroom with the camera turned 20° right (orientation check)"),
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),

@@ -1,9 +1,13 @@
+using System.Globalization;
+
 namespace Skyreach.Menus;
 
 /// <summary>
-/// The menu scene's controller. For now it carries only the run selection, the two process-wide numbers the
-/// menu sets and the gameplay scene reads: they live for the whole process, survive scene loads and are never
-/// stored. The menu's screens come with the menu scene.
+/// The menu scene's controller: one screen panel at a time (main menu, aircraft selection, mode selection,
+/// the level selection of the chosen mode), a click on every button but exit, the coin labels, a banner 2 s
+/// after the menu starts and an interstitial on each forward step, and the loading panel before the gameplay
+/// scene. It also holds the run selection, the two process-wide numbers the menu sets and the gameplay scene
+/// reads: they survive scene loads and are never stored.
 /// </summary>
 public class MainMenuController : MonoBehaviour
 {
@@ -12,4 +16,176 @@ public class MainMenuController : MonoBehaviour
 
     /// <summary>Chosen level, a 0-based index into the mode's level list.</summary>
     public static int currentLevel;
+
+    /// <summary>The live controller of the menu scene; set when it starts.</summary>
+    public static MainMenuController? instance;
+
+    public Text[] coinText = Array.Empty<Text>();
+    public GameObject? mainMenuUI;
+    public GameObject? planeSelection;
+    public GameObject? modeSelectionUI;
+    public GameObject? levelSelectionUI;
+    public GameObject? levelSelectionRaceMode;
+    public GameObject? levelSelectionRescueMode;
+    public GameObject? lodingPanel;
+    public GameObject? dailyRewardPanel;
+    public string moreGames = "";
+    public string rateUs = "";
+    public string crossPromoLink = "";
+    public AudioClip? buttonClickSound;
+
+    private AudioSource? _audio;
+
+    static MainMenuController() => EngineHost.HostStarting += () =>
+    {
+        modeNumber = 0;
+        currentLevel = 0;
+        instance = null;
+    };
+
+    protected override void Awake()
+    {
+        // A level left while paused must not start the menu frozen.
+        Time.timeScale = 1f;
+        _audio = GetComponent<AudioSource>();
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+        UpdateCoinsText();
+        StartCoroutine(BannerSequence());
+        AudioListener.volume = 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private IEnumerator BannerSequence()
+    {
+        yield return new WaitForSeconds(2f);
+        if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowBanner();
+    }
+
+    private static void Interstitial()
+    {
+        if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowInterstitial();
+    }
+
+    private static void SetActive(GameObject? panel, bool active)
+    {
+        if (panel.Exists()) panel.SetActive(active);
+    }
+
+    public void MainMenuToPlaneSelection()
+    {
+        SetActive(planeSelection, true);
+        SetActive(mainMenuUI, false);
+        PlayButtonSound();
+        Interstitial();
+    }
+
+    public void PlaneSelectionBack()
+    {
+        SetActive(mainMenuUI, true);
+        SetActive(planeSelection, false);
+        PlayButtonSound();
+    }
+
+    public void PlaneSelectionToModeSelection()
+    {
+        SetActive(modeSelectionUI, true);
+        SetActive(planeSelection, false);
+        PlayButtonSound();
+        Interstitial();
+    }
+
+    public void ModeSelectionBack()
+    {
+        SetActive(planeSelection, true);
+        SetActive(modeSelectionUI, false);
+        PlayButtonSound();
+    }
+
+    public void ModeToLevelSelection(int currentMode)
+    {
+        modeNumber = currentMode;
+        if (currentMode is >= 0 and <= 2)
+        {
+            SetActive(modeSelectionUI, false);
+            SetActive(currentMode switch { 0 => levelSelectionUI, 1 => levelSelectionRaceMode, _ => levelSelectionRescueMode }, true);
+        }
+        PlayButtonSound();
+        Interstitial();
+    }
+
+    public void LevelSelectionBack()
+    {
+        SetActive(levelSelectionUI, false);
+        SetActive(levelSelectionRaceMode, false);
+        SetActive(levelSelectionRescueMode, false);
+        SetActive(modeSelectionUI, true);
+        PlayButtonSound();
+    }
+
+    public void OpenDailyRewardPanel()
+    {
+        SetActive(dailyRewardPanel, true);
+        PlayButtonSound();
+    }
+
+    public void LoadLevel()
+    {
+        PlayButtonSound();
+        StartCoroutine(loadingLevel());
+    }
+
+    public void MoreGamesFunc()
+    {
+        Application.OpenURL(moreGames);
+        PlayButtonSound();
+    }
+
+    public void RateUsFunc()
+    {
+        Application.OpenURL(rateUs);
+        PlayButtonSound();
+    }
+
+    public void CrossPromoFunc()
+    {
+        Application.OpenURL(crossPromoLink);
+        PlayButtonSound();
+    }
+
+    public void Exit() => Application.Quit();
+
+    public void ValuesOnStart() => UpdateCoinsText();
+
+    /// <summary>Every coin label shows the stored balance.</summary>
+    public void UpdateCoinsText()
+    {
+        var cash = GameConfig.GetGameIntegerGameValue(GameConfig.gameCashKey).ToString(CultureInfo.InvariantCulture);
+        foreach (var label in coinText)
+        {
+            if (label.Exists()) label.text = cash;
+        }
+    }
+
+    /// <summary>The menu click, once; clicks may overlap.</summary>
+    public void PlayButtonSound()
+    {
+        if (_audio.Exists() && buttonClickSound != null) _audio.PlayOneShot(buttonClickSound);
+    }
+
+    /// <summary>The loading sequence, run by the caller on its own object: the loading panel, 3 s, then the
+    /// gameplay scene with the run selection as it stands.</summary>
+    public IEnumerator loadingLevel()
+    {
+        SetActive(lodingPanel, true);
+        yield return new WaitForSeconds(3f);
+        SceneManager.LoadScene(1);
+    }
 }

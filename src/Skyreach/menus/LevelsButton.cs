@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Skyreach.Menus;
+
+/// <summary>One level button of a level selection panel: selects its level and shows it on the panel.</summary>
+public class LevelsButton : MonoBehaviour
+{
+    public int levelNumber;
+    public Text? locktext;
+    public Image? selectImage;
+    public Image? lockImage;
+    public string headerName = "";
+    public int missionPrice;
+    public int DistancePrice;
+    public string levelObjective = "";
+
+    protected override void Start()
+    {
+        var button = GetComponent<Button>();
+        if (button.Exists()) button.onClick.AddListener(OnLevel);
+    }
+
+    public void OnLevel()
+    {
+        Debug.Log("LevelClicked");
+        MainMenuController.currentLevel = levelNumber;
+        if (MainMenuController.instance.Exists()) MainMenuController.instance.PlayButtonSound();
+        Debug.Log(levelNumber.ToString(CultureInfo.InvariantCulture));
+        var panel = FindObjectOfType<LevelsHandlerManager>();
+        if (panel.Exists()) panel.selectHighLighterImage(levelNumber);
+        ScoreHandler.distanceScoreHandler = DistancePrice;
+        ScoreHandler.levelScoreHandler = missionPrice;
+    }
+
+    /// <summary>Authoring: finds the caption, the highlight ("levelsHighlighter") and the lock ("LockImage")
+    /// among the button's children, and hides the highlight.</summary>
+    public void GetRef()
+    {
+        locktext = GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.gameObject != gameObject);
+        selectImage = Child("levelsHighlighter")?.GetComponent<Image>();
+        lockImage = Child("LockImage")?.GetComponent<Image>();
+        if (selectImage.Exists()) selectImage.enabled = false;
+    }
+
+    private GameObject? Child(string childName)
+    {
+        foreach (var t in GetComponentsInChildren<Transform>(true))
+        {
+            if (t != transform && t.gameObject.name == childName) return t.gameObject;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,71 @@
+using Skyreach.Ads;
+using Skyreach.Content;
+using Skyreach.Menus;
+using Skyreach.Platform;
+
+namespace Skyreach.Tests.Menus;
+
+/// <summary>The real menu scene headless, built from built-in levels, with a stand-in gameplay scene that
+/// records the run selection it was loaded with (or the real gameplay scene, when asked).</summary>
+internal sealed class MenuKit : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly EngineHost Host;
+    public readonly MemoryPrefsStore Store;
+    public readonly FakeDevice Device;
+    public readonly FixtureLevels Levels;
+    public readonly List<(int Mode, int Level)> GameplayLoads = new();
+    public MenuSceneParts Menu = null!;
+    public int MenuBuilds;
+
+    public MenuKit(int levelsPerMode = 12, Action<MemoryPrefsStore>? store = null, Func<int, bool>? adFills = null, bool realGameplay = false,
+        int memoryMb = 4096)
+    {
+        Store = new MemoryPrefsStore();
+        store?.Invoke(Store);
+        Device = new FakeDevice { SystemMemorySizeMb = memoryMb };
+        Host = new EngineHost(new EngineHostOptions { Prefs = Store, Device = Device });
+        Levels = new FixtureLevels(3, levelsPerMode);
+        Host.Context.Scenes.Register(MenuScene.BuildIndex, MenuScene.Name, () =>
+        {
+            MenuBuilds++;
+            Menu = MenuScene.Build(Levels);
+        });
+        Host.Context.Scenes.Register(GameplayScene.BuildIndex, GameplayScene.Name, () =>
+        {
+            GameplayLoads.Add((MainMenuController.modeNumber, MainMenuController.currentLevel));
+            if (realGameplay) GameplayScene.Build(Levels, Gameplay.GameplayKit.Planes());
+        });
+        Ads.LoadPolicy = (_, _, n) => new AdsLoadOutcome(0.5f, adFills?.Invoke(n) ?? true);
+        Host.LoadScene(MenuScene.BuildIndex);
+    }
+
+    public AdsService Ads => Host.Context.GetModule<AdsService>();
+    public MainMenuController Controller => Menu.Controller;
+
+    public int InterstitialLoads => Ads.Loads.Count(l => l.Format == AdsFormat.Interstitial);
+    public int BannerLoads => Ads.Loads.Count(l => l.Format == AdsFormat.Banner);
+
+    public void Frames(int n) => Host.RunFrames(n, Frame);
+    public void Seconds(float s) => Host.RunSeconds(s, Frame);
+
+    public static void Click(Button button)
+    {
+        Assert.True(button.IsInteractable(), $"'{button.gameObject.name}' is not interactable");
+        Assert.True(button.gameObject.activeInHierarchy, $"'{button.gameObject.name}' is not on screen");
+        button.onClick.Invoke();
+    }
+
+    /// <summary>Main menu → aircraft selection → mode selection → the level panel of <paramref name="mode"/>.</summary>
+    public LevelsHandlerManager OpenLevels(int mode)
+    {
+        Click(Menu.Play);
+        Click(Menu.PlaneNext);
+        Click(Menu.ModeCards[mode]);
+        Frames(1);
+        return Menu.LevelPanels[mode];
+    }
+
+    public void Dispose() => Host.Dispose();
+}
