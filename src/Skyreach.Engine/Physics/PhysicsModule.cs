@@ -567,7 +567,10 @@ public sealed class PhysicsModule : EngineModule
             foreach (var arbiter in b.Jitter!.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // A pair touched this step if a contact is still valid or was solved during the step: a body
+                // sliding over a surface drifts past the break distance within the step, so its contacts
+                // are pushed on and then dropped every step, and only the solver bits show the touch.
+                if ((cd.UsageMask & TouchedMask) == 0) continue;
                 if (arbiter.Body1.Tag is not PhysicsBody b1 || arbiter.Body2.Tag is not PhysicsBody b2) continue;
                 var c1 = b1.ColliderFor(cd.Key.Key1, cd.Key.Key2);
                 var c2 = b2.ColliderFor(cd.Key.Key2, cd.Key.Key1);
@@ -590,17 +593,35 @@ public sealed class PhysicsModule : EngineModule
         foreach (var (key, pair) in _contactPrev)
         {
             if (_contactNow.ContainsKey(key)) continue;
+            if (!pair.Missed && InWorld(pair.A) && InWorld(pair.B))
+            {
+                // A fast slide can lose every contact for a single step (continuous detection holding the
+                // body a hair above the surface): the pair has to be apart two steps running to have left.
+                _contactNow[key] = pair with { Missed = true };
+                continue;
+            }
             var va = pair.A.Body?.PreStepVelocity ?? Vector3.Zero;
             var vb = pair.B.Body?.PreStepVelocity ?? Vector3.Zero;
             _events.Add(new PhysicsEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.Point, va, vb));
         }
     }
 
+    /// <summary>Jitter's usage mask: bits 0–3 mark contacts valid now, bits 4–7 contacts used in the last solve.</summary>
+    private const uint SolvedMask = ContactData.MaskContactAll << 4;
+
+    private const uint TouchedMask = ContactData.MaskContactAll | SolvedMask;
+
+    /// <summary>Where the pair touches, relative to body 1: a valid contact if there is one, else one the
+    /// solver used this step.</summary>
+    private static bool InWorld(Collider c) => c.Body?.Jitter != null && c.IsLive && !c.IsDestroyed;
+
     private static Vector3 ContactOffset(ref ContactData cd)
     {
-        if ((cd.UsageMask & ContactData.MaskContact0) != 0) return cd.Contact0.RelativePosition1.V();
-        if ((cd.UsageMask & ContactData.MaskContact1) != 0) return cd.Contact1.RelativePosition1.V();
-        if ((cd.UsageMask & ContactData.MaskContact2) != 0) return cd.Contact2.RelativePosition1.V();
+        var mask = cd.UsageMask;
+        if ((mask & ContactData.MaskContactAll) == 0) mask >>= 4;
+        if ((mask & ContactData.MaskContact0) != 0) return cd.Contact0.RelativePosition1.V();
+        if ((mask & ContactData.MaskContact1) != 0) return cd.Contact1.RelativePosition1.V();
+        if ((mask & ContactData.MaskContact2) != 0) return cd.Contact2.RelativePosition1.V();
         return cd.Contact3.RelativePosition1.V();
     }
 
@@ -745,5 +766,6 @@ public sealed class PhysicsModule : EngineModule
 
     private readonly record struct PhysicsEvent(EventKind Kind, (long, long) Key, Collider A, Collider B, Vector3 Point, Vector3 VelocityA, Vector3 VelocityB);
 
-    private readonly record struct ContactPair(Collider A, Collider B, Vector3 Point, Vector3 VelocityA, Vector3 VelocityB);
+    // Missed: not touching this step but touching the step before, kept for one step.
+    private readonly record struct ContactPair(Collider A, Collider B, Vector3 Point, Vector3 VelocityA, Vector3 VelocityB, bool Missed = false);
 }

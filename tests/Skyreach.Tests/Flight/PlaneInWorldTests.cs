@@ -46,7 +46,7 @@ public class PlaneInWorldTests
 
     // The same shallow descent (3 degrees nose-down at 30 units per second, sinking about 1.6 per second):
     // a landing on the runway, a crash anywhere else.
-    [Theory(Skip = "physics branch: a body sliding while it settles onto a static box reports no OnCollisionEnter")]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Shallow_touch_down_is_a_landing_only_on_a_runway(bool runway)
