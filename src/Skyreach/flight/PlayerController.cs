@@ -1,0 +1,130 @@
+namespace Skyreach.Flight;
+
+/// <summary>
+/// Turns the player's controls (named axes and buttons from the keyboard, gamepad and on-screen controls) into
+/// commands for the flight model of the same aircraft, every physics step.
+/// </summary>
+public class PlayerController : MonoBehaviour
+{
+    private FlightSystem? flight;
+    private FlightView? View;
+    public bool Active = true;
+    public bool SimpleControl;
+    private bool directVelBack;
+    public Animator? planeAnimator;
+
+    // A press is seen by the frame it happens in, but a frame may run no physics step (or two). A press is
+    // handled by the first step that sees it; one seen by a frame without a step waits for the next step.
+    private readonly PressLatch switchWeaponPress = new();
+    private readonly PressLatch cameraPress = new();
+
+    internal bool DirectVelocityOnStart => directVelBack;
+
+    protected override void Start()
+    {
+        flight = GetComponent<FlightSystem>();
+        View = FindObjectOfType<FlightView>();
+        if (flight.Exists()) directVelBack = flight.DirectVelocity;
+    }
+
+    /// <summary>Climb hook, called by the flight model while its climb override is on: roll from the
+    /// horizontal input, pitch toward full nose-up.</summary>
+    public void AutoUp()
+    {
+        if (flight.Exists()) flight.AxisControl(new Vector2(Input.GetAxis("Horizontal"), 1f));
+    }
+
+    protected override void FixedUpdate()
+    {
+        var fireSwitch = switchWeaponPress.TakeInStep(Input.GetButtonDown("Fire2"));
+        var cameraKey = cameraPress.TakeInStep(Input.GetKeyDown(KeyCode.C));
+        if (!flight.Exists() || flight.autoRotate) return;
+
+        // 1-2.
+        flight.SimpleControl = SimpleControl;
+        var horizontal = Input.GetAxis("Horizontal");
+        flight.TurnControl(horizontal);
+
+        if (Active)
+        {
+            // 3.
+            flight.SpeedUp(Input.GetAxis("Vertical"));
+            var rotateX = Input.GetAxis("RotateX");
+            var mouseX = Input.GetAxis("Mouse X");
+            if (rotateX == 0f)
+            {
+                flight.AxisControl(new Vector2(mouseX, Input.GetAxis("Mouse Y")));
+            }
+            else if (mouseX == 0f)
+            {
+                // The second roll control also raises the nose at half the pitch rate.
+                flight.AxisControl1(new Vector2(rotateX, 0.5f));
+            }
+            // Both at once: pitch and roll commands hold for this step.
+
+            if (planeAnimator.Exists())
+            {
+                planeAnimator.SetBool("StopRotate", true);
+                planeAnimator.SetFloat("Blend", horizontal);
+            }
+        }
+        else
+        {
+            // 4. Both act on the same step: first toward level, then toward the roll control and nose-down.
+            flight.AxisControl(Vector2.Zero);
+            flight.AxisControl1(new Vector2(Input.GetAxis("RotateX"), -0.5f));
+        }
+
+        // 5.
+        if (SimpleControl)
+        {
+            flight.DirectVelocity = false;
+            flight.TurnControl(Input.GetAxis("Mouse X"));
+        }
+        else
+        {
+            flight.DirectVelocity = directVelBack;
+        }
+
+        // 6-8.
+        var weapons = flight.WeaponControl;
+        if (Input.GetButton("Fire1") && weapons.Exists()) weapons.LaunchWeapon();
+        if (fireSwitch && weapons.Exists()) weapons.SwitchWeapon();
+        if (cameraKey && View.Exists()) View.SwitchCameras();
+    }
+
+    protected override void Update()
+    {
+        switchWeaponPress.SeeInFrame(Input.GetButtonDown("Fire2"));
+        cameraPress.SeeInFrame(Input.GetKeyDown(KeyCode.C));
+    }
+
+    /// <summary>Hands one press, seen in some frame, to exactly one physics step.</summary>
+    private sealed class PressLatch
+    {
+        private int handledFrame = -1;
+        private bool pending;
+
+        /// <summary>In a physics step: true once per press.</summary>
+        public bool TakeInStep(bool downThisFrame)
+        {
+            var frame = Time.frameCount;
+            var fresh = downThisFrame && handledFrame != frame;
+            if (!fresh && !pending) return false;
+            pending = false;
+            if (fresh) handledFrame = frame;
+            return true;
+        }
+
+        /// <summary>In the frame update (after the frame's physics steps): keeps a press no step has seen.</summary>
+        public void SeeInFrame(bool downThisFrame)
+        {
+            var frame = Time.frameCount;
+            if (downThisFrame && handledFrame != frame)
+            {
+                pending = true;
+                handledFrame = frame;
+            }
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Skyreach.Missions;
+
+namespace Skyreach.Gameplay;
+
+// In-flight feedback: the speed readout, the throttle and its afterburner, the reduced-speed warning, the
+// gear buttons and the sounds.
+public partial class GameManager
+{
+    public Slider? speedSlider;
+    public ParticleSystem? nosParticle;
+    public GameObject? sliderIndicator;
+    public GameObject? warningIndicator;
+    public Text? warningText;
+    public Text? currentSpeedText;
+    public Button? gearOnButton;
+    public Button? gearOffButton;
+    public AudioClip? checkpointSound;
+    public AudioClip[] walkieTalkies = Array.Empty<AudioClip>();
+    public AudioClip[] exclamationSound = Array.Empty<AudioClip>();
+    public int currentSoundPlaying;
+
+    protected override void Update()
+    {
+        if (!currentSpeedText.Exists()) return;
+        // The readout scale (× 10, called knots) is the game's, applied to the flight model's units per second.
+        if (currentPlane.Exists())
+        {
+            var body = currentPlane.rigidBody.Exists() ? currentPlane.rigidBody : currentPlane.GetComponent<Rigidbody>();
+            var speed = body.Exists() ? body.velocity.Length() : 0f;
+            currentSpeedText.text = (speed * 10f).ToString("0.0", CultureInfo.CurrentCulture) + " KNOTS";
+        }
+        if (currentHeli.Exists())
+            currentSpeedText.text = currentHeli.EngineForce.ToString("0.0", CultureInfo.CurrentCulture) + " KNOTS";
+    }
+
+    /// <summary>The throttle moved: its value becomes the plane's speed; at its maximum the afterburner shows.</summary>
+    public void OnPlaneSpeedChange()
+    {
+        if (!currentPlane.Exists()) return;
+        if (isComplete || disableSpeed)
+        {
+            if (nosParticle.Exists()) nosParticle.gameObject.SetActive(false);
+            return;
+        }
+        var body = currentPlane.rigidBody.Exists() ? currentPlane.rigidBody : currentPlane.GetComponent<Rigidbody>();
+        // A plane that started parked begins to fly when the throttle first moves.
+        if (body.Exists() && body.isKinematic) body.isKinematic = false;
+        if (!speedSlider.Exists()) return;
+        currentPlane.Speed = speedSlider.value;
+        if (nosParticle.Exists()) nosParticle.gameObject.SetActive(speedSlider.value == speedSlider.maxValue);
+        if (warningIndicator.Exists()) warningIndicator.SetActive(false);
+        if (sliderIndicator.Exists()) sliderIndicator.SetActive(false);
+    }
+
+    /// <summary>Shows the throttle highlight and the warning until the throttle next moves.</summary>
+    public void ReducedSpeedWarning()
+    {
+        if (sliderIndicator.Exists()) sliderIndicator.SetActive(true);
+        if (warningIndicator.Exists()) warningIndicator.SetActive(true);
+        if (warningText.Exists()) warningText.text = "Reduced Speed";
+    }
+
+    public void GearOn()
+    {
+        if (!currentPlane.Exists()) return;
+        var gear = currentPlane.GetComponent<PlaneTyreAnimation>();
+        if (!gear.Exists()) return;
+        gear.GearOn();
+        ActivateGearOnButton();
+        var tyre = currentPlane.GetComponent<TyreActive>();
+        if (tyre.Exists()) tyre.SetTyre(true);
+    }
+
+    public void GearOFF()
+    {
+        if (!currentPlane.Exists()) return;
+        var gear = currentPlane.GetComponent<PlaneTyreAnimation>();
+        if (!gear.Exists()) return;
+        gear.GearOFF();
+        ActivateGearOFFButton();
+        // The wheel objects are switched on, not off, when the gear goes up.
+        var tyre = currentPlane.GetComponent<TyreActive>();
+        if (tyre.Exists()) tyre.SetTyre(true);
+    }
+
+    /// <summary>Opens the gear-down button if it is closed, closes it if it is open.</summary>
+    public void ActivateGearOnButton()
+    {
+        var anim = gearOnButton.Exists() ? gearOnButton.GetComponent<UIAnimation>() : null;
+        if (anim.Exists()) anim.Toggle();
+    }
+
+    public void ActivateGearOFFButton()
+    {
+        var anim = gearOffButton.Exists() ? gearOffButton.GetComponent<UIAnimation>() : null;
+        if (anim.Exists()) anim.Toggle();
+    }
+
+    public void PlayCheckPointSound()
+    {
+        if (audioSource.Exists() && checkpointSound != null) audioSource.PlayOneShot(checkpointSound);
+    }
+
+    public void PlayExclamationSound()
+    {
+        if (!audioSource.Exists() || exclamationSound.Length == 0) return;
+        var clip = exclamationSound[Random.Range(0, exclamationSound.Length)];
+        if (clip != null) audioSource.PlayOneShot(clip);
+    }
+
+    /// <summary>Radio chatter every 8 to 14 s; a turn that finds the player busy plays nothing and tries the
+    /// same clip next time.</summary>
+    public IEnumerator playWalkieTalkieSounds()
+    {
+        yield return new WaitForSeconds(Random.Range(8, 15));
+        if (audioSource.Exists() && !audioSource.isPlaying && walkieTalkies.Length > 0)
+        {
+            var clip = walkieTalkies[currentSoundPlaying];
+            if (clip != null) audioSource.PlayOneShot(clip);
+            currentSoundPlaying++;
+            if (currentSoundPlaying >= walkieTalkies.Length) currentSoundPlaying = 0;
+        }
+        StartCoroutine(nameof(playWalkieTalkieSounds));
+    }
+}

@@ -1,0 +1,129 @@
+using Skyreach.Ads;
+using Skyreach.Menus;
+
+namespace Skyreach.Gameplay;
+
+// Level completion, scene flow and pause: the completion sequence, the +1 save rule, restart, next level,
+// the menu, each behind the loading panel and 2 s of real time.
+public partial class GameManager
+{
+    private const int MenuSceneIndex = 0;
+
+    /// <summary>Completion sequence, started by name with its wait: hides the aircraft and the level, opens
+    /// the result panel, saves the unlock, reports and asks for an interstitial.</summary>
+    public IEnumerator LevelComplete(float timer)
+    {
+        StopCoroutine(nameof(playWalkieTalkieSounds));
+        if (barish.Exists()) barish.SetActive(false);
+        yield return new WaitForSeconds(timer);
+        if (currentPlane.Exists()) currentPlane.gameObject.SetActive(false);
+        if (currentHeli.Exists()) currentHeli.gameObject.SetActive(false);
+        if (currentLevelData.Exists()) currentLevelData.gameObject.SetActive(false);
+        if (levelCompletePanel.Exists()) levelCompletePanel.SetActive(true);
+        SaveInPref(MainMenuController.modeNumber);
+        if (GACALL.instance.Exists()) GACALL.instance.GameAnalyticsFinshCall();
+        if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowInterstitial();
+    }
+
+    /// <summary>The +1 rule: completing the highest unlocked level (or beyond) unlocks the next one; replays
+    /// of earlier levels and the mode's last level save nothing.</summary>
+    internal void SaveInPref(int modenum)
+    {
+        string key;
+        string logLine;
+        switch (modenum)
+        {
+            case 0:
+                key = GameConfig.gameLevelKey;
+                logLine = "SaveNormalLevel";
+                break;
+            case 1:
+                key = GameConfig.gameLevelKeyRace;
+                logLine = "SaveRaceLevel";
+                break;
+            case 2:
+                key = GameConfig.gameLevelRescue;
+                logLine = "SaveRescueLevels";
+                break;
+            default:
+                return;
+        }
+        var catalogue = LevelDataManager.instance;
+        if (!catalogue.Exists()) return;
+        if (catalogue.currentLevel >= catalogue.AllLevels.Length - 1) return;
+        var stored = GameConfig.GetGameIntegerGameValue(key);
+        if (MainMenuController.currentLevel >= stored)
+        {
+            GameConfig.SetintegerGameValue(key, catalogue.currentLevel + 1);
+            Debug.Log(logLine);
+        }
+    }
+
+    public void PauseGame()
+    {
+        Time.timeScale = 0f;
+        if (pausePanel.Exists()) pausePanel.SetActive(true);
+        if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowInterstitial();
+        AudioListener.volume = 0f;
+    }
+
+    public void ResumeGame()
+    {
+        Time.timeScale = 1f;
+        if (pausePanel.Exists()) pausePanel.SetActive(false);
+        AudioListener.volume = 1f;
+    }
+
+    public void RestartButton() => StartCoroutine(nameof(RestartLevel));
+
+    public void LoadMainMenu() => StartCoroutine(nameof(loadMain));
+
+    public void LevelLoadManually(int load)
+    {
+        MainMenuController.currentLevel = load;
+        StartCoroutine(nameof(LoadLevel));
+    }
+
+    /// <summary>Next level of the mode, else the first level of the next mode, else the menu after the last mode.</summary>
+    public void LoadNextLevel()
+    {
+        var catalogue = LevelDataManager.instance;
+        var lastIndex = catalogue.Exists() ? catalogue.AllLevels.Length - 1 : 0;
+        if (MainMenuController.currentLevel < lastIndex)
+        {
+            MainMenuController.currentLevel += 1;
+            StartCoroutine(nameof(LoadLevel));
+            return;
+        }
+        var modes = SelectMode.instance.Exists() ? SelectMode.instance.totalModes.Length : 1;
+        if (MainMenuController.modeNumber == modes - 1)
+        {
+            StartCoroutine(nameof(loadMain));
+            return;
+        }
+        MainMenuController.modeNumber += 1;
+        MainMenuController.currentLevel = 0;
+        StartCoroutine(nameof(RestartLevel));
+    }
+
+    private IEnumerator LoadLevel()
+    {
+        if (loadingPanel.Exists()) loadingPanel.SetActive(true);
+        yield return new WaitForSecondsRealtime(2f);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    private IEnumerator RestartLevel()
+    {
+        if (loadingPanel.Exists()) loadingPanel.SetActive(true);
+        yield return new WaitForSecondsRealtime(2f);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    private IEnumerator loadMain()
+    {
+        if (loadingPanel.Exists()) loadingPanel.SetActive(true);
+        yield return new WaitForSecondsRealtime(2f);
+        SceneManager.LoadScene(MenuSceneIndex);
+    }
+}

@@ -1,0 +1,278 @@
+using Skyreach.Ads;
+using Skyreach.Flight;
+using Skyreach.Menus;
+using Skyreach.Missions;
+
+namespace Skyreach.Gameplay;
+
+/// <summary>
+/// The gameplay scene's level run manager and hub. At start it spawns the level's aircraft at the start point,
+/// wires the chase camera and the HUD, applies the environment and starts the radio chatter; in flight the
+/// checkpoints, zones and set pieces call it. A level cannot be lost: a destroyed plane comes back 2 s later
+/// at the last checkpoint passed. The in-flight feedback is in GameManager.Feedback.cs, completion, scene flow
+/// and pause in GameManager.Flow.cs.
+/// </summary>
+public partial class GameManager : MonoBehaviour
+{
+    public static GameManager? instance;
+
+    public Prefab[] planeList = Array.Empty<Prefab>();
+    public int currentPlaneNum;
+    public FlightSystem? currentPlane;
+    public HelicopterController? currentHeli;
+    public LevelsData? currentLevelData;
+    public Transform? checkpointTransform;
+    public int Score;
+    public int Killed;
+    public bool isComplete;
+    public bool disableSpeed;
+    public FlightView? jetCamera;
+    public FollowTargetCamera? heliCamera;
+    public GameObject? gamePlayUI;
+    public GameObject? jetUI;
+    public GameObject? heliUI;
+    public Text? levelNumberText;
+    public Text? currentObjective;
+    public GameObject? levelCompletePanel;
+    public GameObject? pausePanel;
+    public GameObject? loadingPanel;
+    public GameObject? fireObject;
+    public GameObject? snowParticle;
+    public GameObject? waterParticle;
+    public GameObject? barish;
+    public EnviromentSetting JungleSettings = new();
+    public EnviromentSetting DesertSettings = new();
+    public EnviromentSetting SnowSettings = new();
+    public EnviromentSetting waterSettings = new();
+    public GameObject? injectButton;
+    public GameObject? enjectButton;
+    public GameObject? fuelSliderBg;
+    public Image? fuelSlider;
+    public Image? parkingSign;
+    public GameObject? raceEffectUI;
+
+    /// <summary>The audio player on this object: chime, exclamations and radio chatter.</summary>
+    private AudioSource? audioSource;
+
+    protected override void Awake()
+    {
+        Time.timeScale = 1f;
+        instance = this;
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    protected override void Start()
+    {
+        Score = 0;
+        Killed = 0;
+        spawnPlayer();
+        if (levelNumberText.Exists()) levelNumberText.text = "LEVEL " + (MainMenuController.currentLevel + 1);
+        if (currentObjective.Exists() && currentLevelData.Exists()) currentObjective.text = (currentLevelData.objectiveText ?? "").ToUpperInvariant();
+        if (gearOffButton.Exists()) gearOffButton.onClick.AddListener(GearOFF);
+        if (gearOnButton.Exists()) gearOnButton.onClick.AddListener(GearOn);
+        ApplyEnviroment();
+        if (fireObject.Exists()) fireObject.SetActive(currentLevelData.Exists() && currentLevelData.fireActive);
+        StartCoroutine(nameof(playWalkieTalkieSounds));
+        AudioListener.volume = 1f;
+        if (GACALL.instance.Exists()) GACALL.instance.GameAnalyticsStartCall();
+    }
+
+    private void ApplyEnviroment()
+    {
+        if (!currentLevelData.Exists()) return;
+        var type = currentLevelData.enviromentType;
+        switch (type)
+        {
+            case EnviromentType.Jungle:
+                Apply(JungleSettings);
+                break;
+            case EnviromentType.Desert:
+                Apply(DesertSettings);
+                break;
+            case EnviromentType.Snow:
+                Apply(SnowSettings);
+                if (snowParticle.Exists()) snowParticle.SetActive(true);
+                break;
+            case EnviromentType.Water:
+                Apply(waterSettings);
+                if (waterParticle.Exists()) waterParticle.SetActive(true);
+                break;
+        }
+        if (type != EnviromentType.Water && waterParticle.Exists()) waterParticle.SetActive(false);
+    }
+
+    private void Apply(EnviromentSetting setting) =>
+        ApplyEnviromentSettings(setting.skybox, setting.fogColor, setting.fogStart, setting.fogEnd);
+
+    /// <summary>Sets the scene's fog colour, sky, fog start and fog end, in that order, and turns the fog on.</summary>
+    public void ApplyEnviromentSettings(Material? skyBox, Color fogColor, float startDis, float endDistance)
+    {
+        RenderSettings.fogColor = fogColor;
+        RenderSettings.skybox = skyBox;
+        RenderSettings.fogStartDistance = startDis;
+        RenderSettings.fogEndDistance = endDistance;
+        RenderSettings.fog = true;
+    }
+
+    /// <summary>Creates the level's aircraft at its start point and wires the cameras, the HUD and the start-up flags.</summary>
+    public void spawnPlayer()
+    {
+        var level = currentLevelData;
+        if (!level.Exists()) return;
+        if (level.planeDependency) currentPlaneNum = level.planeStartNumber;
+        if (currentPlaneNum < 0 || currentPlaneNum >= planeList.Length) return;
+        var start = level.startSpawnPoint;
+        var copy = start.Exists()
+            ? Instantiate(planeList[currentPlaneNum], start.position, start.rotation)
+            : Instantiate(planeList[currentPlaneNum]);
+        var kind = copy.GetComponent<VehicleType>();
+        if (!kind.Exists()) return;
+
+        switch (kind.vehicleType)
+        {
+            case VehicleCatogry.Plane:
+                SpawnPlane(copy, level);
+                break;
+            case VehicleCatogry.Helicopter:
+                SpawnHelicopter(copy, level);
+                break;
+        }
+    }
+
+    private void SpawnPlane(GameObject copy, LevelsData level)
+    {
+        if (jetUI.Exists()) jetUI.SetActive(true);
+        currentPlane = copy.GetComponent<FlightSystem>();
+        if (!currentPlane.Exists()) return;
+        currentPlane.enabled = true;
+        currentPlane.autoTargetCheckPoint = FirstAimPoint(level);
+        if (jetCamera.Exists())
+        {
+            jetCamera.Target = copy;
+            jetCamera.enabled = true;
+        }
+        currentPlane.lockRotation = level.startWithAutoTarget;
+        if (level.startCamera.Exists())
+        {
+            level.startCamera.currentPlane = currentPlane;
+            var look = level.startCamera.GetComponent<LootAtTarget>();
+            if (look.Exists()) look.targetLookAt = currentPlane.transform;
+        }
+        if (level.planeStartWithZero)
+        {
+            currentPlane.Speed = 0f;
+            var body = currentPlane.GetComponent<Rigidbody>();
+            if (body.Exists()) body.isKinematic = true;
+        }
+        if (level.startWithAutoTarget)
+        {
+            currentPlane.autoRotate = true;
+            Invoke(nameof(DisAutoRotate), 1.5f);
+        }
+        if (level.activateStuntParticle)
+        {
+            var stunt = currentPlane.GetComponent<StuntMAnager>();
+            if (stunt.Exists() && stunt.particleStunt.Exists()) stunt.particleStunt.SetActive(true);
+        }
+        var tyre = currentPlane.GetComponent<TyreActive>();
+        if (tyre.Exists()) tyre.SetTyre(level.tyreActive);
+        currentPlane.stopAutoRotate = level.stopAutoRotate;
+    }
+
+    private void SpawnHelicopter(GameObject copy, LevelsData level)
+    {
+        currentHeli = copy.GetComponent<HelicopterController>();
+        if (jetUI.Exists()) jetUI.SetActive(false);
+        if (heliUI.Exists()) heliUI.SetActive(true);
+        if (heliCamera.Exists())
+        {
+            heliCamera.Target = copy.transform;
+            heliCamera.transform.position = copy.transform.position;
+            heliCamera.gameObject.SetActive(true);
+        }
+        if (jetCamera.Exists()) jetCamera.gameObject.SetActive(false);
+        var rope = copy.GetComponent<RopeComponent>();
+        if (rope.Exists() && rope.ropeObject.Exists()) rope.ropeObject.SetActive(level.enableHeliRope);
+    }
+
+    private static Transform? FirstAimPoint(LevelsData level)
+    {
+        var i = level.currentCheckPoint;
+        if (i < 0 || i >= level.levelsCheckpoints.Length || !level.levelsCheckpoints[i].Exists()) return null;
+        return level.levelsCheckpoints[i].currentTransform;
+    }
+
+    /// <summary>Ends the intro's auto-steering 1.5 s after the spawn.</summary>
+    public void DisAutoRotate()
+    {
+        if (currentPlane.Exists()) currentPlane.autoRotate = false;
+    }
+
+    /// <summary>The player's plane was destroyed: a new one comes 2 s later at the last checkpoint passed.</summary>
+    public void GameOver()
+    {
+        Debug.Log("GameOver");
+        Invoke(nameof(RespawnPlayer), 2f);
+    }
+
+    public void RespawnPlayer()
+    {
+        if (speedSlider.Exists()) speedSlider.value = speedSlider.minValue;
+        var level = currentLevelData;
+        if (currentPlaneNum < 0 || currentPlaneNum >= planeList.Length) return;
+        var place = checkpointTransform;
+        var copy = place.Exists()
+            ? Instantiate(planeList[currentPlaneNum], place.position, place.localRotation)
+            : Instantiate(planeList[currentPlaneNum]);
+        if (jetCamera.Exists()) jetCamera.Target = copy;
+        currentPlane = copy.GetComponent<FlightSystem>();
+        if (!currentPlane.Exists() || !level.Exists()) return;
+        var aim = FirstAimPoint(level);
+        currentPlane.autoTargetCheckPoint = aim;
+        if (aim.Exists()) currentPlane.autoRotate = true;
+        currentPlane.stopAutoRotate = level.stopAutoRotate;
+        var tyre = currentPlane.GetComponent<TyreActive>();
+        if (tyre.Exists()) tyre.SetTyre(level.tyreActive);
+        Invoke(nameof(AutoOff), 1f);
+    }
+
+    /// <summary>Ends the respawned plane's auto-steering 1 s after it appeared.</summary>
+    public void AutoOff()
+    {
+        if (currentPlane.Exists()) currentPlane.autoRotate = false;
+    }
+
+    public void AddScore(int score)
+    {
+        Score += score;
+        Killed += 1;
+    }
+
+    public void CheckPointCollected()
+    {
+        if (currentLevelData.Exists()) currentLevelData.IncrementCheckPoint();
+    }
+
+    /// <summary>The plane touched down in the parking zone: the player lets go and it rolls out at 15.</summary>
+    public void LandPlane()
+    {
+        if (!currentPlane.Exists()) return;
+        if (currentPlane.playerController.Exists()) currentPlane.playerController.Active = false;
+        currentPlane.Speed = 15f;
+        disableSpeed = true;
+    }
+
+    public void InjectButton()
+    {
+        var fuel = FindObjectOfType<EnableFuel>();
+        if (fuel.Exists()) fuel.EnableFuelPump();
+        if (injectButton.Exists()) injectButton.SetActive(false);
+    }
+
+    public void EjectButton()
+    {
+        var fuel = FindObjectOfType<EnableFuel>();
+        if (fuel.Exists()) fuel.EjectFuelPump();
+        if (enjectButton.Exists()) enjectButton.SetActive(false);
+    }
+}

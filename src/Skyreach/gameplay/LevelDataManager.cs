@@ -1,0 +1,45 @@
+using Skyreach.Menus;
+
+namespace Skyreach.Gameplay;
+
+/// <summary>
+/// The level list of one mode. When its mode root is activated it hands the chosen level to the run manager,
+/// and when it starts it leaves that level's object as the only active one.
+/// </summary>
+public class LevelDataManager : MonoBehaviour
+{
+    public LevelsData[] AllLevels = Array.Empty<LevelsData>();
+    public int currentLevel;
+    public bool isTest;
+    public int testLevel;
+
+    public static LevelDataManager? instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        var index = isTest ? testLevel : MainMenuController.currentLevel;
+        if (index < 0 || index >= AllLevels.Length)
+        {
+            // The menu offers only levels the list has; a stray number (a hand-typed command line) plays level 0.
+            Debug.LogWarning($"Level {index} is not in this mode's list of {AllLevels.Length}; playing level 0.");
+            index = 0;
+        }
+        currentLevel = index;
+        if (AllLevels.Length > 0 && GameManager.instance.Exists()) GameManager.instance.currentLevelData = AllLevels[index];
+    }
+
+    protected override void Start()
+    {
+        Debug.Log("TotalLevels" + AllLevels.Length);
+        foreach (var level in AllLevels)
+        {
+            if (level.Exists()) level.gameObject.SetActive(false);
+        }
+        if (currentLevel < AllLevels.Length && AllLevels[currentLevel].Exists()) AllLevels[currentLevel].gameObject.SetActive(true);
+    }
+}

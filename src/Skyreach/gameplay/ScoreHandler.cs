@@ -1,0 +1,67 @@
+namespace Skyreach.Gameplay;
+
+/// <summary>
+/// On the result panel: when the panel opens it draws the level's coin reward, pays it at once and counts the
+/// three labels up from 0 (distance bonus, level bonus, total). The counts run in real time, so they also run
+/// while the game is paused.
+/// </summary>
+public class ScoreHandler : MonoBehaviour
+{
+    private const int CountStep = 100;
+    private const float CountLeadIn = 0.3f;
+
+    /// <summary>Plays the tick; replaced by the audio player on this object when it has one.</summary>
+    public AudioSource? audioSource;
+
+    public AudioClip? tickSound;
+    public Text? coinsText;
+    public Text? distanceText;
+    public Text? totalScore;
+
+    public static int distanceScoreHandler;
+    public static int levelScoreHandler;
+
+    protected override void OnEnable()
+    {
+        distanceScoreHandler = Random.Range(1200, 1500);
+        levelScoreHandler = Random.Range(500, 1000);
+        var own = GetComponent<AudioSource>();
+        if (own.Exists()) audioSource = own;
+        LerpScoreText(0, distanceScoreHandler, 1f, coinsText, "", "", false);
+        LerpScoreText(0, levelScoreHandler, 1f, distanceText, "", "", false);
+        var total = distanceScoreHandler + levelScoreHandler;
+        // Paid now, before any count-up has shown a number.
+        GameConfig.SetVariableIntegerGameValue(GameConfig.gameCashKey, total);
+        LerpScoreText(0, total, 1.5f, totalScore, "", "", false);
+    }
+
+    /// <summary>Counts <paramref name="textComponent"/> from start to end in steps of 100 over about
+    /// <paramref name="totalTime"/> seconds, after a 0.3 s lead-in with the label empty.</summary>
+    public void LerpScoreText(int start, int end, float totalTime, Text? textComponent, string textPrefix, string textSuffix, bool soundplay)
+    {
+        if (!textComponent.Exists()) return;
+        StartCoroutine(CountUp(start, end, totalTime, textComponent, textPrefix, textSuffix, soundplay));
+    }
+
+    private IEnumerator CountUp(int start, int end, float totalTime, Text label, string textPrefix, string textSuffix, bool playsound)
+    {
+        label.text = "";
+        yield return new WaitForSecondsRealtime(CountLeadIn);
+        if (start >= end)
+        {
+            label.text = textPrefix + end + textSuffix;
+            yield break;
+        }
+        var current = start;
+        var delay = totalTime * CountStep / (end - start);
+        while (current < end)
+        {
+            yield return new WaitForSecondsRealtime(delay);
+            current += CountStep;
+            // The last step lands on the end value in the same frame, so an overshoot is never shown.
+            if (current >= end) current = end;
+            if (label.Exists()) label.text = textPrefix + current + textSuffix;
+            if (playsound && audioSource.Exists() && tickSound != null && !audioSource.isPlaying) audioSource.PlayOneShot(tickSound);
+        }
+    }
+}

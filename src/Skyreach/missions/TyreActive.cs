@@ -1,0 +1,15 @@
+namespace Skyreach.Missions;
+
+/// <summary>On the plane: shows or hides the wheel objects.</summary>
+public class TyreActive : MonoBehaviour
+{
+    public GameObject[] tyreObject = Array.Empty<GameObject>();
+
+    public void SetTyre(bool act)
+    {
+        foreach (var tyre in tyreObject)
+        {
+            if (tyre.Exists()) tyre.SetActive(act);
+        }
+    }
+}
