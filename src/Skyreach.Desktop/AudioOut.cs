@@ -1,0 +1,48 @@
+using Raylib_cs;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+/// <summary>
+/// The engine's audio model mirrored to raylib's device. Without a device (or with --mute) the game runs
+/// silent: the engine still tracks what plays, and one line says so.
+/// </summary>
+internal sealed partial class AudioOut : IDisposable
+{
+    private readonly Logger _log;
+    private readonly float _settingsVolume;
+
+    public AudioOut(Logger log, bool mute, float volume)
+    {
+        _log = log;
+        _settingsVolume = Math.Clamp(volume, 0f, 1f);
+        if (mute)
+        {
+            log.Info("Sound is muted (--mute): the game runs silent.");
+            return;
+        }
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready) log.Warning("No sound device could be opened: the game runs silent.");
+    }
+
+    /// <summary>True when sound really goes out.</summary>
+    public bool Ready { get; }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        DisposeSounds();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Once a frame: the engine's sources and listener mirrored to the device.</summary>
+    public void Sync(EngineContext ctx)
+    {
+        if (Ready) SyncSources(ctx);
+    }
+
+    partial void SyncSources(EngineContext ctx);
+
+    partial void DisposeSounds();
+}

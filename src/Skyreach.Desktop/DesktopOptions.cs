@@ -1,0 +1,31 @@
+namespace Skyreach.Desktop;
+
+/// <summary>How the window runs: from the command line and settings.json.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Skyreach";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    public bool Mute { get; set; }
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Where F12 screenshots go (the data folder's screenshots/).</summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>Draw <see cref="Frames"/> frames, save the last one here, and exit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before exiting (0: until the window closes or the game quits).</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Measure this many frames (after a warm-up), print median and p90 frame time, and exit.</summary>
+    public int BenchmarkFrames { get; set; }
+
+    /// <summary>Frames drawn before the benchmark starts measuring.</summary>
+    public int BenchmarkWarmup { get; set; } = 30;
+
+    /// <summary>A fixed frame time for reproducible automated runs (screenshots); null: the real clock.</summary>
+    public float? FixedFrameTime { get; set; }
+}

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+/// <summary>
+/// The player's desktop settings in <c>settings.json</c> next to the store: window size, fullscreen, vsync,
+/// volume, invert pitch, and the key and gamepad bindings (the <c>bindings</c> object, read by the input model).
+/// A missing file is written with the defaults so it can be edited; a file that cannot be read is left alone,
+/// reported in one line, and the defaults are used.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "settings.json";
+    public const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
+
+    public int width { get; set; } = 1280;
+    public int height { get; set; } = 720;
+    public bool fullscreen { get; set; }
+    public bool vsync { get; set; } = true;
+    public float volume { get; set; } = 1f;
+    public bool invertPitch { get; set; }
+
+    /// <summary>The bindings object as written in the file (null when absent: the input model's defaults apply).</summary>
+    public JsonObject? bindings { get; set; }
+
+    /// <summary>The file the settings came from (null for defaults made in memory).</summary>
+    public string? Path { get; private set; }
+
+    /// <summary>True when the file existed but could not be read: it is then never overwritten.</summary>
+    public bool FileUnreadable { get; private set; }
+
+    public static DesktopSettings Load(string path, Logger log)
+    {
+        var s = new DesktopSettings { Path = path };
+        if (!File.Exists(path))
+        {
+            s.Save(log);
+            return s;
+        }
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The settings file {path} could not be read ({e.Message}); default settings are used and the file is left as it is.");
+            s.FileUnreadable = true;
+            return s;
+        }
+        if (root is not JsonObject obj)
+        {
+            log.Error($"The settings file {path} does not hold a JSON object; default settings are used and the file is left as it is.");
+            s.FileUnreadable = true;
+            return s;
+        }
+        if (obj["window"] is JsonObject window)
+        {
+            s.width = ReadInt(window, "width", s.width, MinWidth, MaxSide, path, log);
+            s.height = ReadInt(window, "height", s.height, MinHeight, MaxSide, path, log);
+            s.fullscreen = ReadBool(window, "fullscreen", s.fullscreen, path, log);
+            s.vsync = ReadBool(window, "vsync", s.vsync, path, log);
+        }
+        if (obj.ContainsKey("volume")) s.volume = ReadFloat(obj, "volume", s.volume, 0f, 1f, path, log);
+        if (obj.ContainsKey("invertPitch")) s.invertPitch = ReadBool(obj, "invertPitch", s.invertPitch, path, log);
+        if (obj["bindings"] is JsonObject b) s.bindings = b;
+        return s;
+    }
+
+    public JsonObject ToJson()
+    {
+        var o = new JsonObject
+        {
+            ["window"] = new JsonObject { ["width"] = width, ["height"] = height, ["fullscreen"] = fullscreen, ["vsync"] = vsync },
+            ["volume"] = volume,
+            ["invertPitch"] = invertPitch,
+        };
+        if (bindings != null) o["bindings"] = bindings.DeepClone();
+        return o;
+    }
+
+    /// <summary>Writes the settings atomically (temp file, rename). Never overwrites a file that could not be read.</summary>
+    public void Save(Logger log)
+    {
+        if (Path == null || FileUnreadable) return;
+        var tmp = Path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            File.WriteAllText(tmp, ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(tmp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The settings could not be saved to {Path} ({e.Message}).");
+        }
+    }
+
+    private static int ReadInt(JsonObject o, string key, int fallback, int min, int max, string path, Logger log)
+    {
+        if (!o.ContainsKey(key)) return fallback;
+        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d == Math.Floor(d) && d >= min && d <= max) return (int)d;
+        log.Warning($"The setting {key} in {path} must be a whole number from {min} to {max}; {fallback} is used.");
+        return fallback;
+    }
+
+    private static float ReadFloat(JsonObject o, string key, float fallback, float min, float max, string path, Logger log)
+    {
+        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d >= min && d <= max) return (float)d;
+        log.Warning($"The setting {key} in {path} must be a number from {min} to {max}; {fallback} is used.");
+        return fallback;
+    }
+
+    private static bool ReadBool(JsonObject o, string key, bool fallback, string path, Logger log)
+    {
+        if (!o.ContainsKey(key)) return fallback;
+        if (o[key] is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
+        log.Warning($"The setting {key} in {path} must be true or false; {fallback.ToString().ToLowerInvariant()} is used.");
+        return fallback;
+    }
+}

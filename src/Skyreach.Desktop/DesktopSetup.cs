@@ -1,0 +1,11 @@
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+/// <summary>Applies the desktop settings to a fresh engine (bindings, invert pitch) before the first scene.</summary>
+public static partial class DesktopSetup
+{
+    public static void Configure(EngineContext ctx, DesktopSettings settings) => ApplyInput(ctx, settings);
+
+    static partial void ApplyInput(EngineContext ctx, DesktopSettings settings);
+}

@@ -1,0 +1,80 @@
+using Raylib_cs;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+/// <summary>
+/// DejaVu Sans (regular and bold) found on the system, each at a large size for headings and a small size for
+/// small text; raylib's built-in font when the files are missing (on Debian/Ubuntu: fonts-dejavu-core).
+/// </summary>
+internal sealed class Fonts : IDisposable
+{
+    public static readonly string[] SearchFolders =
+    {
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/local/share/fonts",
+    };
+
+    private const int LargeSize = 96, SmallSize = 32;
+    private readonly List<Font> _loaded = new();
+
+    public Fonts(Logger log)
+    {
+        var codepoints = Codepoints();
+        var regular = Find("DejaVuSans.ttf");
+        var bold = Find("DejaVuSans-Bold.ttf");
+        if (regular == null) log.Warning("DejaVu Sans was not found on this system (install fonts-dejavu-core); text uses raylib's built-in font.");
+        RegularLarge = Load(regular, LargeSize, codepoints);
+        RegularSmall = Load(regular, SmallSize, codepoints);
+        BoldLarge = bold != null ? Load(bold, LargeSize, codepoints) : RegularLarge;
+        BoldSmall = bold != null ? Load(bold, SmallSize, codepoints) : RegularSmall;
+        IsTrueType = regular != null && _loaded.Count > 0;
+    }
+
+    public Font RegularLarge { get; }
+    public Font RegularSmall { get; }
+    public Font BoldLarge { get; }
+    public Font BoldSmall { get; }
+    public bool IsTrueType { get; }
+
+    /// <summary>The atlas that draws <paramref name="pixelSize"/> text best.</summary>
+    public Font For(bool bold, float pixelSize) =>
+        pixelSize <= SmallSize * 0.75f ? (bold ? BoldSmall : RegularSmall) : (bold ? BoldLarge : RegularLarge);
+
+    private static string? Find(string file)
+    {
+        foreach (var dir in SearchFolders)
+        {
+            var p = Path.Combine(dir, file);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    private Font Load(string? path, int size, int[] codepoints)
+    {
+        if (path == null) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _loaded.Add(font);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _loaded) Raylib.UnloadFont(f);
+        _loaded.Clear();
+    }
+}

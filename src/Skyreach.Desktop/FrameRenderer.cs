@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+/// <summary>
+/// Draws one frame: the world of the shown camera (sky, opaque, transparent, particles, lines, the radial
+/// blur post pass) in the engine's Draw hook, then the canvases and the immediate-mode UI in its interface
+/// passes.
+/// </summary>
+internal sealed partial class FrameRenderer : IDisposable
+{
+    private readonly EngineHost _host;
+    private readonly Logger _log;
+    private readonly Shader _lit, _sky, _blur;
+    private readonly Material _litMaterial;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly Fonts _fonts;
+    private int _frame;
+
+    public FrameRenderer(EngineHost host, Logger log)
+    {
+        _host = host;
+        _log = log;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.SkyFragment);
+        _blur = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.BlurFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_blur))
+            log.Error("A backend shader did not compile; the world is drawn with raylib's default shader.");
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _fonts = new Fonts(log);
+        Rlgl.SetClipPlanes(0.3, 5000);
+        Init();
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        ScreenWidth = Raylib.GetRenderWidth();
+        ScreenHeight = Raylib.GetRenderHeight();
+        OnBeginFrame();
+        if (_frame % 300 == 0) _meshes.Evict(_frame, 600);
+    }
+
+    public void DrawWorld()
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawScene();
+    }
+
+    public void DrawInterface()
+    {
+        PaintInterface();
+    }
+
+    partial void Init();
+    partial void OnBeginFrame();
+    partial void DrawScene();
+    partial void PaintInterface();
+    partial void DisposeResources();
+
+    internal static unsafe void SetUniform(Shader shader, string name, float v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Float);
+
+    internal static void SetUniform(Shader shader, string name, Vector2 v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec2);
+
+    internal static void SetUniform(Shader shader, string name, Vector3 v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
+
+    internal static void SetUniform(Shader shader, string name, Vector4 v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        DisposeResources();
+        _meshes.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_blur);
+        // The lit shader is owned by the material.
+        Raylib.UnloadMaterial(_litMaterial);
+    }
+}

@@ -1,0 +1,92 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// The sound of one engine context, for the backend to mirror: the live voices (each with a unique id; a
+/// restarted clip gets a new id), the listener and its global volume. Voices advance at the start of every
+/// frame by the real frame time.
+/// </summary>
+public sealed class AudioModule : EngineModule
+{
+    private readonly List<AudioVoice> _voices = new();
+    private readonly List<AudioSource> _sources = new();
+    private long _nextId;
+    private float _listenerVolume = 1f;
+    private bool _paused;
+
+    public override int Order => -500;
+
+    /// <summary>Sounds now playing (paused ones included; see <see cref="AudioVoice.paused"/>).</summary>
+    public IReadOnlyList<AudioVoice> voices => _voices;
+
+    /// <summary>Enabled sources on active objects.</summary>
+    public IReadOnlyList<AudioSource> sources => _sources;
+
+    public AudioListener? listener { get; internal set; }
+
+    /// <summary>Bumps whenever a voice starts or stops or the global volume or pause changes.</summary>
+    public int version { get; private set; }
+
+    public float listenerVolume
+    {
+        get => _listenerVolume;
+        set
+        {
+            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _listenerVolume;
+            if (v == _listenerVolume) return;
+            _listenerVolume = v;
+            version++;
+        }
+    }
+
+    public bool paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            version++;
+        }
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        var v = new AudioVoice(++_nextId, source, clip, oneShot, volumeScale);
+        _voices.Add(v);
+        version++;
+        return v;
+    }
+
+    internal void Remove(AudioVoice v)
+    {
+        if (_voices.Remove(v)) version++;
+    }
+
+    internal void SetLive(AudioSource s, bool live)
+    {
+        if (live)
+        {
+            if (s.LiveIndex >= 0) return;
+            s.LiveIndex = _sources.Count;
+            _sources.Add(s);
+            return;
+        }
+        var i = s.LiveIndex;
+        if (i < 0 || i >= _sources.Count || _sources[i] != s) return;
+        var last = _sources.Count - 1;
+        _sources[i] = _sources[last];
+        _sources[i].LiveIndex = i;
+        _sources.RemoveAt(last);
+        s.LiveIndex = -1;
+    }
+
+    protected internal override void BeginFrame()
+    {
+        if (_paused) return;
+        var dt = Context.Time.unscaledDeltaTime;
+        for (var i = _sources.Count - 1; i >= 0; i--)
+        {
+            if (i < _sources.Count) _sources[i].Advance(dt);
+        }
+    }
+}

@@ -1,0 +1,146 @@
+namespace Skyreach.Engine;
+
+/// <summary>Where a named axis takes part of its value from.</summary>
+public enum AxisSourceKind
+{
+    /// <summary>A negative and a positive key (or mouse/gamepad button); ramps with the axis' sensitivity and gravity.</summary>
+    Keys,
+    /// <summary>A gamepad axis times <see cref="AxisSource.scale"/>, with the axis' dead zone.</summary>
+    GamepadAxis,
+    /// <summary>Pointer movement in pixels this frame times <see cref="AxisSource.scale"/> (x or y by <see cref="AxisSource.axis"/>: 0 or 1; y up is positive).</summary>
+    PointerDelta,
+}
+
+/// <summary>One source of a named axis.</summary>
+public sealed class AxisSource
+{
+    public AxisSourceKind kind;
+    public KeyCode negative;
+    public KeyCode positive;
+    public int axis;
+    public float scale = 1f;
+
+    public static AxisSource Keys(KeyCode negative, KeyCode positive) =>
+        new() { kind = AxisSourceKind.Keys, negative = negative, positive = positive };
+
+    public static AxisSource Gamepad(int axis, float scale = 1f) =>
+        new() { kind = AxisSourceKind.GamepadAxis, axis = axis, scale = scale };
+
+    public static AxisSource Pointer(int axis, float scale) =>
+        new() { kind = AxisSourceKind.PointerDelta, axis = axis, scale = scale };
+}
+
+/// <summary>
+/// A named axis: the sum of its sources and of the virtual axis of the same name, clamped to −1..1. Key
+/// sources ramp toward their target at <see cref="sensitivity"/> units a second and fall back to rest at
+/// <see cref="gravity"/>; with <see cref="snap"/>, pressing the opposite key jumps through zero at once.
+/// </summary>
+public sealed class InputAxis
+{
+    public InputAxis(string name, params AxisSource[] sources)
+    {
+        this.name = name;
+        this.sources = new List<AxisSource>(sources);
+    }
+
+    public string name { get; }
+    public List<AxisSource> sources { get; }
+    public float sensitivity = 3f;
+    public float gravity = 3f;
+    public float deadZone = 0.15f;
+    public bool snap = true;
+
+    /// <summary>Smoothed value of the key sources (engine state, advanced once per frame).</summary>
+    internal float KeyValue;
+    internal float KeyRaw;
+}
+
+/// <summary>One source of a named button: a key (keyboard, mouse or gamepad button) or a gamepad axis past a threshold.</summary>
+public sealed class ButtonSource
+{
+    public KeyCode key;
+    /// <summary>Gamepad axis index, or −1 for a key source.</summary>
+    public int axis = -1;
+    /// <summary>An axis source is held while its value times the sign of the threshold is past |threshold|.</summary>
+    public float threshold = 0.5f;
+
+    public static ButtonSource Key(KeyCode key) => new() { key = key };
+
+    public static ButtonSource GamepadAxis(int axis, float threshold = 0.5f) => new() { axis = axis, threshold = threshold };
+}
+
+/// <summary>A named button: held while any source or the virtual button of the same name is held.</summary>
+public sealed class InputButton
+{
+    public InputButton(string name, params ButtonSource[] sources)
+    {
+        this.name = name;
+        this.sources = new List<ButtonSource>(sources);
+    }
+
+    public InputButton(string name, params KeyCode[] keys) : this(name, keys.Select(ButtonSource.Key).ToArray()) { }
+
+    public string name { get; }
+    public List<ButtonSource> sources { get; }
+
+    internal bool Held, Down, Up;
+}
+
+/// <summary>The named axes and buttons of the game, loaded from the settings file (see <see cref="InputSettings"/>).</summary>
+public sealed class InputBindings
+{
+    private readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, InputButton> _buttons = new(StringComparer.Ordinal);
+
+    public IEnumerable<InputAxis> axes => _axes.Values;
+    public IEnumerable<InputButton> buttons => _buttons.Values;
+
+    public void Set(InputAxis axis) => _axes[axis.name] = axis;
+
+    public void Set(InputButton button) => _buttons[button.name] = button;
+
+    public InputAxis? FindAxis(string name) => _axes.TryGetValue(name, out var a) ? a : null;
+
+    public InputButton? FindButton(string name) => _buttons.TryGetValue(name, out var b) ? b : null;
+
+    // Gamepad axes follow the common layout: 0/1 left stick (y down +), 2/3 right stick (y down +),
+    // 4/5 left/right trigger (0..1).
+    private const int LeftX = 0, LeftY = 1, RightX = 2, RightY = 3, LeftTrigger = 4, RightTrigger = 5;
+
+    /// <summary>
+    /// The controls a desktop player gets without a settings file.
+    /// <list type="table">
+    /// <item>"Horizontal": A / D, gamepad left stick x. Yaw of the plane (and the rudder blend of its model);
+    /// sideways stick of the helicopter.</item>
+    /// <item>"Vertical": S / W, gamepad left stick y (up +). Throttle of the plane (only forward acts);
+    /// forward stick of the helicopter.</item>
+    /// <item>"Mouse X": Left / Right arrows, gamepad right stick x. Roll of the main stick.</item>
+    /// <item>"Mouse Y": Up / Down arrows with Down raising the nose (the stick pulled back), gamepad right stick
+    /// y (pulled back +). Pitch of the main stick.</item>
+    /// <item>"RotateX": Q / E, gamepad shoulder buttons. The second roll control, which also lifts the nose.</item>
+    /// <item>"Fire1" (held): Space, gamepad A. Launch the current weapon.</item>
+    /// <item>"Fire2" (pressed): F, right mouse button, gamepad B. Switch weapon.</item>
+    /// <item>"Lift" (held): Left Shift, R, gamepad right trigger. Helicopter engine up.</item>
+    /// <item>"Down" (held): Left Control, Z, gamepad left trigger. Helicopter descent.</item>
+    /// </list>
+    /// Key C (switch camera) is read as a key, not a binding. Keyboard axes ramp in a third of a second
+    /// (sensitivity and gravity 3/s), so tapping a key gives a small correction and holding it full deflection.
+    /// </summary>
+    public static InputBindings CreateDefault()
+    {
+        var b = new InputBindings();
+        b.Set(new InputAxis("Horizontal", AxisSource.Keys(KeyCode.A, KeyCode.D), AxisSource.Gamepad(LeftX)));
+        b.Set(new InputAxis("Vertical", AxisSource.Keys(KeyCode.S, KeyCode.W), AxisSource.Gamepad(LeftY, -1f)));
+        b.Set(new InputAxis("Mouse X", AxisSource.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), AxisSource.Gamepad(RightX)));
+        b.Set(new InputAxis("Mouse Y", AxisSource.Keys(KeyCode.UpArrow, KeyCode.DownArrow), AxisSource.Gamepad(RightY)));
+        b.Set(new InputAxis("RotateX", AxisSource.Keys(KeyCode.Q, KeyCode.E),
+            AxisSource.Keys(KeyCode.JoystickButton4, KeyCode.JoystickButton5)));
+        b.Set(new InputButton("Fire1", ButtonSource.Key(KeyCode.Space), ButtonSource.Key(KeyCode.JoystickButton0)));
+        b.Set(new InputButton("Fire2", ButtonSource.Key(KeyCode.F), ButtonSource.Key(KeyCode.Mouse1), ButtonSource.Key(KeyCode.JoystickButton1)));
+        b.Set(new InputButton("Lift", ButtonSource.Key(KeyCode.LeftShift), ButtonSource.Key(KeyCode.R), ButtonSource.GamepadAxis(RightTrigger)));
+        b.Set(new InputButton("Down", ButtonSource.Key(KeyCode.LeftControl), ButtonSource.Key(KeyCode.Z), ButtonSource.GamepadAxis(LeftTrigger)));
+        b.Set(new InputButton("Submit", ButtonSource.Key(KeyCode.Return), ButtonSource.Key(KeyCode.JoystickButton7)));
+        b.Set(new InputButton("Cancel", ButtonSource.Key(KeyCode.Escape), ButtonSource.Key(KeyCode.JoystickButton6)));
+        return b;
+    }
+}

@@ -1,0 +1,155 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// Input of one engine context: the device <see cref="State"/> the backend writes, the <see cref="Bindings"/>
+/// and the named axes and buttons derived from them. At the start of every frame it latches key edges and
+/// advances the keyboard axis ramps on real (unscaled) time, so menus answer while the game is paused.
+/// </summary>
+public sealed class InputModule : EngineModule
+{
+    private InputBindings _bindings = InputBindings.CreateDefault();
+    private readonly HashSet<string> _warnedNames = new(StringComparer.Ordinal);
+
+    public override int Order => -1000;
+
+    public InputState State { get; } = new();
+
+    public InputBindings Bindings
+    {
+        get => _bindings;
+        set => _bindings = value ?? InputBindings.CreateDefault();
+    }
+
+    protected internal override void BeginFrame()
+    {
+        State.Latch();
+        var dt = Context.Time.unscaledDeltaTime;
+        foreach (var axis in _bindings.axes) AdvanceKeys(axis, dt);
+        foreach (var button in _bindings.buttons) LatchButton(button);
+    }
+
+    private void AdvanceKeys(InputAxis axis, float dt)
+    {
+        var target = 0f;
+        var any = false;
+        foreach (var s in axis.sources)
+        {
+            if (s.kind != AxisSourceKind.Keys) continue;
+            any = true;
+            if (State.GetKey(s.positive)) target += s.scale;
+            if (State.GetKey(s.negative)) target -= s.scale;
+        }
+        if (!any)
+        {
+            axis.KeyValue = axis.KeyRaw = 0f;
+            return;
+        }
+        target = Math.Clamp(target, -1f, 1f);
+        axis.KeyRaw = target;
+        var v = axis.KeyValue;
+        if (target != 0f)
+        {
+            if (axis.snap && v != 0f && MathF.Sign(v) != MathF.Sign(target)) v = 0f;
+            v = axis.sensitivity <= 0f ? target : Mathf.MoveTowards(v, target, axis.sensitivity * dt);
+        }
+        else
+        {
+            v = axis.gravity <= 0f ? 0f : Mathf.MoveTowards(v, 0f, axis.gravity * dt);
+        }
+        axis.KeyValue = v;
+    }
+
+    private void LatchButton(InputButton button)
+    {
+        var held = false;
+        var down = false;
+        var wasHeld = button.Held;
+        foreach (var s in button.sources)
+        {
+            if (s.axis >= 0)
+            {
+                var v = State.GetGamepadAxis(s.axis) * MathF.Sign(s.threshold);
+                if (v >= MathF.Abs(s.threshold)) held = true;
+                continue;
+            }
+            if (State.GetKey(s.key)) held = true;
+            if (State.GetKeyDown(s.key)) down = true;
+        }
+        button.Held = held;
+        // Pressed this frame: a source went down while the button was not already held by another source.
+        button.Down = (down || held) && !wasHeld;
+        button.Up = wasHeld && !held;
+    }
+
+    /// <summary>The named axis: keyboard ramp plus gamepad and pointer sources plus the virtual axis, clamped to −1..1.
+    /// A button name reads as 0 or 1.</summary>
+    public float GetAxis(string name, bool raw)
+    {
+        var axis = _bindings.FindAxis(name);
+        if (axis == null)
+        {
+            var button = _bindings.FindButton(name);
+            if (button != null) return GetButton(name) ? 1f : 0f;
+            if (!State.HasVirtualAxis(name)) WarnUnknown(name, "axis");
+            return Math.Clamp(State.GetVirtualAxis(name), -1f, 1f);
+        }
+        var sum = raw ? axis.KeyRaw : axis.KeyValue;
+        foreach (var s in axis.sources)
+        {
+            switch (s.kind)
+            {
+                case AxisSourceKind.GamepadAxis:
+                    var g = State.GetGamepadAxis(s.axis);
+                    var mag = MathF.Abs(g);
+                    if (mag <= axis.deadZone) break;
+                    // Re-scale past the dead zone so the stick still reaches full deflection smoothly.
+                    var live = raw ? g : MathF.Sign(g) * (mag - axis.deadZone) / (1f - axis.deadZone);
+                    sum += live * s.scale;
+                    break;
+                case AxisSourceKind.PointerDelta:
+                    var d = State.pointerDelta;
+                    sum += (s.axis == 0 ? d.X : -d.Y) * s.scale;
+                    break;
+            }
+        }
+        sum += State.GetVirtualAxis(name);
+        return Math.Clamp(sum, -1f, 1f);
+    }
+
+    public bool GetButton(string name)
+    {
+        var b = _bindings.FindButton(name);
+        if (b == null) return GetUnboundButton(name, static (s, n) => s.GetVirtualButton(n));
+        return b.Held || State.GetVirtualButton(name);
+    }
+
+    public bool GetButtonDown(string name)
+    {
+        var b = _bindings.FindButton(name);
+        if (b == null) return GetUnboundButton(name, static (s, n) => s.GetVirtualButtonDown(n));
+        // A press from either side counts, unless the other side already held the button.
+        return (b.Down && !State.GetVirtualButton(name)) || (State.GetVirtualButtonDown(name) && !b.Held) ||
+               (b.Down && State.GetVirtualButtonDown(name));
+    }
+
+    public bool GetButtonUp(string name)
+    {
+        var b = _bindings.FindButton(name);
+        if (b == null) return GetUnboundButton(name, static (s, n) => s.GetVirtualButtonUp(n));
+        var virtualHeld = State.GetVirtualButton(name);
+        return (b.Up && !virtualHeld) || (State.GetVirtualButtonUp(name) && !b.Held);
+    }
+
+    private bool GetUnboundButton(string name, Func<InputState, string, bool> read)
+    {
+        var axis = _bindings.FindAxis(name);
+        if (axis == null && !read(State, name) && !State.GetVirtualButton(name) && !State.GetVirtualButtonUp(name)) WarnUnknown(name, "button");
+        return read(State, name);
+    }
+
+    private void WarnUnknown(string name, string what)
+    {
+        // Virtual-only names are fine once an on-screen control wrote them; warn once per name otherwise.
+        if (_warnedNames.Add(name)) Context.Log.Warning($"Input {what} \"{name}\" is not bound; it reads only on-screen controls.");
+    }
+}

@@ -1,0 +1,184 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// Raw device state of one engine context. The backend writes it once per frame, before the frame runs
+/// (keys, pointer, gamepad); on-screen controls write virtual axes and buttons at any time. Edges (pressed or
+/// released this frame) are latched at the start of each frame by <see cref="InputModule"/>, so a key that went
+/// down and up between two frames still reads as pressed for one frame.
+/// </summary>
+public sealed class InputState
+{
+    internal const int KeySlots = (int)KeyCode.JoystickButton15 + 1;
+    public const int GamepadAxisCount = 8;
+
+    private readonly EdgeState[] _keys = new EdgeState[KeySlots];
+    private bool _anyDown;
+
+    private readonly float[] _gamepadAxes = new float[GamepadAxisCount];
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualButton> _virtualButtons = new(StringComparer.Ordinal);
+
+    private Vector2 _pointerRaw;
+    private float _scrollRaw;
+
+    /// <summary>Height of the screen in pixels, set by the backend; turns top-left pointer positions into
+    /// bottom-left <see cref="Input.mousePosition"/>.</summary>
+    public int screenHeight { get; set; } = 720;
+
+    public int screenWidth { get; set; } = 1280;
+
+    /// <summary>Pointer position this frame, pixels from the top-left corner (what the UI uses).</summary>
+    public Vector2 pointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the previous frame, pixels, top-left axes (y grows downwards).</summary>
+    public Vector2 pointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive away from the player).</summary>
+    public float scrollDelta { get; private set; }
+
+    /// <summary>True once the backend wrote a pointer position.</summary>
+    public bool hasPointer { get; private set; }
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        var i = (int)key;
+        if ((uint)i >= KeySlots || key == KeyCode.None) return;
+        _keys[i].Write(down);
+    }
+
+    /// <summary>Pointer position in pixels from the top-left corner and the buttons held.</summary>
+    public void SetMouse(Vector2 posTopLeft, PointerButtons buttons)
+    {
+        _pointerRaw = posTopLeft;
+        hasPointer = true;
+        SetKey(KeyCode.Mouse0, (buttons & PointerButtons.Left) != 0);
+        SetKey(KeyCode.Mouse1, (buttons & PointerButtons.Right) != 0);
+        SetKey(KeyCode.Mouse2, (buttons & PointerButtons.Middle) != 0);
+    }
+
+    /// <summary>Pointer (mouse or a touch) with only the primary button.</summary>
+    public void SetMouse(Vector2 posTopLeft, bool primaryDown) =>
+        SetMouse(posTopLeft, primaryDown ? PointerButtons.Left : PointerButtons.None);
+
+    /// <summary>Adds wheel movement since the last frame.</summary>
+    public void AddScroll(float delta) => _scrollRaw += delta;
+
+    /// <summary>Gamepad axis in −1..1. Axes: 0 left stick x (right +), 1 left stick y (down +), 2 right stick x,
+    /// 3 right stick y (down +), 4 left trigger, 5 right trigger (0 released .. 1 fully pressed).</summary>
+    public void SetGamepadAxis(int axis, float value)
+    {
+        if ((uint)axis >= GamepadAxisCount) return;
+        _gamepadAxes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    public void SetGamepadButton(int button, bool down)
+    {
+        if ((uint)button > 15) return;
+        SetKey(KeyCode.JoystickButton0 + button, down);
+    }
+
+    /// <summary>Value an on-screen control reports for a named axis; added to the bound sources.</summary>
+    public void SetVirtualAxis(string name, float value) =>
+        _virtualAxes[name] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>State an on-screen control reports for a named button; combined with the bound sources.</summary>
+    public void SetVirtualButton(string name, bool down)
+    {
+        if (!_virtualButtons.TryGetValue(name, out var b)) _virtualButtons[name] = b = new VirtualButton();
+        b.Edge.Write(down);
+    }
+
+    /// <summary>Releases every key, button and axis (window lost focus, scene change).</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < KeySlots; i++) SetKey((KeyCode)i, false);
+        Array.Clear(_gamepadAxes);
+        _virtualAxes.Clear();
+        foreach (var b in _virtualButtons.Values) b.Edge.Write(false);
+    }
+
+    public float GetGamepadAxis(int axis) => (uint)axis < GamepadAxisCount ? _gamepadAxes[axis] : 0f;
+
+    public float GetVirtualAxis(string name) => _virtualAxes.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool HasVirtualAxis(string name) => _virtualAxes.ContainsKey(name);
+
+    public bool GetVirtualButton(string name) => _virtualButtons.TryGetValue(name, out var b) && b.Edge.Held;
+
+    public bool GetVirtualButtonDown(string name) => _virtualButtons.TryGetValue(name, out var b) && b.Edge.Down;
+
+    public bool GetVirtualButtonUp(string name) => _virtualButtons.TryGetValue(name, out var b) && b.Edge.Up;
+
+    public bool GetKey(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Held;
+
+    public bool GetKeyDown(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Down;
+
+    public bool GetKeyUp(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Up;
+
+    public bool anyKeyDown => _anyDown;
+
+    public bool anyKey
+    {
+        get
+        {
+            for (var i = 1; i < KeySlots; i++) if (_keys[i].Held) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Turns what the backend wrote since the last frame into this frame's held state and edges.</summary>
+    internal void Latch()
+    {
+        _anyDown = false;
+        for (var i = 1; i < KeySlots; i++)
+        {
+            _keys[i].Latch();
+            if (_keys[i].Down) _anyDown = true;
+        }
+        foreach (var b in _virtualButtons.Values) b.Edge.Latch();
+        pointerDelta = hasPointer ? _pointerRaw - pointerPosition : Vector2.Zero;
+        pointerPosition = _pointerRaw;
+        scrollDelta = _scrollRaw;
+        _scrollRaw = 0f;
+    }
+
+    private sealed class VirtualButton
+    {
+        public EdgeState Edge;
+    }
+
+    /// <summary>One button: what the device reports now, and what the game reads this frame.</summary>
+    private struct EdgeState
+    {
+        private bool _raw, _pressedSinceLatch, _releaseNextFrame;
+        public bool Held, Down, Up;
+
+        public void Write(bool down)
+        {
+            if (down && !_raw) _pressedSinceLatch = true;
+            _raw = down;
+        }
+
+        public void Latch()
+        {
+            var wasHeld = Held;
+            if (_pressedSinceLatch)
+            {
+                // Pressed since the last frame (even if already released again: a tap still reads as one press,
+                // and its release shows the frame after).
+                Down = true;
+                Up = false;
+                Held = true;
+                _releaseNextFrame = !_raw;
+            }
+            else
+            {
+                Down = false;
+                Up = _releaseNextFrame || (wasHeld && !_raw);
+                Held = _raw;
+                _releaseNextFrame = false;
+            }
+            _pressedSinceLatch = false;
+        }
+    }
+}

@@ -1,0 +1,243 @@
+namespace Skyreach.Engine;
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    /// <summary>The mesh (shared: this model keeps one mesh per filter; <see cref="mesh"/> and <see cref="sharedMesh"/> are the same).</summary>
+    public Mesh? sharedMesh { get; set; }
+
+    public Mesh? mesh
+    {
+        get => sharedMesh;
+        set => sharedMesh = value;
+    }
+}
+
+/// <summary>
+/// Base of everything drawn with materials. <see cref="sharedMaterial"/> may be shared between renderers;
+/// reading <see cref="material"/> gives this renderer its own copy first, so changing it changes only this one.
+/// </summary>
+public abstract class Renderer : Behaviour, ILiveListed
+{
+    private Material[] _materials = Array.Empty<Material>();
+    private bool _ownsMaterials;
+
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
+    public Material? sharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            _materials = value == null ? Array.Empty<Material>() : new[] { value };
+            _ownsMaterials = false;
+        }
+    }
+
+    /// <summary>This renderer's own material (copied from the shared one on first read).</summary>
+    public Material? material
+    {
+        get
+        {
+            OwnMaterials();
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            _ownsMaterials = value != null;
+        }
+    }
+
+    public Material[] sharedMaterials
+    {
+        get => (Material[])_materials.Clone();
+        set
+        {
+            _materials = value == null ? Array.Empty<Material>() : (Material[])value.Clone();
+            _ownsMaterials = false;
+        }
+    }
+
+    public Material[] materials
+    {
+        get
+        {
+            OwnMaterials();
+            return (Material[])_materials.Clone();
+        }
+        set
+        {
+            _materials = value == null ? Array.Empty<Material>() : (Material[])value.Clone();
+            _ownsMaterials = true;
+        }
+    }
+
+    /// <summary>Materials as stored, without copying (what the backend reads).</summary>
+    public IReadOnlyList<Material> drawMaterials => _materials;
+
+    /// <summary>Kept for scene data; the renderer does not draw shadows.</summary>
+    public bool castShadows { get; set; }
+    public bool receiveShadows { get; set; }
+    public int sortingOrder { get; set; }
+
+    /// <summary>True while enabled on an active object (what the backend draws).</summary>
+    public bool isVisible => isActiveAndEnabled;
+
+    /// <summary>World-space bounds.</summary>
+    public abstract Bounds bounds { get; }
+
+    private void OwnMaterials()
+    {
+        if (_ownsMaterials) return;
+        _ownsMaterials = true;
+        var copy = new Material[_materials.Length];
+        for (var i = 0; i < copy.Length; i++) copy[i] = _materials[i] is SkyMaterial s ? new SkyMaterial(s) : new Material(_materials[i]);
+        _materials = copy;
+    }
+
+    internal override void OnEngineEnabledChanged(bool enabledNow) =>
+        gameObject.Context.GetModule<RenderRegistry>().Set(this, enabledNow);
+
+    /// <summary>The axis-aligned world box around a local box.</summary>
+    internal static Bounds ToWorld(Bounds local, Matrix4x4 m)
+    {
+        var min = local.min;
+        var max = local.max;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            corners[i] = Vector3.Transform(c, m);
+        }
+        return Bounds.FromPoints(corners);
+    }
+}
+
+/// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with its materials (one per sub-mesh; this model draws the first).</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public override Bounds bounds
+    {
+        get
+        {
+            var mesh = GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
+            return ToWorld(mesh.bounds, transform.localToWorldMatrix);
+        }
+    }
+}
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}
+
+/// <summary>A light. The backend uses the first live directional light as the sun (its forward is the light direction).</summary>
+public sealed class Light : Behaviour, ILiveListed
+{
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
+    public LightType type { get; set; } = LightType.Directional;
+    public Color color { get; set; } = Color.white;
+    public float intensity { get; set; } = 1f;
+    public float range { get; set; } = 10f;
+    public float spotAngle { get; set; } = 30f;
+
+    /// <summary>Direction the light travels (the object's forward).</summary>
+    public Vector3 direction => transform.forward;
+
+    internal override void OnEngineEnabledChanged(bool enabledNow) =>
+        gameObject.Context.GetModule<RenderRegistry>().Set(this, enabledNow);
+}
+
+/// <summary>A radial blur on the camera of its object: samples toward the centre (<see cref="MovX"/>, <see cref="MovY"/>
+/// in 0..1 screen fractions, origin bottom-left) with a strength of <see cref="Intensity"/> (0 = off).</summary>
+public sealed class RadialBlur : Behaviour, ILiveListed
+{
+    int ILiveListed.LiveIndex { get; set; } = -1;
+
+    public float Intensity { get; set; }
+    public float MovX { get; set; } = 0.5f;
+    public float MovY { get; set; } = 0.5f;
+
+    /// <summary>The camera it applies to (same object), or null.</summary>
+    public Camera? targetCamera => GetComponent<Camera>();
+
+    internal override void OnEngineEnabledChanged(bool enabledNow) =>
+        gameObject.Context.GetModule<RenderRegistry>().Set(this, enabledNow);
+}
+
+/// <summary>
+/// A strip through <see cref="positionCount"/> points (the rope), its width and colour blended from start to
+/// end. Points are world positions with <see cref="useWorldSpace"/>, else local to the object.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vector3[] _positions = new Vector3[2];
+    private int _count = 2;
+
+    public int version { get; private set; }
+    public float startWidth { get; set; } = 0.1f;
+    public float endWidth { get; set; } = 0.1f;
+    public Color startColor { get; set; } = Color.white;
+    public Color endColor { get; set; } = Color.white;
+    public bool useWorldSpace { get; set; } = true;
+    public bool loop { get; set; }
+
+    public int positionCount
+    {
+        get => _count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value > _positions.Length) Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
+            for (var i = _count; i < value; i++) _positions[i] = Vector3.Zero;
+            _count = value;
+            version++;
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Point {index} of a line with {_count} points.");
+        _positions[index] = position;
+        version++;
+    }
+
+    public Vector3 GetPosition(int index) =>
+        (uint)index < (uint)_count ? _positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void SetPositions(Vector3[] positions)
+    {
+        positionCount = positions.Length;
+        Array.Copy(positions, _positions, positions.Length);
+        version++;
+    }
+
+    /// <summary>The points as stored (length <see cref="positionCount"/>), for the backend.</summary>
+    public ReadOnlySpan<Vector3> points => _positions.AsSpan(0, _count);
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 GetWorldPosition(int index) => useWorldSpace ? GetPosition(index) : transform.TransformPoint(GetPosition(index));
+
+    public float WidthAt(float t) => startWidth + (endWidth - startWidth) * Math.Clamp(t, 0f, 1f);
+
+    public Color ColorAt(float t) => Color.Lerp(startColor, endColor, t);
+
+    public override Bounds bounds
+    {
+        get
+        {
+            if (_count == 0) return new Bounds(transform.position, Vector3.Zero);
+            Span<Vector3> pts = _count <= 256 ? stackalloc Vector3[_count] : new Vector3[_count];
+            for (var i = 0; i < _count; i++) pts[i] = GetWorldPosition(i);
+            return Bounds.FromPoints(pts);
+        }
+    }
+
+    internal override void OnEngineEnabledChanged(bool enabledNow) =>
+        gameObject.Context.GetModule<RenderRegistry>().Set(this, enabledNow);
+}

@@ -1,0 +1,325 @@
+namespace Skyreach.Engine;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Loops go forth and back.</summary>
+    Yoyo,
+}
+
+/// <summary>
+/// A running tween. Settings chain (<c>t.SetEase(Ease.Linear).SetDelay(1f).OnComplete(...)</c>) and may be
+/// changed until the tween starts; the start value is read when the delay has passed. Default ease out-quad,
+/// scaled game time unless <see cref="SetUpdate"/>(true). The last step sets the end value exactly, and the
+/// completion callback runs once. A tween dies with its target (<see cref="ObjectExtensions.Exists"/> false).
+/// </summary>
+public abstract class Tween
+{
+    private Action? _onComplete;
+    private Action? _onUpdate;
+    private Action? _onKill;
+    private float _elapsed;
+    private bool _started;
+    private int _loopsDone;
+
+    internal TweenModule? Module;
+    internal bool SkipFirstDelta;
+
+    protected Tween(float duration)
+    {
+        this.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    public float duration { get; }
+    public Ease ease { get; private set; } = Ease.OutQuad;
+    public bool isUnscaled { get; private set; }
+    public float delay { get; private set; }
+    public int loops { get; private set; } = 1;
+    public LoopType loopType { get; private set; }
+    /// <summary>Object the tween belongs to: killed with it and by <c>target.DOKill()</c>.</summary>
+    public object? target { get; private set; }
+    public bool isComplete { get; private set; }
+    public bool isKilled { get; private set; }
+    public bool isPlaying => !isKilled && !isComplete && !isPaused;
+    public bool isPaused { get; private set; }
+
+    /// <summary>Seconds run so far, delay not counted.</summary>
+    public float elapsed => Math.Max(0f, _elapsed - delay);
+
+    public bool IsActive() => !isKilled && !isComplete;
+
+    public Tween SetEase(Ease value) { ease = value; return this; }
+
+    /// <summary>True: runs on real time (ignores the time scale, runs while paused). False: scaled game time.</summary>
+    public Tween SetUpdate(bool unscaledTime) { isUnscaled = unscaledTime; return this; }
+
+    public Tween SetDelay(float seconds) { delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f; return this; }
+
+    /// <summary>Number of runs (−1 for ever).</summary>
+    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    {
+        loops = count < 0 ? -1 : Math.Max(1, count);
+        loopType = type;
+        return this;
+    }
+
+    public Tween SetTarget(object? value) { target = value; return this; }
+
+    public Tween OnComplete(Action callback) { _onComplete += callback; return this; }
+
+    public Tween OnUpdate(Action callback) { _onUpdate += callback; return this; }
+
+    public Tween OnKill(Action callback) { _onKill += callback; return this; }
+
+    public Tween Pause() { isPaused = true; return this; }
+
+    public Tween Play() { isPaused = false; return this; }
+
+    /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end and calls its completion first.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive()) return;
+        if (complete)
+        {
+            Complete();
+            return;
+        }
+        isKilled = true;
+        _onKill?.Invoke();
+    }
+
+    /// <summary>Jumps to the end value and completes now.</summary>
+    public void Complete()
+    {
+        if (!IsActive()) return;
+        if (!_started) Begin();
+        Finish();
+    }
+
+    /// <summary>Advances by <paramref name="dt"/> seconds. Called by <see cref="TweenModule"/>.</summary>
+    internal void Advance(float dt)
+    {
+        if (!IsActive() || isPaused) return;
+        _elapsed += dt;
+        if (_elapsed < delay) return;
+        if (!_started) Begin();
+        if (duration <= 0f)
+        {
+            Finish();
+            return;
+        }
+        var run = _elapsed - delay;
+        var loopIndex = (int)(run / duration);
+        if (loops >= 0 && loopIndex >= loops)
+        {
+            Finish();
+            return;
+        }
+        if (loopIndex > _loopsDone)
+        {
+            _loopsDone = loopIndex;
+            OnLoop();
+        }
+        var t = (run - loopIndex * duration) / duration;
+        if (loopType == LoopType.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
+        Apply(Easing.Evaluate(ease, t), t);
+        _onUpdate?.Invoke();
+    }
+
+    private void Begin()
+    {
+        _started = true;
+        CaptureStart();
+    }
+
+    private void Finish()
+    {
+        var backwards = loopType == LoopType.Yoyo && loops > 0 && (loops & 1) == 0;
+        if (backwards) ApplyStart();
+        else ApplyEnd();
+        isComplete = true;
+        _onUpdate?.Invoke();
+        _onComplete?.Invoke();
+        _onKill?.Invoke();
+    }
+
+    /// <summary>True when the target is gone, so the tween must die without touching it.</summary>
+    internal bool TargetGone => target is Object o && !o.Exists();
+
+    internal void KillSilently()
+    {
+        if (!IsActive()) return;
+        isKilled = true;
+        _onKill?.Invoke();
+    }
+
+    /// <summary>Reads the start value (once, when the delay has passed).</summary>
+    protected abstract void CaptureStart();
+
+    /// <summary>Sets the value at eased progress <paramref name="eased"/> (linear progress <paramref name="linear"/>).</summary>
+    protected abstract void Apply(float eased, float linear);
+
+    /// <summary>Sets the end value exactly.</summary>
+    protected abstract void ApplyEnd();
+
+    /// <summary>Sets the start value exactly.</summary>
+    protected abstract void ApplyStart();
+
+    /// <summary>A new loop begins (restart loops may re-read state).</summary>
+    protected virtual void OnLoop() { }
+}
+
+/// <summary>A tween of a float through a getter and a setter.</summary>
+public sealed class FloatTween : Tween
+{
+    private readonly Func<float> _getter;
+    private readonly Action<float> _setter;
+    private readonly float _end;
+    private float _start;
+
+    public FloatTween(Func<float> getter, Action<float> setter, float end, float duration) : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+    }
+
+    public float startValue => _start;
+    public float endValue => _end;
+
+    protected override void CaptureStart() => _start = _getter();
+    protected override void Apply(float eased, float linear) => _setter(_start + (_end - _start) * eased);
+    protected override void ApplyEnd() => _setter(_end);
+    protected override void ApplyStart() => _setter(_start);
+}
+
+/// <summary>A tween of a vector through a getter and a setter.</summary>
+public sealed class Vector3Tween : Tween
+{
+    private readonly Func<Vector3> _getter;
+    private readonly Action<Vector3> _setter;
+    private readonly Vector3 _end;
+    private Vector3 _start;
+
+    public Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+    }
+
+    protected override void CaptureStart() => _start = _getter();
+    protected override void Apply(float eased, float linear) => _setter(_start + (_end - _start) * eased);
+    protected override void ApplyEnd() => _setter(_end);
+    protected override void ApplyStart() => _setter(_start);
+}
+
+/// <summary>A tween of an orientation along the shorter arc.</summary>
+public sealed class RotationTween : Tween
+{
+    private readonly Func<Quaternion> _getter;
+    private readonly Action<Quaternion> _setter;
+    private readonly Quaternion _end;
+    private Quaternion _start;
+
+    public RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+    }
+
+    protected override void CaptureStart() => _start = _getter();
+    protected override void Apply(float eased, float linear)
+    {
+        var end = Quaternion.Dot(_start, _end) < 0f ? -_end : _end;
+        _setter(Quaternion.Normalize(Quaternion.Slerp(_start, end, eased)));
+    }
+    protected override void ApplyEnd() => _setter(_end);
+    protected override void ApplyStart() => _setter(_start);
+}
+
+/// <summary>
+/// Shakes an orientation about its start and returns to it exactly. The shake visits
+/// <c>vibrato × duration</c> points (at least two); each swings roughly opposite to the previous one, the
+/// swing turned off the opposite by up to <c>randomness</c> degrees; per axis the swing is at most
+/// <c>strength</c> degrees, fading linearly to zero when <c>fadeOut</c> is set. Between points the offset
+/// moves smoothly, so there are no jumps.
+/// </summary>
+public sealed class ShakeRotationTween : Tween
+{
+    private readonly Func<Quaternion> _getter;
+    private readonly Action<Quaternion> _setter;
+    private readonly Vector3 _strength;
+    private readonly int _vibrato;
+    private readonly float _randomness;
+    private readonly bool _fadeOut;
+    private readonly System.Random _random;
+    private Quaternion _start;
+    private Vector3[] _points = Array.Empty<Vector3>();
+
+    public ShakeRotationTween(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength,
+        int vibrato, float randomness, bool fadeOut, System.Random random) : base(duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _strength = strength;
+        _vibrato = Math.Max(1, vibrato);
+        _randomness = Math.Clamp(randomness, 0f, 180f);
+        _fadeOut = fadeOut;
+        _random = random;
+        SetEase(Ease.Linear);
+    }
+
+    public Quaternion startRotation => _start;
+
+    protected override void CaptureStart()
+    {
+        _start = _getter();
+        var count = Math.Max(2, (int)MathF.Round(_vibrato * Math.Max(duration, 0.0001f)));
+        // points[0] and points[count + 1] are rest; the swings lie between.
+        _points = new Vector3[count + 2];
+        var dir = RandomUnit();
+        for (var i = 1; i <= count; i++)
+        {
+            var fade = _fadeOut ? 1f - (i - 1f) / count : 1f;
+            _points[i] = dir * _strength * fade;
+            dir = Turn(-dir, _randomness);
+        }
+    }
+
+    protected override void Apply(float eased, float linear)
+    {
+        var segments = _points.Length - 1;
+        var f = Math.Clamp(eased, 0f, 1f) * segments;
+        var i = Math.Min((int)f, segments - 1);
+        var u = f - i;
+        u = u * u * (3f - 2f * u);
+        var offset = Vector3.Lerp(_points[i], _points[i + 1], u);
+        _setter(_start * Quat.Euler(offset));
+    }
+
+    protected override void ApplyEnd() => _setter(_start);
+    protected override void ApplyStart() => _setter(_start);
+
+    private Vector3 RandomUnit()
+    {
+        for (var i = 0; i < 16; i++)
+        {
+            var v = new Vector3((float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f);
+            var l = v.Length();
+            if (l > 0.1f && l <= 1f) return v / l;
+        }
+        return Vector3.UnitX;
+    }
+
+    private Vector3 Turn(Vector3 dir, float maxDegrees)
+    {
+        if (maxDegrees <= 0f) return dir;
+        var axis = Vector3.Cross(dir, RandomUnit());
+        if (axis.LengthSquared() < 1e-6f) return dir;
+        var angle = ((float)_random.NextDouble() * 2f - 1f) * maxDegrees;
+        return Vector3.Normalize(Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * MathF.PI / 180f)));
+    }
+}

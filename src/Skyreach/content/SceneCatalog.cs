@@ -1,0 +1,47 @@
+namespace Skyreach.Content;
+
+/// <summary>A named scene the game can open: a build scene (with its build index) or a tool scene for --scene.</summary>
+/// <param name="Name">The name for SceneManager.LoadScene and for --scene.</param>
+/// <param name="BuildIndex">The build index of a build scene; null for tool scenes (showroom, benchmarks).</param>
+/// <param name="Build">Creates the scene's objects, in the order their start must run.</param>
+/// <param name="Description">One line for --help and error messages.</param>
+public sealed record SceneEntry(string Name, int? BuildIndex, Action Build, string Description);
+
+/// <summary>
+/// Every scene the executable knows. To add a scene, add one line to <see cref="Entries"/>: build scenes with
+/// their index (0 is the menu, 1 gameplay), tool scenes with a null index (opened with --scene NAME).
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>Build index given to a tool scene when --scene opens it.</summary>
+    public const int ToolSceneIndex = 1000;
+
+    public static readonly List<SceneEntry> Entries = new()
+    {
+        // Build scenes: new SceneEntry("Mainmenu", 0, MainMenuScene.Build, "the main menu"), ...
+        new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
+        new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
+    };
+
+    /// <summary>Starts straight into a level (--level MODE:LEVEL): set by the gameplay code. Null: not available.</summary>
+    public static Action<string, string>? LevelLauncher { get; set; }
+
+    public static IEnumerable<SceneEntry> BuildScenes => Entries.Where(e => e.BuildIndex.HasValue).OrderBy(e => e.BuildIndex);
+
+    public static SceneEntry? Find(string name) =>
+        Entries.FirstOrDefault(e => string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Registers the build scenes with the engine (SceneManager loads them by index or name).</summary>
+    public static void RegisterBuildScenes(SceneRegistry scenes)
+    {
+        foreach (var e in BuildScenes) scenes.Register(e.BuildIndex!.Value, e.Name, e.Build);
+    }
+
+    /// <summary>Registers and loads <paramref name="entry"/> now (a tool scene gets <see cref="ToolSceneIndex"/>).</summary>
+    public static void LoadNow(EngineHost host, SceneEntry entry)
+    {
+        var index = entry.BuildIndex ?? ToolSceneIndex;
+        if (entry.BuildIndex == null) host.Context.Scenes.Register(index, entry.Name, entry.Build);
+        host.LoadScene(index);
+    }
+}

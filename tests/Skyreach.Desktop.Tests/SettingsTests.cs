@@ -1,0 +1,66 @@
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop.Tests;
+
+public class SettingsTests
+{
+    private static (DesktopSettings Settings, Logger Log, string Path) LoadFrom(string? json)
+    {
+        var dir = GameProcess.TempDir();
+        var path = Path.Combine(dir, DesktopSettings.FileName);
+        if (json != null) File.WriteAllText(path, json);
+        var log = new Logger(console: false);
+        return (DesktopSettings.Load(path, log), log, path);
+    }
+
+    [Fact]
+    public void A_missing_file_is_written_with_the_defaults_and_reads_back_the_same()
+    {
+        var (s, _, path) = LoadFrom(null);
+        Assert.True(File.Exists(path));
+        var again = DesktopSettings.Load(path, new Logger(console: false));
+        Assert.Equal((1280, 720, false, true, 1f, false), (again.width, again.height, again.fullscreen, again.vsync, again.volume, again.invertPitch));
+        Assert.Equal(s.ToJson().ToJsonString(), again.ToJson().ToJsonString());
+    }
+
+    [Fact]
+    public void Values_and_bindings_are_read_and_bindings_survive_a_save()
+    {
+        var (s, log, path) = LoadFrom("""
+            { "window": { "width": 1600, "height": 900, "fullscreen": true, "vsync": false },
+              "volume": 0.25, "invertPitch": true,
+              "bindings": { "Fire1": { "keys": ["Space"] } } }
+            """);
+        Assert.Equal((1600, 900, true, false, 0.25f, true), (s.width, s.height, s.fullscreen, s.vsync, s.volume, s.invertPitch));
+        Assert.Empty(log.Recent);
+        s.Save(log);
+        var again = DesktopSettings.Load(path, log);
+        Assert.Equal("Space", again.bindings!["Fire1"]!["keys"]![0]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData("""{ "window": { "width": 10 } }""", "width")]
+    [InlineData("""{ "window": { "height": 720.5 } }""", "height")]
+    [InlineData("""{ "window": { "fullscreen": "yes" } }""", "fullscreen")]
+    [InlineData("""{ "volume": 3 }""", "volume")]
+    [InlineData("""{ "invertPitch": 1 }""", "invertPitch")]
+    public void A_bad_value_is_reported_and_its_default_used(string json, string key)
+    {
+        var (s, log, _) = LoadFrom(json);
+        Assert.Contains(log.Recent, l => l.Contains($"The setting {key}"));
+        Assert.Equal((1280, 720, false, 1f, false), (s.width, s.height, s.fullscreen, s.volume, s.invertPitch));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void An_unreadable_file_is_never_overwritten(string text)
+    {
+        var (s, log, path) = LoadFrom(text);
+        Assert.True(s.FileUnreadable);
+        Assert.Contains(log.Recent, l => l.Contains("default settings are used and the file is left as it is"));
+        s.width = 800;
+        s.Save(log);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+}
