@@ -41,8 +41,9 @@ internal sealed class TestPilot
         if (pointerFrames > 0)
         {
             pointerFrames--;
+            // Held, then released; the release frame is the click and must not be overwritten by a new press.
             input.SetMouse(pointerAt, pointerFrames > 0);
-            if (pointerFrames > 0) return;
+            return;
         }
 
         var gm = GameManager.instance;
@@ -83,8 +84,9 @@ internal sealed class TestPilot
         }
     }
 
-    /// <summary>A point far down the runway beyond the parking box, just above the surface: aiming at it
-    /// gives a shallow approach that ends skimming the runway inside the box.</summary>
+    /// <summary>Where to point the nose on the landing run: the near edge of the parking box just above the
+    /// runway while far out (a shallow straight-in descent), then a point ahead along the centre line at the
+    /// same height, so the plane levels off and skims the runway into the box.</summary>
     private static Vector3 LandingAim(Transform plane, TriggerPoint zone)
     {
         var box = zone.GetComponent<BoxCollider>()!;
@@ -92,8 +94,10 @@ internal sealed class TestPilot
         var along = zone.transform.forward;
         if (Vector3.Dot(centre - plane.position, along) < 0f) along = -along;
         var surface = centre.Y - box.size.Y * 0.5f;
-        var aim = centre + along * (box.size.Z * 0.5f + 600f);
-        return aim with { Y = surface + FlareHeight };
+        var nearEdge = -box.size.Z * 0.5f - 80f;
+        var planeAlong = Vector3.Dot(plane.position - centre, along);
+        var aimAlong = MathF.Max(nearEdge, planeAlong + 300f);
+        return (centre + along * aimAlong) with { Y = surface + FlareHeight };
     }
 
     private void FlyToward(Transform plane, Vector3 target, bool landing)
@@ -119,16 +123,19 @@ internal sealed class TestPilot
         input.SetVirtualAxis("Vertical", 0f);
     }
 
-    /// <summary>Taps the gear-down button once it has opened.</summary>
+    /// <summary>Taps a gear button (down or up) once it has opened.</summary>
     private bool TapGear(GameManager gm)
     {
-        var button = gm.gearOnButton;
-        if (!button.Exists() || !button.gameObject.activeInHierarchy) return false;
-        var anim = button.GetComponent<UIAnimation>();
-        if (anim.Exists() && (!anim.isOpen || anim.isAnimating)) return false;
-        Tap(Centre((RectTransform)button.transform));
-        GearPresses++;
-        return true;
+        foreach (var button in new[] { gm.gearOnButton, gm.gearOffButton })
+        {
+            if (!button.Exists() || !button.gameObject.activeInHierarchy) continue;
+            var anim = button.GetComponent<UIAnimation>();
+            if (anim.Exists() && (!anim.isOpen || anim.isAnimating)) continue;
+            Tap(Centre((RectTransform)button.transform));
+            GearPresses++;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Taps the throttle track where the handle should go, when it is not there yet.</summary>
