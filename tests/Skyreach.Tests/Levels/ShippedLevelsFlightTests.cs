@@ -66,7 +66,7 @@ public class ShippedLevelsFlightTests
                 respawns++;
                 lastPlane = kit.Gm.currentPlane;
             }
-            if ((frames % 600 == 0 || (pilot.Phase == "landing" && frames % 30 == 0)) && kit.Gm.currentPlane.Exists())
+            if (frames % 1200 == 0 && kit.Gm.currentPlane.Exists())
                 output.WriteLine($"  t={Time.time - start:F1}s {pilot.Phase} at {kit.Gm.currentPlane.transform.position} fwd {kit.Gm.currentPlane.transform.forward} v {kit.Gm.currentPlane.rigidBody!.velocity.Length():F0} next {kit.Gm.currentLevelData!.currentCheckPoint} sl {kit.Gm.speedSlider!.value:F0}");
         }
         var gameTime = Time.time - start;
