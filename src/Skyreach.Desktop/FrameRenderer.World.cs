@@ -59,6 +59,7 @@ internal sealed partial class FrameRenderer
     {
         var reg = _host.Context.GetModule<RenderRegistry>();
         reg.ScreenSize = new Vector2(ScreenWidth, ScreenHeight);
+        UpdateInterfaceScreen();
         if (_frame % 300 == 150) EvictTextures();
     }
 

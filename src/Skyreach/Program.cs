@@ -13,7 +13,7 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
-        var level = new Option<string?>("--level") { Description = "Start straight into a level, e.g. --level career:3.", HelpName = "MODE:LEVEL" };
+        var level = new Option<string?>("--level") { Description = "Start straight into a level, e.g. --level race:3 (mode 0-2 or normal, race, rescue; level from 1).", HelpName = "MODE:LEVEL" };
         level.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();

@@ -19,12 +19,13 @@ public static class SceneCatalog
     public static readonly List<SceneEntry> Entries = new()
     {
         // Build scenes: new SceneEntry("Mainmenu", 0, MainMenuScene.Build, "the main menu"), ...
+        new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "the levels of every mode"),
         new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
     };
 
     /// <summary>Starts straight into a level (--level MODE:LEVEL): set by the gameplay code. Null: not available.</summary>
-    public static Action<string, string>? LevelLauncher { get; set; }
+    public static Action<string, string>? LevelLauncher { get; set; } = GameplayLauncher.Launch;
 
     public static IEnumerable<SceneEntry> BuildScenes => Entries.Where(e => e.BuildIndex.HasValue).OrderBy(e => e.BuildIndex);
 
