@@ -22,6 +22,7 @@ public static class SceneCatalog
         new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "the levels of every mode"),
         new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
+        new SceneEntry(FlightTestScene.Name, null, FlightTestScene.Build, "the plane over an open test range, flown with the chase camera"),
     };
 
     /// <summary>Starts straight into a level (--level MODE:LEVEL): set by the gameplay code. Null: not available.</summary>
