@@ -9,8 +9,9 @@ namespace Skyreach.Content;
 /// </summary>
 public static class GameplayLauncher
 {
-    /// <summary>The levels the gameplay scene is built from.</summary>
-    public static ILevelSource Levels { get; set; } = new FixtureLevels();
+    /// <summary>The levels the gameplay scene is built from: the shipped level files (a bad file is reported in
+    /// the log and the levels before it stay playable).</summary>
+    public static ILevelSource Levels { get; set; } = LevelLibrary.LoadForGame(LevelLibrary.ShippedFolder, m => { if (EngineContext.HasCurrent) Debug.LogError(m); else Console.Error.WriteLine(m); });
 
     public static void Build() => GameplayScene.Build(Levels, GameplayAircraft.PlaneList());
 

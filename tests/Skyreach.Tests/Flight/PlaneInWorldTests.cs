@@ -3,7 +3,6 @@ using Skyreach.Content;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Platform;
-using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Flight;
 
