@@ -92,6 +92,7 @@ public static class GameplayScene
         gm.levelCompletePanel = hud.levelCompletePanel;
         gm.loadingPanel = hud.loadingPanel;
         hud.Bind(gm);
+        WaypointMarker.Build(hud.gamePlayUI);
 
         // 4. Mode roots, each with its level manager and levels, all inactive.
         var modeRoots = new GameObject[levels.ModeCount];

@@ -16,8 +16,22 @@ public static class SceneCatalog
     /// <summary>Build index given to a tool scene when --scene opens it.</summary>
     public const int ToolSceneIndex = 1000;
 
-    /// <summary>The level catalogue of both build scenes: the menu's level panels get one button per level of it.</summary>
-    public static ILevelSource Levels { get; set; } = new FixtureLevels();
+    /// <summary>The level catalogue of both build scenes: the menu's level panels get one button per level of it.
+    /// The shipped level files, loaded once on first use; a bad file is reported in the log and the levels
+    /// before it stay playable.</summary>
+    public static ILevelSource Levels
+    {
+        get => _levels ??= LevelLibrary.LoadForGame(LevelLibrary.ShippedFolder, ReportLevelFault);
+        set => _levels = value;
+    }
+
+    private static ILevelSource? _levels;
+
+    private static void ReportLevelFault(string message)
+    {
+        if (EngineContext.HasCurrent) Debug.LogError(message);
+        else Console.Error.WriteLine(message);
+    }
 
     /// <summary>The aircraft templates the gameplay scene spawns from (index = plane number).</summary>
     public static Func<Prefab[]> PlaneList { get; set; } = GameplayAircraft.PlaneList;

@@ -7,6 +7,7 @@ public class TyreActive : MonoBehaviour
 
     public void SetTyre(bool act)
     {
+        Debug.Log(act);
         foreach (var tyre in tyreObject)
         {
             if (tyre.Exists()) tyre.SetActive(act);

@@ -66,6 +66,27 @@ public class PlaneInWorldTests
         }
     }
 
+    // A firm, nose-low touch-down (about 8 units per second of sink) on a runway laid over the ground: the
+    // plane is driven along its nose every step, yet it must roll on the runway, not sink through it into
+    // the ground below.
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(12f)]
+    public void A_nose_low_touch_down_rolls_on_the_runway_instead_of_sinking_through_it(float noseDown)
+    {
+        using var host = new EngineHost();
+        Box("Ground", new Vector3(0f, -5f, 0f), new Vector3(400f, 10f, 1200f));
+        var runway = Box("Runway", new Vector3(0f, 0f, 0f), new Vector3(40f, 2f, 1000f));
+        runway.AddComponent<LandingSurface>();
+        var (plane, hook) = Spawn(new Vector3(0f, 4f, -200f), Quat.Euler(noseDown, 0f, 0f), 20f);
+        plane.GetComponent<FlightSystem>()!.MoveSpeed = 15f;
+        host.RunSeconds(4f, 0.02f);
+        Assert.True(plane.Exists());
+        Assert.Equal(0, hook.Calls);
+        Assert.True(plane.transform.position.Y > 1f, $"the plane sank to {plane.transform.position.Y}");
+        Assert.True(plane.GetComponent<GroundContact>()!.OnLandingSurface);
+    }
+
     [Fact]
     public void Flight_test_scene_flies_with_the_chase_camera_behind_and_above()
     {

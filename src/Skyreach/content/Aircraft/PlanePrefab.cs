@@ -74,6 +74,8 @@ public static class PlanePrefab
 
         root.AddComponent<WeaponController>();
         root.AddComponent<RadarIndicator>().Cameras = new Camera?[] { cockpitCam };
+        // After the flight model, so it can take the sink out of the driven velocity on the runway.
+        root.AddComponent<GroundContact>();
     }
 
     private static WeaponLauncher AddWeapon(GameObject root, string name, Texture2D icon)

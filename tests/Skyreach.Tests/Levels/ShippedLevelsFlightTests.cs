@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Skyreach.Content;
+using Skyreach.Tests.Gameplay;
+using Xunit.Abstractions;
+
+namespace Skyreach.Tests.Levels;
+
+/// <summary>Every shipped level, flown from its start to the result panel by the test pilot.</summary>
+[Collection(GameStateCollection.Name)]
+public class ShippedLevelsFlightTests
+{
+    private const float MaxGameSeconds = 240f;
+    private readonly ITestOutputHelper output;
+
+    public ShippedLevelsFlightTests(ITestOutputHelper output) => this.output = output;
+
+    public static LevelLibrary Shipped => LevelLibrary.Load(LevelLibrary.ShippedFolder);
+
+    public static IEnumerable<object[]> ShippedLevels()
+    {
+        var library = Shipped;
+        for (var mode = 0; mode < library.ModeCount; mode++)
+        {
+            for (var level = 0; level < library.LevelCount(mode); level++) yield return new object[] { mode, level };
+        }
+    }
+
+    [Fact]
+    public void At_least_six_normal_levels_ship()
+    {
+        Assert.True(Shipped.LevelCount(0) >= 6, $"only {Shipped.LevelCount(0)} normal levels");
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_test_pilot_finishes_the_level_and_is_paid(int mode, int level)
+    {
+        var library = Shipped;
+        var file = library.Level(mode, level);
+        var store = new MemoryPrefsStore();
+        var key = mode switch { 0 => "level", 1 => "levelRace", _ => "levelRescue" };
+        // Played as the newest unlocked level: the +1 rule moves the counter on (except after the last level).
+        store.SetInt(key, level);
+        var clock = Stopwatch.StartNew();
+        using var kit = new GameplayKit(mode, level, library, store, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(1);
+        var cashBefore = kit.Store.GetInt("cash");
+        var pilot = new TestPilot();
+        var chain = kit.Gm.currentLevelData!.levelsCheckpoints;
+        var passed = new HashSet<int>();
+        var respawns = 0;
+        var lastPlane = kit.Gm.currentPlane;
+        var frames = 0;
+        var start = Time.time;
+        while (!kit.Gm.levelCompletePanel!.activeSelf && Time.time - start < MaxGameSeconds)
+        {
+            pilot.Frame();
+            kit.Frames(1);
+            frames++;
+            for (var i = 0; i < chain.Length; i++)
+            {
+                if (i <= kit.Gm.currentLevelData!.currentCheckPoint && !chain[i].gameObject.activeSelf) passed.Add(i);
+            }
+            if (kit.Gm.currentPlane != lastPlane)
+            {
+                respawns++;
+                lastPlane = kit.Gm.currentPlane;
+            }
+            if (frames % 1200 == 0 && kit.Gm.currentPlane.Exists())
+                output.WriteLine($"  t={Time.time - start:F1}s {pilot.Phase} at {kit.Gm.currentPlane.transform.position} fwd {kit.Gm.currentPlane.transform.forward} v {kit.Gm.currentPlane.rigidBody!.velocity.Length():F0} next {kit.Gm.currentLevelData!.currentCheckPoint} sl {kit.Gm.speedSlider!.value:F0}");
+        }
+        var gameTime = Time.time - start;
+        clock.Stop();
+        output.WriteLine($"{file.File} \"{file.Name}\": {gameTime:F1} s game time, {clock.Elapsed.TotalSeconds:F2} s real time, " +
+                         $"{respawns} respawns, {pilot.GearPresses} gear presses, {pilot.ThrottleMoves} throttle moves");
+
+        Assert.True(kit.Gm.levelCompletePanel.activeSelf, $"{file.File} not completed in {MaxGameSeconds} s; passed {passed.Count}/{chain.Length}, phase {pilot.Phase}");
+        Assert.Equal(chain.Length, passed.Count);
+        Assert.Equal(0, respawns);
+        if (file.GearZones.Count > 0) Assert.True(pilot.GearPresses > 0, "the gear button never opened for the pilot");
+
+        var paid = kit.Store.GetInt("cash") - cashBefore;
+        Assert.Equal(ScoreHandler.distanceScoreHandler + ScoreHandler.levelScoreHandler, paid);
+        Assert.InRange(paid, 1700, 2498);
+        var last = level == library.LevelCount(mode) - 1;
+        Assert.Equal(last ? level : level + 1, kit.Store.GetInt(key));
+    }
+}

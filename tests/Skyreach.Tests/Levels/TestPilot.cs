@@ -1,0 +1,169 @@
+using Skyreach.Content;
+using Skyreach.Flight;
+using Skyreach.Missions;
+
+namespace Skyreach.Tests.Levels;
+
+/// <summary>
+/// Flies the player's plane the way a player does: the stick ("Mouse X" roll, "Mouse Y" pitch), the rudder
+/// ("Horizontal"), the throttle slider and the gear button on the HUD, pressed with the pointer. It looks at
+/// what a player sees: the ring to fly through next, the painted parking box, the HUD. Call
+/// <see cref="Frame"/> before every frame the host runs.
+/// </summary>
+internal sealed class TestPilot
+{
+    /// <summary>Throttle for the route and for the final approach.</summary>
+    public float CruiseThrottle = 60f;
+    public float ApproachThrottle = 20f;
+
+    /// <summary>Height the pilot aims for over the runway on the landing run (the plane's centre).</summary>
+    public const float FlareHeight = 2.6f;
+
+    /// <summary>Distance to the parking box at which the pilot throttles back for the approach.</summary>
+    public const float ApproachDistance = 1400f;
+
+    public int GearPresses { get; private set; }
+    public int ThrottleMoves { get; private set; }
+    public string Phase { get; private set; } = "waiting";
+
+    private readonly InputState input;
+    private int pointerFrames;
+    private Vector2 pointerAt;
+
+    public TestPilot()
+    {
+        input = Input.state;
+    }
+
+    public void Frame()
+    {
+        // A press is held for one frame and released in the next, as a tap is.
+        if (pointerFrames > 0)
+        {
+            pointerFrames--;
+            // Held, then released; the release frame is the click and must not be overwritten by a new press.
+            input.SetMouse(pointerAt, pointerFrames > 0);
+            return;
+        }
+
+        var gm = GameManager.instance;
+        var plane = gm.Exists() && gm.currentPlane.Exists() && gm.currentPlane.isActiveAndEnabled ? gm.currentPlane : null;
+        var hudShown = gm.Exists() && gm.gamePlayUI.Exists() && gm.gamePlayUI.activeInHierarchy;
+        if (plane == null || !hudShown)
+        {
+            Phase = "hands off";
+            Stick(0f, 0f, 0f);
+            return;
+        }
+
+        var zone = Object.FindObjectOfType<TriggerPoint>();
+        var target = WaypointMarker.ActiveTarget();
+        var landing = target == null && zone.Exists() && zone.gameObject.activeInHierarchy;
+
+        if (TapGear(gm!)) return;
+        var throttle = landing && Vector3.Distance(plane.transform.position, zone!.transform.position) < ApproachDistance
+            ? ApproachThrottle
+            : CruiseThrottle;
+        if (!gm!.disableSpeed && !gm.isComplete && TapThrottle(gm, throttle)) return;
+
+        if (target != null)
+        {
+            Phase = "route";
+            FlyToward(plane.transform, target.position, landing: false);
+        }
+        else if (landing)
+        {
+            Phase = "landing";
+            FlyToward(plane.transform, LandingAim(plane.transform, zone!), landing: true);
+        }
+        else
+        {
+            Phase = "straight";
+            var ahead = plane.transform.position + plane.transform.forward * 500f;
+            FlyToward(plane.transform, ahead with { Y = plane.transform.position.Y }, landing: false);
+        }
+    }
+
+    /// <summary>Where to point the nose on the landing run: the near edge of the parking box just above the
+    /// runway while far out (a shallow straight-in descent), then a point ahead along the centre line at the
+    /// same height, so the plane levels off and skims the runway into the box.</summary>
+    private static Vector3 LandingAim(Transform plane, TriggerPoint zone)
+    {
+        var box = zone.GetComponent<BoxCollider>()!;
+        var centre = zone.transform.position;
+        var along = zone.transform.forward;
+        if (Vector3.Dot(centre - plane.position, along) < 0f) along = -along;
+        var surface = centre.Y - box.size.Y * 0.5f;
+        var nearEdge = -box.size.Z * 0.5f - 80f;
+        var planeAlong = Vector3.Dot(plane.position - centre, along);
+        var aimAlong = MathF.Max(nearEdge, planeAlong + 300f);
+        return (centre + along * aimAlong) with { Y = surface + FlareHeight };
+    }
+
+    private void FlyToward(Transform plane, Vector3 target, bool landing)
+    {
+        var local = plane.InverseTransformDirection(target - plane.position);
+        var yawError = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        var pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * 180f / MathF.PI;
+        // Right wing up is a bank to the left: roll right to level the wings.
+        var bank = MathF.Asin(Math.Clamp(plane.right.Y, -1f, 1f)) * 180f / MathF.PI;
+
+        var pitch = Math.Clamp(pitchError / 45f, -1f, 1f);
+        // Never let the nose drop toward the ground on the route.
+        if (!landing && plane.position.Y < 20f) pitch = MathF.Max(pitch, 0.4f);
+        Stick(Math.Clamp(bank / 45f, -1f, 1f), pitch, Math.Clamp(yawError / 30f, -1f, 1f));
+    }
+
+    private void Stick(float roll, float pitch, float yaw)
+    {
+        input.SetVirtualAxis("Mouse X", roll);
+        input.SetVirtualAxis("Mouse Y", pitch);
+        input.SetVirtualAxis("Horizontal", yaw);
+        input.SetVirtualAxis("RotateX", 0f);
+        input.SetVirtualAxis("Vertical", 0f);
+    }
+
+    /// <summary>Taps a gear button (down or up) once it has opened.</summary>
+    private bool TapGear(GameManager gm)
+    {
+        foreach (var button in new[] { gm.gearOnButton, gm.gearOffButton })
+        {
+            if (!button.Exists() || !button.gameObject.activeInHierarchy) continue;
+            var anim = button.GetComponent<UIAnimation>();
+            if (anim.Exists() && (!anim.isOpen || anim.isAnimating)) continue;
+            Tap(Centre((RectTransform)button.transform));
+            GearPresses++;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Taps the throttle track where the handle should go, when it is not there yet.</summary>
+    private bool TapThrottle(GameManager gm, float wanted)
+    {
+        var slider = gm.speedSlider;
+        if (!slider.Exists() || !slider.gameObject.activeInHierarchy) return false;
+        if (MathF.Abs(slider.value - wanted) < 2f) return false;
+        var area = (RectTransform)slider.handleRect!.parent!;
+        var r = area.ScreenRect;
+        var f = (wanted - slider.minValue) / (slider.maxValue - slider.minValue);
+        // Bottom to top: the handle area's bottom edge is the minimum.
+        Tap(new Vector2(r.x + r.width * 0.5f, r.y + r.height * (1f - f)));
+        ThrottleMoves++;
+        return true;
+    }
+
+    private static Vector2 Centre(RectTransform rt)
+    {
+        var r = rt.ScreenRect;
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+
+    private void Tap(Vector2 screenTopLeft)
+    {
+        Stick(0f, 0f, 0f);
+        pointerAt = screenTopLeft;
+        input.SetMouse(screenTopLeft, true);
+        pointerFrames = 2;
+    }
+}
