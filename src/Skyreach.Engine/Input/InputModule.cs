@@ -28,6 +28,9 @@ public sealed class InputModule : EngineModule
         foreach (var button in _bindings.buttons) LatchButton(button);
     }
 
+    /// <summary>The on-screen controls go with the scene: a stick held at the moment of the load must not stay held.</summary>
+    protected internal override void SceneUnloading() => State.ReleaseVirtual();
+
     private void AdvanceKeys(InputAxis axis, float dt)
     {
         var target = 0f;

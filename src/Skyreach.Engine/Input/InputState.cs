@@ -97,6 +97,13 @@ public sealed class InputState
         foreach (var b in _virtualButtons.Values) b.Edge.Write(false);
     }
 
+    /// <summary>Forgets the on-screen controls' axes and releases their buttons (their controls went with the scene).</summary>
+    public void ReleaseVirtual()
+    {
+        _virtualAxes.Clear();
+        foreach (var b in _virtualButtons.Values) b.Edge.Write(false);
+    }
+
     public float GetGamepadAxis(int axis) => (uint)axis < GamepadAxisCount ? _gamepadAxes[axis] : 0f;
 
     public float GetVirtualAxis(string name) => _virtualAxes.TryGetValue(name, out var v) ? v : 0f;

@@ -34,11 +34,11 @@ public struct ViewportRect : IEquatable<ViewportRect>
 /// A perspective camera looking along its object's forward. The backend draws every live camera by depth;
 /// <see cref="main"/> (highest depth, enabled, on an active object) is the one that shows the world.
 /// </summary>
-public class Camera : Behaviour, ILiveListed
+public class Camera : Behaviour
 {
     private float _fov = 60f;
 
-    int ILiveListed.LiveIndex { get; set; } = -1;
+    internal readonly LiveSlot Slot = new();
     internal long LiveOrder;
 
     /// <summary>Vertical field of view, degrees (clamped to 1..179).</summary>

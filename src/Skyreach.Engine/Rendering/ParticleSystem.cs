@@ -55,7 +55,7 @@ public struct Particle
 /// <see cref="startSpeed"/> out of the <see cref="shape"/>, falls with <see cref="gravityModifier"/> × gravity,
 /// and blends size and colour over its life. Stop ends emission; live particles finish their lives.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, ILiveListed
+public sealed class ParticleSystem : Behaviour
 {
     private Particle[] _particles = new Particle[64];
     private int _count;
@@ -66,7 +66,7 @@ public sealed class ParticleSystem : Behaviour, ILiveListed
     private readonly List<ParticleBurst> _bursts = new();
     private int _nextBurst;
 
-    int ILiveListed.LiveIndex { get; set; } = -1;
+    internal readonly LiveSlot Slot = new();
 
     public float duration { get; set; } = 5f;
     public bool loop { get; set; } = true;

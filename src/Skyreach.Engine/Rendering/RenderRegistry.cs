@@ -7,12 +7,12 @@ namespace Skyreach.Engine;
 /// </summary>
 public sealed class RenderRegistry : EngineModule
 {
-    private readonly LiveList<Renderer> _renderers = new();
-    private readonly LiveList<Camera> _cameras = new();
-    private readonly LiveList<Light> _lights = new();
-    private readonly LiveList<ParticleSystem> _particles = new();
-    private readonly LiveList<LineRenderer> _lines = new();
-    private readonly LiveList<RadialBlur> _blurs = new();
+    private readonly LiveList<Renderer> _renderers = new(static r => r.RendererSlot);
+    private readonly LiveList<Camera> _cameras = new(static c => c.Slot);
+    private readonly LiveList<Light> _lights = new(static l => l.Slot);
+    private readonly LiveList<ParticleSystem> _particles = new(static p => p.Slot);
+    private readonly LiveList<LineRenderer> _lines = new(static l => l.LineSlot);
+    private readonly LiveList<RadialBlur> _blurs = new(static b => b.Slot);
 
     public IReadOnlyList<Renderer> renderers => _renderers.Items;
     public IReadOnlyList<Camera> cameras => _cameras.Items;
@@ -21,10 +21,16 @@ public sealed class RenderRegistry : EngineModule
     public IReadOnlyList<LineRenderer> lineRenderers => _lines.Items;
     public IReadOnlyList<RadialBlur> radialBlurs => _blurs.Items;
 
-    /// <summary>Render settings of this context (fog, sky, ambient).</summary>
-    public RenderSettingsState settings { get; } = new();
+    /// <summary>Render settings of this context (fog, sky, ambient). Each scene starts from the defaults,
+    /// as the settings belong to the scene that sets them.</summary>
+    public RenderSettingsState settings { get; private set; } = new();
+
+    protected internal override void SceneUnloading() => settings = new RenderSettingsState();
 
     private long _cameraOrder;
+
+    /// <summary>After the tweens (100), so particles are emitted from the frame's final emitter poses.</summary>
+    public override int Order => 200;
 
     /// <summary>Screen size in pixels, written by the backend (1280×720 until it does).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -73,36 +79,40 @@ public sealed class RenderRegistry : EngineModule
     }
 }
 
-/// <summary>Something the registry lists: remembers its own index for O(1) removal.</summary>
-internal interface ILiveListed
+/// <summary>A component's place in one registry list (for O(1) removal).</summary>
+internal sealed class LiveSlot
 {
-    int LiveIndex { get; set; }
+    public int Index = -1;
 }
 
-internal sealed class LiveList<T> where T : class, ILiveListed
+internal sealed class LiveList<T> where T : class
 {
     private readonly List<T> _items = new();
+    private readonly Func<T, LiveSlot> _slot;
+
+    public LiveList(Func<T, LiveSlot> slot) => _slot = slot;
 
     public IReadOnlyList<T> Items => _items;
 
     public void Set(T item, bool live)
     {
+        var slot = _slot(item);
         if (live)
         {
-            if (item.LiveIndex >= 0) return;
-            item.LiveIndex = _items.Count;
+            if (slot.Index >= 0) return;
+            slot.Index = _items.Count;
             _items.Add(item);
             return;
         }
-        var i = item.LiveIndex;
+        var i = slot.Index;
         if (i < 0 || i >= _items.Count || !ReferenceEquals(_items[i], item)) return;
         var last = _items.Count - 1;
         if (i != last)
         {
             _items[i] = _items[last];
-            _items[i].LiveIndex = i;
+            _slot(_items[i]).Index = i;
         }
         _items.RemoveAt(last);
-        item.LiveIndex = -1;
+        slot.Index = -1;
     }
 }

@@ -17,12 +17,12 @@ public sealed class MeshFilter : Component
 /// Base of everything drawn with materials. <see cref="sharedMaterial"/> may be shared between renderers;
 /// reading <see cref="material"/> gives this renderer its own copy first, so changing it changes only this one.
 /// </summary>
-public abstract class Renderer : Behaviour, ILiveListed
+public abstract class Renderer : Behaviour
 {
     private Material[] _materials = Array.Empty<Material>();
     private bool _ownsMaterials;
 
-    int ILiveListed.LiveIndex { get; set; } = -1;
+    internal readonly LiveSlot RendererSlot = new();
 
     public Material? sharedMaterial
     {
@@ -136,9 +136,9 @@ public enum LightType
 }
 
 /// <summary>A light. The backend uses the first live directional light as the sun (its forward is the light direction).</summary>
-public sealed class Light : Behaviour, ILiveListed
+public sealed class Light : Behaviour
 {
-    int ILiveListed.LiveIndex { get; set; } = -1;
+    internal readonly LiveSlot Slot = new();
 
     public LightType type { get; set; } = LightType.Directional;
     public Color color { get; set; } = Color.white;
@@ -155,9 +155,9 @@ public sealed class Light : Behaviour, ILiveListed
 
 /// <summary>A radial blur on the camera of its object: samples toward the centre (<see cref="MovX"/>, <see cref="MovY"/>
 /// in 0..1 screen fractions, origin bottom-left) with a strength of <see cref="Intensity"/> (0 = off).</summary>
-public sealed class RadialBlur : Behaviour, ILiveListed
+public sealed class RadialBlur : Behaviour
 {
-    int ILiveListed.LiveIndex { get; set; } = -1;
+    internal readonly LiveSlot Slot = new();
 
     public float Intensity { get; set; }
     public float MovX { get; set; } = 0.5f;
@@ -176,6 +176,7 @@ public sealed class RadialBlur : Behaviour, ILiveListed
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    internal readonly LiveSlot LineSlot = new();
     private Vector3[] _positions = new Vector3[2];
     private int _count = 2;
 
@@ -238,6 +239,9 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    internal override void OnEngineEnabledChanged(bool enabledNow) =>
+    internal override void OnEngineEnabledChanged(bool enabledNow)
+    {
+        base.OnEngineEnabledChanged(enabledNow);
         gameObject.Context.GetModule<RenderRegistry>().Set(this, enabledNow);
+    }
 }
