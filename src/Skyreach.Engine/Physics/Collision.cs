@@ -10,9 +10,15 @@ public sealed class Collision
         this.contactPoint = contactPoint;
     }
 
+    /// <summary>The other collider.</summary>
     public Collider collider { get; }
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
+    /// <summary>The other collider's body, or null for static scenery.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    /// <summary>Velocity of the other body relative to this one (other minus this), taken before the step
+    /// that made or broke the contact.</summary>
     public Vector3 relativeVelocity { get; }
+    /// <summary>A world point where the two touched.</summary>
     public Vector3 contactPoint { get; }
 }
