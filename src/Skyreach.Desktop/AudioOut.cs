@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyreach.Engine;
 
@@ -7,7 +9,7 @@ namespace Skyreach.Desktop;
 /// The engine's audio model mirrored to raylib's device. Without a device (or with --mute) the game runs
 /// silent: the engine still tracks what plays, and one line says so.
 /// </summary>
-internal sealed partial class AudioOut : IDisposable
+internal sealed unsafe partial class AudioOut : IDisposable
 {
     private readonly Logger _log;
     private readonly float _settingsVolume;
@@ -21,9 +23,28 @@ internal sealed partial class AudioOut : IDisposable
             log.Info("Sound is muted (--mute): the game runs silent.");
             return;
         }
+        QuietAlsa();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) log.Warning("No sound device could be opened: the game runs silent.");
+    }
+
+    [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsa(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
+
+    /// <summary>ALSA prints a page of errors to stderr on a machine without a sound card; the one line below says it.</summary>
+    private static void QuietAlsa()
+    {
+        try
+        {
+            SetAlsaErrorHandler(&IgnoreAlsa);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
     }
 
     /// <summary>True when sound really goes out.</summary>

@@ -6,7 +6,7 @@ namespace Skyreach.Desktop;
 
 /// <summary>
 /// The player's desktop settings in <c>settings.json</c> next to the store: window size, fullscreen, vsync,
-/// volume, invert pitch, and the key and gamepad bindings (the <c>bindings</c> object, read by the input model).
+/// volume, invert pitch, and the key and gamepad input (the <c>input</c> object, read by the input model).
 /// A missing file is written with the defaults so it can be edited; a file that cannot be read is left alone,
 /// reported in one line, and the defaults are used.
 /// </summary>
@@ -22,8 +22,8 @@ public sealed class DesktopSettings
     public float volume { get; set; } = 1f;
     public bool invertPitch { get; set; }
 
-    /// <summary>The bindings object as written in the file (null when absent: the input model's defaults apply).</summary>
-    public JsonObject? bindings { get; set; }
+    /// <summary>The input object as written in the file (null when absent: the input model's defaults apply).</summary>
+    public JsonObject? input { get; set; }
 
     /// <summary>The file the settings came from (null for defaults made in memory).</summary>
     public string? Path { get; private set; }
@@ -65,7 +65,7 @@ public sealed class DesktopSettings
         }
         if (obj.ContainsKey("volume")) s.volume = ReadFloat(obj, "volume", s.volume, 0f, 1f, path, log);
         if (obj.ContainsKey("invertPitch")) s.invertPitch = ReadBool(obj, "invertPitch", s.invertPitch, path, log);
-        if (obj["bindings"] is JsonObject b) s.bindings = b;
+        if (obj["input"] is JsonObject b) s.input = b;
         return s;
     }
 
@@ -77,7 +77,7 @@ public sealed class DesktopSettings
             ["volume"] = volume,
             ["invertPitch"] = invertPitch,
         };
-        if (bindings != null) o["bindings"] = bindings.DeepClone();
+        if (input != null) o["input"] = input.DeepClone();
         return o;
     }
 

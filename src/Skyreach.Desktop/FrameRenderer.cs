@@ -14,7 +14,7 @@ internal sealed partial class FrameRenderer : IDisposable
     private readonly EngineHost _host;
     private readonly Logger _log;
     private readonly Shader _lit, _sky, _blur;
-    private readonly Material _litMaterial;
+    private readonly Raylib_cs.Material _litMaterial;
     private readonly GpuMeshCache _meshes = new();
     private readonly Fonts _fonts;
     private int _frame;

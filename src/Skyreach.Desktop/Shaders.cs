@@ -11,7 +11,7 @@ internal static class Shaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform mat4 normalWorld;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -20,14 +20,14 @@ internal static class Shaders
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragNormal = vec3(normalWorld * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Positions, normals and directions here are in the mirrored (drawn) space; the backend mirrors the
-    // light direction and the camera position the same way.
+    // Shading happens in the left-handed world: raylib hands the shader the model matrix before the view
+    // mirror (matModel), and the backend sends the world normal matrix, light direction and camera position.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -44,6 +44,7 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 uvTransform;
         uniform float unlit;
+        uniform float twoSided;
         out vec4 finalColor;
         void main()
         {
@@ -53,7 +54,8 @@ internal static class Shaders
             if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
+                float d = dot(n, -lightDir);
+                float diffuse = twoSided > 0.5 ? abs(d) : max(d, 0.0);
                 rgb = baseColor.rgb * (ambient + lightColor * diffuse);
             }
             if (fogParams.z > 0.5)
@@ -102,6 +104,7 @@ internal static class Shaders
         uniform vec3 cloudColor;
         uniform float cloudCover;
         uniform float cloudTime;
+        uniform float cloudScale;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -126,13 +129,14 @@ internal static class Shaders
             float h = dir.y;
             vec3 col = h >= 0.0 ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), 0.6))
                                 : mix(horizonColor, bottomColor, pow(clamp(-h, 0.0, 1.0), 0.6));
-            float s = max(dot(dir, normalize(-sunDir)), 0.0);
-            float disc = smoothstep(1.0 - 0.0004 * sunSize * sunSize - 0.0002, 1.0 - 0.0004 * sunSize * sunSize, s);
+            float s = max(dot(dir, normalize(sunDir)), 0.0);
+            float cosR = cos(radians(max(sunSize, 0.05) * 0.5));
+            float disc = smoothstep(cosR - 0.00015, cosR + 0.00005, s);
             float glow = pow(s, 64.0) * 0.35 + pow(s, 8.0) * 0.12;
             col += sunColor * (disc + glow);
             if (h > 0.01 && cloudCover > 0.0)
             {
-                vec2 uv = dir.xz / h * 0.6 + vec2(cloudTime, cloudTime * 0.37);
+                vec2 uv = dir.xz / h * 0.6 * max(cloudScale, 0.01) + vec2(cloudTime, cloudTime * 0.37);
                 float n = fbm(uv);
                 float c = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.25, n);
                 c *= smoothstep(0.01, 0.25, h);

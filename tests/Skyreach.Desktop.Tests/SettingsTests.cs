@@ -24,18 +24,18 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Values_and_bindings_are_read_and_bindings_survive_a_save()
+    public void Values_and_the_input_bindings_are_read_and_the_bindings_survive_a_save()
     {
         var (s, log, path) = LoadFrom("""
             { "window": { "width": 1600, "height": 900, "fullscreen": true, "vsync": false },
               "volume": 0.25, "invertPitch": true,
-              "bindings": { "Fire1": { "keys": ["Space"] } } }
+              "input": { "buttons": { "Fire1": { "keys": ["Space"] } } } }
             """);
         Assert.Equal((1600, 900, true, false, 0.25f, true), (s.width, s.height, s.fullscreen, s.vsync, s.volume, s.invertPitch));
         Assert.Empty(log.Recent);
         s.Save(log);
         var again = DesktopSettings.Load(path, log);
-        Assert.Equal("Space", again.bindings!["Fire1"]!["keys"]![0]!.GetValue<string>());
+        Assert.Equal("Space", again.input!["buttons"]!["Fire1"]!["keys"]![0]!.GetValue<string>());
     }
 
     [Theory]

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+internal sealed partial class AudioOut
+{
+    private readonly Dictionary<AudioClip, (Sound Sound, int Version)> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, (Sound Alias, AudioVoice Voice)> _playing = new();
+    private readonly HashSet<long> _seen = new();
+    private readonly List<long> _ended = new();
+
+    /// <summary>Voices the engine plays become aliases of the clip's sound (so one-shots overlap); each frame
+    /// their volume, pitch and pause follow the engine, loops restart, and finished voices are released.</summary>
+    partial void SyncSources(EngineContext ctx)
+    {
+        var audio = ctx.FindModule<AudioModule>();
+        Raylib.SetMasterVolume(_settingsVolume);
+        if (audio == null) return;
+        _seen.Clear();
+        foreach (var voice in audio.voices)
+        {
+            _seen.Add(voice.id);
+            if (!_playing.TryGetValue(voice.id, out var entry))
+            {
+                var sound = ClipSound(voice.clip);
+                if (!Raylib.IsSoundValid(sound)) continue;
+                var alias = Raylib.LoadSoundAlias(sound);
+                entry = (alias, voice);
+                _playing[voice.id] = entry;
+                Apply(entry.Alias, voice, audio.paused);
+                Raylib.PlaySound(alias);
+                continue;
+            }
+            Apply(entry.Alias, voice, audio.paused);
+            if (voice.loop && !voice.paused && !audio.paused && !Raylib.IsSoundPlaying(entry.Alias)) Raylib.PlaySound(entry.Alias);
+        }
+        _ended.Clear();
+        foreach (var id in _playing.Keys) if (!_seen.Contains(id)) _ended.Add(id);
+        foreach (var id in _ended)
+        {
+            var alias = _playing[id].Alias;
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+            _playing.Remove(id);
+        }
+    }
+
+    private static void Apply(Sound alias, AudioVoice voice, bool allPaused)
+    {
+        Raylib.SetSoundVolume(alias, Math.Clamp(voice.effectiveVolume, 0f, 1f));
+        Raylib.SetSoundPitch(alias, Math.Clamp(voice.source.pitch, 0.05f, 4f));
+        if (voice.paused || allPaused) Raylib.PauseSound(alias);
+        else Raylib.ResumeSound(alias);
+    }
+
+    private unsafe Sound ClipSound(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var cached) && cached.Version == clip.version) return cached.Sound;
+        if (_clips.TryGetValue(clip, out var stale)) Raylib.UnloadSound(stale.Sound);
+        var samples = clip.samples;
+        var wave = new Wave
+        {
+            SampleCount = (uint)clip.samplesPerChannel,
+            SampleRate = (uint)clip.frequency,
+            SampleSize = 16,
+            Channels = (uint)clip.channels,
+            Data = Raylib.MemAlloc((uint)(samples.Length * sizeof(short))),
+        };
+        var pcm = (short*)wave.Data;
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f);
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(sound)) _log.Warning($"The sound {clip.name} could not be loaded on the sound device; it plays silent.");
+        _clips[clip] = (sound, clip.version);
+        return sound;
+    }
+
+    partial void DisposeSounds()
+    {
+        foreach (var (alias, _) in _playing.Values)
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+        _playing.Clear();
+        foreach (var (sound, _) in _clips.Values) Raylib.UnloadSound(sound);
+        _clips.Clear();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop;
+
+internal sealed partial class DeviceInput
+{
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
+
+    // Gamepad buttons in the common (Xbox) order: 0 A, 1 B, 2 X, 3 Y, 4 LB, 5 RB, 6 Back, 7 Start,
+    // 8 left stick, 9 right stick, 10–13 d-pad up, right, down, left.
+    private static readonly GamepadButton[] PadButtons =
+    {
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
+    };
+
+    private readonly List<KeyCode> _pulsed = new();
+
+    partial void PollDevices()
+    {
+        var state = _ctx.GetModule<InputModule>().State;
+        state.screenWidth = Raylib.GetScreenWidth();
+        state.screenHeight = Raylib.GetScreenHeight();
+
+        foreach (var (key, rk) in Keys) state.SetKey(key, Raylib.IsKeyDown(rk));
+        // A key pressed and released between two frames is held for one frame so it is not lost.
+        _pulsed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out var code) && !Raylib.IsKeyDown((KeyboardKey)k))
+            {
+                state.SetKey(code, true);
+                _pulsed.Add(code);
+            }
+        }
+
+        Vector2 pointer;
+        bool primary;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            pointer = Raylib.GetTouchPosition(0);
+            primary = true;
+        }
+        else
+        {
+            pointer = Raylib.GetMousePosition();
+            primary = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        var buttons = (primary ? PointerButtons.Left : PointerButtons.None)
+                      | (Raylib.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
+                      | (Raylib.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        state.SetMouse(pointer, buttons);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) state.AddScroll(wheel);
+
+        const int pad = 0;
+        if (Raylib.IsGamepadAvailable(pad))
+        {
+            for (var a = 0; a < 4; a++) state.SetGamepadAxis(a, Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)a));
+            // Triggers rest at −1 in raylib; the engine reads them 0 (released) .. 1 (pressed).
+            state.SetGamepadAxis(4, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            state.SetGamepadAxis(5, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f);
+            for (var b = 0; b < PadButtons.Length; b++) state.SetGamepadButton(b, Raylib.IsGamepadButtonDown(pad, PadButtons[b]));
+        }
+        else
+        {
+            for (var a = 0; a < 6; a++) state.SetGamepadAxis(a, 0f);
+            for (var b = 0; b < PadButtons.Length; b++) state.SetGamepadButton(b, false);
+        }
+
+        _ctx.GetModule<EventSystem>().ProcessPointer(pointer, primary, new Vector2(0, wheel));
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        for (var i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new[]
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Semicolon, KeyboardKey.Semicolon),
+            (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.BackQuote, KeyboardKey.Grave), (KeyCode.KeypadPlus, KeyboardKey.KpAdd),
+            (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+        });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyreach.Engine;
+using EColor = Skyreach.Engine.Color;
+using ERect = Skyreach.Engine.Rect;
+using RColor = Raylib_cs.Color;
+using Image = Skyreach.Engine.Image;
+
+namespace Skyreach.Desktop;
+
+/// <summary>Text measured with the real font, so the engine lays text out as it is drawn.</summary>
+internal sealed class FontMeasurer : ITextMeasurer
+{
+    private readonly Fonts _fonts;
+
+    public FontMeasurer(Fonts fonts) => _fonts = fonts;
+
+    public float MeasureWidth(string text, float fontSize, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return 0f;
+        var bold = style is FontStyle.Bold or FontStyle.BoldAndItalic;
+        return Raylib.MeasureTextEx(_fonts.For(bold, fontSize), text, fontSize, 0f).X;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.17f;
+}
+
+internal sealed partial class FrameRenderer
+{
+    private FontMeasurer? _measurer;
+
+    /// <summary>Items painted in the last frame (retained graphics and immediate-mode commands).</summary>
+    public int PaintedItems { get; private set; }
+
+    private void UpdateInterfaceScreen()
+    {
+        var ui = _host.Context.GetModule<UIModule>();
+        ui.SetScreenSize(Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight));
+        _measurer ??= new FontMeasurer(_fonts);
+        ui.TextMeasurer = _measurer;
+    }
+
+    partial void PaintInterface()
+    {
+        PaintedItems = 0;
+        // The immediate-mode pass records its commands; the retained canvases paint first, the commands over them.
+        InterfacePassRunner.Run(_host);
+        var frame = UIFrame.Build(_host.Context);
+        foreach (var canvas in frame.canvases)
+        {
+            foreach (var item in canvas.items)
+            {
+                if (!item.visible) continue;
+                var clipped = item.clip is { } clip && BeginClip(clip);
+                if (item.clip.HasValue && !clipped) continue;
+                if (item.kind == UIDrawKind.Text) PaintText(item);
+                else PaintImage(item);
+                if (clipped) Raylib.EndScissorMode();
+                PaintedItems++;
+            }
+        }
+        foreach (var cmd in GuiFrame.Of(_host.Context).commands)
+        {
+            PaintGui(cmd);
+            PaintedItems++;
+        }
+    }
+
+    private static bool BeginClip(ERect clip)
+    {
+        var x = (int)MathF.Floor(clip.xMin);
+        var y = (int)MathF.Floor(clip.yMin);
+        var w = (int)MathF.Ceiling(clip.xMax) - x;
+        var h = (int)MathF.Ceiling(clip.yMax) - y;
+        if (w <= 0 || h <= 0) return false;
+        Raylib.BeginScissorMode(x, y, w, h);
+        return true;
+    }
+
+    private void PaintImage(UIDrawItem item)
+    {
+        var image = item.image!;
+        var r = item.screenRect;
+        var color = Convert.ToRaylib(item.color);
+        if (image.type == Image.Type.Filled && image.fillMethod is Image.FillMethod.Radial90 or Image.FillMethod.Radial180 or Image.FillMethod.Radial360)
+        {
+            PaintRadial(image, r, color);
+            return;
+        }
+        var fill = image.FilledRect(r);
+        if (fill.width <= 0f || fill.height <= 0f) return;
+        var rec = new Rectangle(fill.x, fill.y, fill.width, fill.height);
+        var radius = item.cornerRadiusPixels;
+        if (radius > 0.5f)
+        {
+            var roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(fill.width, fill.height)), 0f, 1f);
+            Raylib.DrawRectangleRounded(rec, roundness, 8, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rec, color);
+        }
+    }
+
+    /// <summary>Radial fills: a pie sector from the image's arc, clipped to its rectangle.</summary>
+    private static void PaintRadial(Image image, ERect r, RColor color)
+    {
+        var (start, sweep) = image.RadialArc();
+        if (MathF.Abs(sweep) < 0.01f) return;
+        Vector2 centre;
+        float radius;
+        switch (image.fillMethod)
+        {
+            case Image.FillMethod.Radial90:
+                centre = new Vector2(r.xMin, r.yMax);
+                radius = MathF.Sqrt(r.width * r.width + r.height * r.height);
+                break;
+            case Image.FillMethod.Radial180:
+                centre = new Vector2(r.center.X, r.yMax);
+                radius = MathF.Sqrt(r.width * r.width / 4f + r.height * r.height);
+                break;
+            default:
+                centre = r.center;
+                radius = MathF.Sqrt(r.width * r.width + r.height * r.height) / 2f;
+                break;
+        }
+        var a = sweep >= 0 ? start : start + sweep;
+        var b = sweep >= 0 ? start + sweep : start;
+        var full = MathF.Abs(sweep) >= 359.99f;
+        BeginClipNested(r);
+        if (full) Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), color);
+        else Raylib.DrawCircleSector(centre, radius, a, b, Math.Max(8, (int)(MathF.Abs(sweep) / 6f)), color);
+        Raylib.EndScissorMode();
+    }
+
+    private static void BeginClipNested(ERect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.xMin), (int)MathF.Floor(r.yMin), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+
+    private void PaintText(UIDrawItem item)
+    {
+        var text = item.text!;
+        var layout = item.LayoutText();
+        if (layout == null || layout.fontSize <= 0f) return;
+        var bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        var font = _fonts.For(bold, layout.fontSize);
+        var color = Convert.ToRaylib(item.color);
+        foreach (var line in layout.lines)
+        {
+            if (line.text.Length == 0) continue;
+            Raylib.DrawTextEx(font, line.text, new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y)), layout.fontSize, 0f, color);
+        }
+    }
+
+    private void PaintGui(GuiCommand cmd)
+    {
+        var r = cmd.rect;
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        switch (cmd.kind)
+        {
+            case GuiCommandKind.Button:
+            {
+                var bg = cmd.backgroundColor;
+                var shade = cmd.active ? 0.55f : cmd.hover ? 0.8f : 0.68f;
+                Raylib.DrawRectangleRounded(rec, 0.25f, 6, Convert.ToRaylib(new EColor(bg.r * shade * 0.5f, bg.g * shade * 0.5f, bg.b * shade * 0.55f, 0.92f * bg.a)));
+                Raylib.DrawRectangleRoundedLinesEx(rec, 0.25f, 6, 1f, Convert.ToRaylib(new EColor(1f, 1f, 1f, 0.35f * bg.a)));
+                GuiText(cmd, r);
+                break;
+            }
+            case GuiCommandKind.Box:
+            {
+                var bg = cmd.backgroundColor;
+                Raylib.DrawRectangleRounded(rec, 0.08f, 6, Convert.ToRaylib(new EColor(0.1f * bg.r, 0.1f * bg.g, 0.12f * bg.b, 0.7f * bg.a)));
+                GuiText(cmd, r);
+                break;
+            }
+            case GuiCommandKind.Label:
+                GuiText(cmd, r);
+                break;
+            case GuiCommandKind.Texture:
+                Raylib.DrawRectangleRec(rec, Convert.ToRaylib(cmd.color));
+                break;
+        }
+    }
+
+    private void GuiText(GuiCommand cmd, ERect r)
+    {
+        if (string.IsNullOrEmpty(cmd.text)) return;
+        var style = cmd.style;
+        float size = style.resolvedFontSize;
+        var bold = style.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        var font = _fonts.For(bold, size);
+        var m = Raylib.MeasureTextEx(font, cmd.text, size, 0f);
+        var col = (int)style.alignment % 3;
+        var row = (int)style.alignment / 3;
+        var x = col switch { 0 => r.xMin + 2f, 1 => r.xMin + (r.width - m.X) / 2f, _ => r.xMax - m.X - 2f };
+        var y = row switch { 0 => r.yMin + 1f, 1 => r.yMin + (r.height - m.Y) / 2f, _ => r.yMax - m.Y - 1f };
+        Raylib.DrawTextEx(font, cmd.text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, Convert.ToRaylib(cmd.color));
+    }
+}

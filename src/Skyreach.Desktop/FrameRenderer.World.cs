@@ -1,0 +1,485 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyreach.Engine;
+using EColor = Skyreach.Engine.Color;
+using EMaterial = Skyreach.Engine.Material;
+using ETexture = Skyreach.Engine.Texture;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Skyreach.Desktop;
+
+internal sealed partial class FrameRenderer
+{
+    private struct DrawItem
+    {
+        public RMesh Chunk;
+        public EMaterial Material;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly Dictionary<ETexture, (RTexture Gpu, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ETexture> _staleTextures = new();
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private RTexture _particleTexture;
+    private int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locUv, _locUnlit, _locTwoSided, _locNormalWorld;
+
+    /// <summary>The view of this frame, in the left-handed world.</summary>
+    private Vector3 _camPos, _camForward, _camRight, _camUp;
+    private Matrix4x4 _worldToCamera;
+    private float _tanHalfY, _tanHalfX, _near, _far;
+    private RenderSettingsState? _settings;
+
+    /// <summary>Objects drawn and skipped in the last frame (for tests and the frame-time runs).</summary>
+    public int DrawnChunks { get; private set; }
+    public int CulledChunks { get; private set; }
+
+    partial void Init()
+    {
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locUv = Raylib.GetShaderLocation(_lit, "uvTransform");
+        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locTwoSided = Raylib.GetShaderLocation(_lit, "twoSided");
+        _locNormalWorld = Raylib.GetShaderLocation(_lit, "normalWorld");
+        _particleTexture = SoftDisc(64);
+    }
+
+    partial void OnBeginFrame()
+    {
+        var reg = _host.Context.GetModule<RenderRegistry>();
+        reg.ScreenSize = new Vector2(ScreenWidth, ScreenHeight);
+        UpdateInterfaceScreen();
+        if (_frame % 300 == 150) EvictTextures();
+    }
+
+    partial void DrawScene()
+    {
+        var reg = _host.Context.GetModule<RenderRegistry>();
+        _settings = reg.settings;
+        var cam = reg.mainCamera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
+        RadialBlur? blur = null;
+        foreach (var b in reg.radialBlurs)
+        {
+            if (b.gameObject == cam.gameObject && b.Intensity > 0f) blur = b;
+        }
+        if (blur != null)
+        {
+            EnsureTarget();
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(RColor.Black);
+        }
+
+        SetView(cam);
+        if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is SkyMaterial sky) DrawSky(sky);
+        else if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is { } plain) Raylib.ClearBackground(Convert.ToRaylib(plain.color));
+        else Raylib.ClearBackground(Convert.ToRaylib(cam.backgroundColor));
+
+        Rlgl.SetClipPlanes(_near, _far);
+        var rc = new Camera3D
+        {
+            Position = Convert.Mirror(_camPos),
+            Target = Convert.Mirror(_camPos + _camForward),
+            Up = Convert.Mirror(_camUp),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(rc);
+        // The one mirror: the left-handed world drawn through Z → −Z; clockwise faces are then the front.
+        Rlgl.Scalef(1, 1, -1);
+        Rlgl.SetCullFace(0);
+        SetLighting(reg);
+        Collect(reg);
+        DrawOpaque();
+        DrawTransparent();
+        DrawLines(reg);
+        DrawParticles(reg);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+
+        if (blur != null)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(RColor.Black);
+            Raylib.BeginShaderMode(_blur);
+            SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
+            SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+                new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private void SetView(Camera cam)
+    {
+        var t = cam.transform;
+        _camPos = t.position;
+        var rot = t.rotation;
+        _camForward = Vector3.Transform(Vector3.UnitZ, rot);
+        _camUp = Vector3.Transform(Vector3.UnitY, rot);
+        _camRight = Vector3.Transform(Vector3.UnitX, rot);
+        _worldToCamera = cam.worldToCameraMatrix;
+        _tanHalfY = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        _tanHalfX = _tanHalfY * ScreenWidth / Math.Max(1, ScreenHeight);
+        _near = Math.Max(0.01f, cam.nearClipPlane);
+        _far = Math.Max(_near + 1f, cam.farClipPlane);
+    }
+
+    private void DrawSky(SkyMaterial sky)
+    {
+        var w = ScreenWidth;
+        var h = ScreenHeight;
+        Raylib.BeginShaderMode(_sky);
+        SetUniform(_sky, "viewport", new Vector4(0, 0, w, h));
+        SetUniform(_sky, "camRight", _camRight);
+        SetUniform(_sky, "camUp", _camUp);
+        SetUniform(_sky, "camForward", _camForward);
+        SetUniform(_sky, "tanHalf", new Vector2(_tanHalfX, _tanHalfY));
+        SetUniform(_sky, "topColor", Convert.Rgb(sky.topColor));
+        SetUniform(_sky, "horizonColor", Convert.Rgb(sky.horizonColor));
+        SetUniform(_sky, "bottomColor", Convert.Rgb(sky.bottomColor));
+        var sun = sky.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sky.sunDirection) : Vector3.UnitY;
+        SetUniform(_sky, "sunDir", sun);
+        SetUniform(_sky, "sunColor", Convert.Rgb(sky.sunColor));
+        SetUniform(_sky, "sunSize", sky.sunSize);
+        SetUniform(_sky, "cloudColor", Convert.Rgb(sky.cloudColor));
+        SetUniform(_sky, "cloudCover", Math.Clamp(sky.cloudCover, 0f, 1f));
+        SetUniform(_sky, "cloudScale", sky.cloudScale);
+        SetUniform(_sky, "cloudTime", (float)(_host.Context.Time.time * sky.cloudSpeed));
+        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void SetLighting(RenderRegistry reg)
+    {
+        Light? sun = null;
+        foreach (var l in reg.lights)
+        {
+            if (l.type == LightType.Directional && (sun == null || l.intensity > sun.intensity)) sun = l;
+        }
+        var dir = sun != null ? Vector3.Transform(Vector3.UnitZ, sun.transform.rotation) : -Vector3.UnitY;
+        var color = sun != null ? Convert.Rgb(sun.color) * sun.intensity : Vector3.Zero;
+        var s = _settings!;
+        Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbient, Convert.Rgb(s.ambientLight) * s.ambientIntensity, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogColor, Convert.Rgb(s.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogParams, new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewPos, _camPos, ShaderUniformDataType.Vec3);
+    }
+
+    private void Collect(RenderRegistry reg)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        DrawnChunks = 0;
+        CulledChunks = 0;
+        foreach (var r in reg.renderers)
+        {
+            if (r is not MeshRenderer mr) continue;
+            var mesh = mr.GetComponent<MeshFilter>()?.sharedMesh;
+            var mats = mr.drawMaterials;
+            if (mesh == null || mats.Count == 0) continue;
+            var gpu = _meshes.Get(mesh, _frame);
+            if (gpu == null) continue;
+            var world = mr.transform.localToWorldMatrix;
+            var scale = MaxScale(world);
+            for (var i = 0; i < gpu.Chunks.Length; i++)
+            {
+                var b = gpu.Bounds[i];
+                var center = Vector3.Transform(b.center, world);
+                var radius = b.extents.Length() * scale;
+                if (!Visible(center, radius, out var distance))
+                {
+                    CulledChunks++;
+                    continue;
+                }
+                DrawnChunks++;
+                // One material a mesh here: submeshes are not part of the model; the first material draws it.
+                var item = new DrawItem { Chunk = gpu.Chunks[i], Material = mats[0], World = world, Distance = distance };
+                if (mats[0].transparent) _transparent.Add(item);
+                else _opaque.Add(item);
+            }
+        }
+    }
+
+    private static float MaxScale(Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>Sphere against the view: behind the camera, past the far plane, outside the sides, or beyond the fog end.</summary>
+    private bool Visible(Vector3 center, float radius, out float distance)
+    {
+        var v = Vector3.Transform(center, _worldToCamera);
+        distance = v.Length();
+        if (v.Z < _near - radius || v.Z - radius > _far) return false;
+        var s = _settings!;
+        if (s.fog && s.fogMode == FogMode.Linear && distance - radius > s.fogEndDistance) return false;
+        var kx = 1f / MathF.Sqrt(1f + _tanHalfX * _tanHalfX);
+        var ky = 1f / MathF.Sqrt(1f + _tanHalfY * _tanHalfY);
+        if ((MathF.Abs(v.X) - v.Z * _tanHalfX) * kx > radius) return false;
+        if ((MathF.Abs(v.Y) - v.Z * _tanHalfY) * ky > radius) return false;
+        return true;
+    }
+
+    private void DrawOpaque()
+    {
+        // Front to back: the depth test then rejects hidden fragments early.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var item in _opaque) DrawItemNow(item);
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var item in _transparent) DrawItemNow(item);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawItemNow(in DrawItem item)
+    {
+        var m = item.Material;
+        var map = &_litMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = Convert.ToRaylib(m.color);
+        map->Texture = m.mainTexture != null ? GpuTexture(m.mainTexture) : DefaultTexture();
+        var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+        Raylib.SetShaderValue(_lit, _locUv, uv, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_lit, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locTwoSided, m.doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        // n' = n · (W⁻¹)ᵀ for row vectors; raylib's matrices are the transpose of System.Numerics', so W⁻¹ goes as is.
+        Raylib.SetShaderValueMatrix(_lit, _locNormalWorld, Matrix4x4.Invert(item.World, out var inv) ? inv : Matrix4x4.Identity);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(item.Chunk, _litMaterial, Matrix4x4.Transpose(item.World));
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static RTexture DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    /// <summary>An engine texture on the GPU, uploaded once per version. Row 0 is the bottom (v = 0).</summary>
+    internal unsafe RTexture GpuTexture(ETexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.version)
+        {
+            _textures[texture] = (e.Gpu, e.Version, _frame);
+            return e.Gpu;
+        }
+        if (texture is not Skyreach.Engine.Texture2D t2 || t2.width <= 0 || t2.height <= 0) return DefaultTexture();
+        var bytes = new byte[t2.width * t2.height * 4];
+        var px = t2.pixels;
+        for (var i = 0; i < px.Length; i++)
+        {
+            bytes[i * 4] = Convert.ToByte(px[i].r);
+            bytes[i * 4 + 1] = Convert.ToByte(px[i].g);
+            bytes[i * 4 + 2] = Convert.ToByte(px[i].b);
+            bytes[i * 4 + 3] = Convert.ToByte(px[i].a);
+        }
+        RTexture gpu;
+        if (_textures.TryGetValue(texture, out var old) && old.Gpu.Width == t2.width && old.Gpu.Height == t2.height)
+        {
+            gpu = old.Gpu;
+            fixed (byte* p = bytes) Raylib.UpdateTexture(gpu, p);
+        }
+        else
+        {
+            if (_textures.TryGetValue(texture, out var stale)) Raylib.UnloadTexture(stale.Gpu);
+            fixed (byte* p = bytes)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        Raylib.SetTextureFilter(gpu, t2.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, t2.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        _textures[texture] = (gpu, texture.version, _frame);
+        return gpu;
+    }
+
+    private void EvictTextures()
+    {
+        _staleTextures.Clear();
+        foreach (var (t, e) in _textures) if (_frame - e.LastUsed > 600) _staleTextures.Add(t);
+        foreach (var t in _staleTextures)
+        {
+            Raylib.UnloadTexture(_textures[t].Gpu);
+            _textures.Remove(t);
+        }
+    }
+
+    private void DrawLines(RenderRegistry reg)
+    {
+        var any = false;
+        foreach (var line in reg.lineRenderers)
+        {
+            if (line.positionCount < 2) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            DrawLine(line);
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>A camera-facing ribbon through the points, width and colour blended from start to end.</summary>
+    private void DrawLine(LineRenderer line)
+    {
+        var n = line.positionCount;
+        var tint = line.sharedMaterial?.color ?? EColor.white;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition(i + 1);
+            var ta = i / (float)(n - 1);
+            var tb = (i + 1) / (float)(n - 1);
+            var d = b - a;
+            if (d.LengthSquared() < 1e-12f) continue;
+            var side = Vector3.Cross(d, (a + b) * 0.5f - _camPos);
+            if (side.LengthSquared() < 1e-12f) side = _camRight;
+            side = Vector3.Normalize(side);
+            var wa = side * (line.WidthAt(ta) * 0.5f);
+            var wb = side * (line.WidthAt(tb) * 0.5f);
+            var ca = Fogged(line.ColorAt(ta) * tint, a);
+            var cb = Fogged(line.ColorAt(tb) * tint, b);
+            Vertex(a - wa, ca);
+            Vertex(b - wb, cb);
+            Vertex(b + wb, cb);
+            Vertex(a + wa, ca);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(RenderRegistry reg)
+    {
+        if (reg.particleSystems.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var ps in reg.particleSystems)
+        {
+            var span = ps.particles;
+            if (span.Length == 0) continue;
+            var tex = ps.material?.mainTexture != null ? GpuTexture(ps.material.mainTexture) : _particleTexture;
+            var tint = ps.material?.color ?? EColor.white;
+            var local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+            var toWorld = ps.transform.localToWorldMatrix;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < span.Length; i++)
+            {
+                ref readonly var p = ref span[i];
+                var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                var toP = pos - _camPos;
+                var depth = Vector3.Dot(toP, _camForward);
+                if (depth < _near) continue;
+                // Cap the size on screen: a puff at the lens would fill the frame (and cost its fill).
+                var half = Math.Min(p.size * 0.5f, depth * _tanHalfY * 0.25f);
+                var r = _camRight * half;
+                var u = _camUp * half;
+                var c = Convert.ToRaylib(Fogged(p.color * tint, pos));
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0, 0);
+                Mirrorless(pos - r - u);
+                Rlgl.TexCoord2f(1, 0);
+                Mirrorless(pos + r - u);
+                Rlgl.TexCoord2f(1, 1);
+                Mirrorless(pos + r + u);
+                Rlgl.TexCoord2f(0, 1);
+                Mirrorless(pos - r + u);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private EColor Fogged(EColor c, Vector3 world)
+    {
+        var f = _settings!.FogFactor(Vector3.Distance(world, _camPos));
+        return f <= 0f ? c : new EColor(c.r + (_settings.fogColor.r - c.r) * f, c.g + (_settings.fogColor.g - c.g) * f, c.b + (_settings.fogColor.b - c.b) * f, c.a);
+    }
+
+    private static void Vertex(Vector3 p, EColor c)
+    {
+        var rc = Convert.ToRaylib(c);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // Immediate vertices are given in world coordinates: the mirror on the matrix stack maps them.
+    private static void Mirrorless(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private void EnsureTarget()
+    {
+        if (_hasTarget && _target.Texture.Width == ScreenWidth && _target.Texture.Height == ScreenHeight) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
+        _hasTarget = true;
+    }
+
+    private static unsafe RTexture SoftDisc(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, RColor.Blank);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x + 0.5f) / size * 2f - 1f;
+            var dy = (y + 0.5f) / size * 2f - 1f;
+            var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            Raylib.ImageDrawPixel(ref image, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * a * (3 - 2 * a) * 255)));
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    partial void DisposeResources()
+    {
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
+        _textures.Clear();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_particleTexture);
+    }
+}

@@ -1,0 +1,181 @@
+namespace Skyreach.Engine;
+
+/// <summary>
+/// Routes the pointer (mouse or touch) to the retained interface. Each frame the pointer's position and
+/// button are fed in once (<see cref="ProcessPointer"/>); the topmost raycast-target graphic under it (highest
+/// canvas sorting order, then latest in hierarchy order) is hit, and the event goes to the first handler from
+/// that graphic upwards. A graphic above a control therefore blocks it. A press and a release on the same
+/// control click it; moving further than <see cref="pixelDragThreshold"/> while pressed drags (sliders drag at
+/// once). The immediate-mode interface reads the same pointer.
+/// </summary>
+public sealed class EventSystem : EngineModule
+{
+    private readonly PointerEventData _pointer = new();
+    private readonly List<GameObject> _hovered = new();
+    private bool _wasDown;
+    private bool _hasPointer;
+
+    /// <summary>The event system of the engine running on this thread.</summary>
+    public static EventSystem current => EngineContext.Current.GetModule<EventSystem>();
+
+    /// <summary>After the input module (which latches device state in its BeginFrame).</summary>
+    public override int Order => 100;
+
+    public int pixelDragThreshold { get; set; } = 10;
+
+    /// <summary>When false, the pointer reaches no control (the immediate-mode interface still sees it).</summary>
+    public bool sendPointerEvents { get; set; } = true;
+
+    public GameObject? currentSelectedGameObject { get; private set; }
+
+    public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
+
+    /// <summary>Pointer position (top-left-origin pixels) of the last <see cref="ProcessPointer"/>.</summary>
+    public Vector2 pointerPosition { get; private set; }
+    public bool pointerDown => _wasDown;
+
+    /// <summary>The object under the pointer, or null.</summary>
+    public GameObject? hoveredObject => _pointer.pointerEnter;
+
+    /// <summary>True when the pointer is over a raycast-target graphic.</summary>
+    public bool IsPointerOverGameObject() => _hasPointer && Raycast(pointerPosition).isValid;
+
+    /// <summary>The topmost raycast-target graphic at a screen point (top-left pixels).</summary>
+    public RaycastResult Raycast(Vector2 screenTopLeft)
+    {
+        var frame = UIFrame.Build(Context, includeInvisible: true);
+        var depth = 0;
+        RaycastResult best = default;
+        foreach (var canvas in frame.canvases)
+        {
+            foreach (var item in canvas.items)
+            {
+                depth++;
+                var g = item.graphic;
+                if (!g.raycastTarget || !item.BlocksRaycasts) continue;
+                if (!item.screenRect.Contains(screenTopLeft)) continue;
+                if (item.clip.HasValue && !item.clip.Value.Contains(screenTopLeft)) continue;
+                best = new RaycastResult(g, depth, canvas.sortingOrder);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Feeds one pointer sample: position in top-left-origin screen pixels and whether the primary
+    /// button (or a touch) is down. Called once per frame by the engine when an input source is present;
+    /// tests and backends without one call it themselves.</summary>
+    public void ProcessPointer(Vector2 screenTopLeft, bool down, Vector2 scrollDelta = default)
+    {
+        var ctx = Context;
+        var screenH = ctx.GetModule<UIModule>().ScreenHeight;
+        var gui = ctx.GetModule<UIModule>().Gui;
+        var previous = pointerPosition;
+        pointerPosition = screenTopLeft;
+        var p = _pointer;
+        var bottomLeft = new Vector2(screenTopLeft.X, screenH - screenTopLeft.Y);
+        p.delta = _hasPointer ? bottomLeft - p.position : Vector2.Zero;
+        p.position = bottomLeft;
+        p.screenTopLeft = screenTopLeft;
+        p.scrollDelta = scrollDelta;
+        _hasPointer = true;
+        gui.Pointer(screenTopLeft, down, _wasDown);
+        _ = previous;
+
+        var hit = sendPointerEvents ? Raycast(screenTopLeft) : default;
+        p.pointerCurrentRaycast = hit;
+        UpdateHover(hit.gameObject);
+
+        if (down && !_wasDown) Press(hit);
+        else if (down) Move();
+        if (!down && _wasDown) Release(hit);
+        if (scrollDelta != Vector2.Zero) ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit.gameObject, h => h.OnScroll(p));
+        _wasDown = down;
+    }
+
+    private void Press(RaycastResult hit)
+    {
+        var p = _pointer;
+        var go = hit.gameObject;
+        p.pressPosition = p.position;
+        p.pointerPressRaycast = hit;
+        p.eligibleForClick = true;
+        p.dragging = false;
+        p.useDragThreshold = true;
+        p.delta = Vector2.Zero;
+        var press = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(go, h => h.OnPointerDown(p));
+        press ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(go);
+        p.pointerPress = press;
+        p.rawPointerPress = go;
+        p.clickTime = (float)Context.Time.unscaledTime;
+        p.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(go);
+        if (p.pointerDrag != null) ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.pointerDrag, h => h.OnInitializePotentialDrag(p));
+    }
+
+    private void Move()
+    {
+        var p = _pointer;
+        if (p.pointerDrag == null || !p.pointerDrag.Exists()) return;
+        if (!p.dragging)
+        {
+            var far = (p.position - p.pressPosition).LengthSquared() >= pixelDragThreshold * pixelDragThreshold;
+            if (p.useDragThreshold && !far) return;
+            ExecuteEvents.Execute<IBeginDragHandler>(p.pointerDrag, h => h.OnBeginDrag(p));
+            p.dragging = true;
+            if (p.pointerPress != null && p.pointerPress != p.pointerDrag)
+            {
+                // Dragging something else (a scroll view behind a button) cancels the button's press.
+                ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, h => h.OnPointerUp(p));
+                p.eligibleForClick = false;
+                p.pointerPress = null;
+                p.rawPointerPress = null;
+            }
+        }
+        if (p.delta != Vector2.Zero || p.dragging) ExecuteEvents.Execute<IDragHandler>(p.pointerDrag, h => h.OnDrag(p));
+    }
+
+    private void Release(RaycastResult hit)
+    {
+        var p = _pointer;
+        if (p.pointerPress != null) ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, h => h.OnPointerUp(p));
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.gameObject);
+        if (p.pointerPress != null && p.pointerPress == clickHandler && p.eligibleForClick)
+        {
+            p.clickCount++;
+            ExecuteEvents.Execute<IPointerClickHandler>(p.pointerPress, h => h.OnPointerClick(p));
+        }
+        if (p.dragging && p.pointerDrag != null) ExecuteEvents.Execute<IEndDragHandler>(p.pointerDrag, h => h.OnEndDrag(p));
+        p.dragging = false;
+        p.eligibleForClick = false;
+        p.pointerPress = null;
+        p.rawPointerPress = null;
+        p.pointerDrag = null;
+    }
+
+    private void UpdateHover(GameObject? go)
+    {
+        var p = _pointer;
+        var chain = new List<GameObject>();
+        for (var t = go?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
+        foreach (var old in _hovered)
+        {
+            if (!chain.Contains(old) && old.Exists()) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(p));
+        }
+        foreach (var now in chain)
+        {
+            if (!_hovered.Contains(now)) ExecuteEvents.Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(p));
+        }
+        _hovered.Clear();
+        _hovered.AddRange(chain);
+        p.pointerEnter = go;
+    }
+
+    protected internal override void SceneUnloading()
+    {
+        _hovered.Clear();
+        _pointer.pointerPress = null;
+        _pointer.pointerDrag = null;
+        _pointer.pointerEnter = null;
+        _pointer.dragging = false;
+        currentSelectedGameObject = null;
+    }
+}

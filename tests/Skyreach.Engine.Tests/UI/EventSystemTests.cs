@@ -1,0 +1,153 @@
+using System.Numerics;
+using Skyreach.Engine;
+
+namespace Skyreach.Engine.Tests.UI;
+
+public class EventSystemTests
+{
+    [Fact]
+    public void Press_and_release_on_a_button_clicks_it_once()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (_, clicks) = UiKit.NewButton("Play", canvas.transform, 640, 360);
+        var p = UiKit.Screen720(640, 360);
+
+        EventSystem.current.ProcessPointer(p, true);
+        Assert.Equal(0, clicks());
+        EventSystem.current.ProcessPointer(p, true);
+        EventSystem.current.ProcessPointer(p, false);
+        EventSystem.current.ProcessPointer(p, false);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void A_graphic_above_a_button_blocks_it_unless_it_is_no_raycast_target()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (_, clicks) = UiKit.NewButton("Under", canvas.transform, 640, 360);
+        var cover = UiKit.At("Cover", canvas.transform, 640, 360, 300, 300, typeof(Image)).GetComponent<Image>()!;
+
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal(0, clicks());
+
+        cover.raycastTarget = false;
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void A_canvas_with_a_higher_sorting_order_is_on_top_whatever_the_creation_order()
+    {
+        using var host = new EngineHost();
+        var top = UiKit.NewCanvas("Top", sortingOrder: 5);
+        var bottom = UiKit.NewCanvas("Bottom", sortingOrder: 0);
+        var (_, topClicks) = UiKit.NewButton("A", top.transform, 640, 360);
+        var (_, bottomClicks) = UiKit.NewButton("B", bottom.transform, 640, 360);
+
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal((1, 0), (topClicks(), bottomClicks()));
+
+        var frame = UIFrame.Build();
+        Assert.Equal(new[] { "Bottom", "Top" }, frame.canvases.Select(c => c.canvas.name));
+    }
+
+    public static TheoryData<string> BlockedCases => new() { "not interactable", "group not interactable", "group blocks no raycasts", "inactive", "disabled" };
+
+    [Theory]
+    [MemberData(nameof(BlockedCases))]
+    public void A_button_that_may_not_respond_does_not_click(string why)
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var groupGo = new GameObject("Group", typeof(RectTransform), typeof(CanvasGroup));
+        groupGo.transform.SetParent(canvas.transform, false);
+        ((RectTransform)groupGo.transform).anchorMin = Vector2.Zero;
+        ((RectTransform)groupGo.transform).anchorMax = Vector2.One;
+        ((RectTransform)groupGo.transform).sizeDelta = Vector2.Zero;
+        var group = groupGo.GetComponent<CanvasGroup>()!;
+        var (button, clicks) = UiKit.NewButton("B", groupGo.transform, 640, 360);
+        switch (why)
+        {
+            case "not interactable": button.interactable = false; break;
+            case "group not interactable": group.interactable = false; break;
+            case "group blocks no raycasts": group.blocksRaycasts = false; break;
+            case "inactive": button.gameObject.SetActive(false); break;
+            case "disabled": button.enabled = false; break;
+        }
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal(0, clicks());
+        if (why is "not interactable" or "group not interactable")
+            Assert.Equal(SelectionState.Disabled, button.currentSelectionState);
+    }
+
+    [Fact]
+    public void Press_on_one_button_and_release_on_another_clicks_neither()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (_, a) = UiKit.NewButton("A", canvas.transform, 300, 360);
+        var (_, b) = UiKit.NewButton("B", canvas.transform, 900, 360);
+        var es = EventSystem.current;
+
+        es.ProcessPointer(UiKit.Screen720(300, 360), true);
+        es.ProcessPointer(UiKit.Screen720(600, 360), true);
+        es.ProcessPointer(UiKit.Screen720(900, 360), true);
+        es.ProcessPointer(UiKit.Screen720(900, 360), false);
+        Assert.Equal((0, 0), (a(), b()));
+
+        // Leaving and coming back before the release still clicks.
+        es.ProcessPointer(UiKit.Screen720(300, 360), true);
+        es.ProcessPointer(UiKit.Screen720(900, 360), true);
+        es.ProcessPointer(UiKit.Screen720(300, 360), true);
+        es.ProcessPointer(UiKit.Screen720(300, 360), false);
+        Assert.Equal((1, 0), (a(), b()));
+    }
+
+    [Fact]
+    public void Clicking_the_child_label_of_a_button_clicks_the_button()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (button, clicks) = UiKit.NewButton("B", canvas.transform, 640, 360, 200, 60);
+        UiKit.At("Label", button.transform, 100, 30, 180, 40, typeof(Text));
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void Button_tint_follows_hover_press_and_interactable()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (button, _) = UiKit.NewButton("B", canvas.transform, 640, 360);
+        var es = EventSystem.current;
+        Color Drawn() => UIFrame.Build().AllItems().Single(i => i.graphic == button.image).color;
+
+        es.ProcessPointer(new Vector2(5, 5), false);
+        Assert.Equal(button.colors.normalColor, Drawn());
+        es.ProcessPointer(UiKit.Screen720(640, 360), false);
+        Assert.Equal(button.colors.highlightedColor, Drawn());
+        es.ProcessPointer(UiKit.Screen720(640, 360), true);
+        Assert.Equal(button.colors.pressedColor, Drawn());
+        es.ProcessPointer(UiKit.Screen720(640, 360), false);
+        button.interactable = false;
+        Assert.Equal(button.colors.disabledColor, Drawn());
+    }
+
+    [Fact]
+    public void A_throwing_listener_is_logged_and_the_next_still_runs()
+    {
+        using var host = new EngineHost(new EngineHostOptions { RethrowExceptions = false });
+        var canvas = UiKit.NewCanvas();
+        var (button, clicks) = UiKit.NewButton("B", canvas.transform, 640, 360);
+        button.onClick.RemoveAllListeners();
+        var second = 0;
+        button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.onClick.AddListener(() => second++);
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal(1, second);
+        Assert.Contains(host.Context.Log.Recent, l => l.Contains("boom"));
+    }
+}
