@@ -23,6 +23,11 @@ public static class SceneCatalog
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
     };
 
+    static SceneCatalog()
+    {
+        foreach (var (name, build, description) in World.WorldShowcase.Scenes()) Entries.Add(new SceneEntry(name, null, build, description));
+    }
+
     /// <summary>Starts straight into a level (--level MODE:LEVEL): set by the gameplay code. Null: not available.</summary>
     public static Action<string, string>? LevelLauncher { get; set; }
 

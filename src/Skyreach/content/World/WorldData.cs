@@ -1,7 +1,17 @@
 namespace Skyreach.Content.World;
 
-/// <summary>A piece of the terrain: its drawn mesh (flat-shaded facets) and its collision mesh (shared corners).</summary>
-public sealed record TerrainChunk(int ChunkX, int ChunkZ, Mesh Render, Mesh Collision);
+/// <summary>
+/// A piece of the terrain: its drawn meshes (flat-shaded facets; <see cref="Levels"/>[0] at full detail, then
+/// every second and every fourth grid line, each with a skirt that hides the seams between levels), its
+/// collision mesh (shared corners, full detail) and its ground rectangle.
+/// </summary>
+public sealed record TerrainChunk(int ChunkX, int ChunkZ, Mesh[] Levels, Mesh Collision, Footprint Area)
+{
+    public Mesh Render => Levels[0];
+}
+
+/// <summary>The props standing on one terrain chunk, merged: <see cref="Near"/> all of them, <see cref="Far"/> the larger half (for the distance).</summary>
+public sealed record PropChunk(int ChunkX, int ChunkZ, Mesh Near, Mesh? Far, Footprint Area);
 
 /// <summary>A road as a line of surface points; spans over water are bridges.</summary>
 public sealed record Road(IReadOnlyList<Vector3> Points, IReadOnlyList<(int From, int To, float DeckY)> Bridges);
@@ -22,7 +32,7 @@ public sealed class WorldData
     public required IReadOnlyList<PropInstance> Props { get; init; }
     public required IReadOnlyList<TerrainChunk> Chunks { get; init; }
     /// <summary>Merged prop meshes, one per terrain chunk that has props (keyed like the chunks).</summary>
-    public required IReadOnlyList<(int ChunkX, int ChunkZ, Mesh Mesh)> PropMeshes { get; init; }
+    public required IReadOnlyList<PropChunk> PropMeshes { get; init; }
 
     public EnvironmentKind Environment => Spec.Environment;
 

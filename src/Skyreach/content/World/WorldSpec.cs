@@ -16,7 +16,7 @@ public sealed record WorldSpec
     public float CellSize { get; init; } = 20f;
 
     /// <summary>Cells along each side of a drawn chunk (flat shading: 6 vertices a cell, so ≤ 104 for 65 536 vertices).</summary>
-    public int ChunkCells { get; init; } = 32;
+    public int ChunkCells { get; init; } = 16;
 
     /// <summary>Centre of the main runway on the ground plane (x, z).</summary>
     public Vector2 AirfieldCentre { get; init; } = Vector2.Zero;
