@@ -33,7 +33,7 @@ public static class PropScatter
                 var roll = Hash.Unit(Hash.Mix(h + 2));
                 var choice = Choose(kind, y, steep, forest, roll);
                 if (choice is not { } pk) continue;
-                var scale = 0.75f + 0.6f * Hash.Unit(Hash.Mix(h + 3));
+                var scale = (0.75f + 0.6f * Hash.Unit(Hash.Mix(h + 3))) * (pk == PropKind.BroadleafTree && kind == EnvironmentKind.Jungle ? 1.35f : 1f);
                 var prop = new PropInstance(pk, new Vector3(x, y - 0.3f, z), Hash.Unit(Hash.Mix(h + 4)) * 360f, scale, Hash.Mix(h + 5));
                 if (keep.Blocks(new Vector2(x, z), prop.Radius, y + prop.Height)) continue;
                 // Trees need dry ground under their whole footprint.
@@ -60,7 +60,7 @@ public static class PropScatter
                 if (y < 0.8f) return null;
                 if (steep > 0.42f) return roll < 0.12f ? PropKind.Rock : null;
                 if (y < 7f) return roll < 0.22f ? PropKind.Palm : null;
-                if (roll < 0.5f + 0.45f * forest) return roll < 0.05f ? PropKind.Shrub : PropKind.BroadleafTree;
+                if (roll < 0.32f + 0.4f * forest) return roll < 0.04f ? PropKind.Shrub : PropKind.BroadleafTree;
                 return roll > 0.97f ? PropKind.Rock : null;
             case EnvironmentKind.Desert:
                 if (steep > 0.3f) return roll < 0.05f ? PropKind.Rock : null;

@@ -8,10 +8,10 @@ namespace Skyreach.Content.World;
 public class SceneryLod : MonoBehaviour
 {
     /// <summary>Distances (to a chunk's nearest point) out to which each terrain level is used.</summary>
-    public float[] terrainRanges = { 450f, 1000f };
+    public float[] terrainRanges = { 380f, 900f };
     /// <summary>All props within this distance, the larger half within <see cref="farPropRange"/>.</summary>
-    public float nearPropRange = 550f;
-    public float farPropRange = 1000f;
+    public float nearPropRange = 480f;
+    public float farPropRange = 880f;
 
     private readonly List<(MeshFilter Filter, Mesh[] Levels, Footprint Area)> _terrain = new();
     private readonly List<(MeshFilter Filter, MeshRenderer Renderer, Mesh Near, Mesh? Far, Footprint Area)> _props = new();
@@ -62,6 +62,6 @@ public class SceneryLod : MonoBehaviour
     private static float Distance(Footprint area, Vector3 eye)
     {
         var flat = area.Distance(new Vector2(eye.X, eye.Z));
-        return MathF.Sqrt(flat * flat + eye.Y * eye.Y * 0.25f);
+        return MathF.Sqrt(flat * flat + eye.Y * eye.Y);
     }
 }

@@ -10,6 +10,44 @@ public static class SeaSurface
     /// <summary>World units one repeat of the ripple texture covers.</summary>
     public const float TextureTile = 60f;
 
+    /// <summary>
+    /// The water over a terrain: a tile over each chunk-sized square of the map where the ground dips below the
+    /// water line, and a wide frame of open water around the map. Dry land gets no water under it, so the
+    /// translucent sheet is not drawn over ground that hides it anyway.
+    /// </summary>
+    public static Mesh ForTerrain(HeightField field, float tile, float reach, float y = WorldSpec.WaterLevel)
+    {
+        var b = new PolyBuilder(256);
+        var o = field.Origin;
+        var n = (int)MathF.Ceiling(field.Size / tile);
+        for (var j = 0; j < n; j++)
+        for (var i = 0; i < n; i++)
+        {
+            float x0 = o + i * tile, z0 = o + j * tile, x1 = MathF.Min(x0 + tile, -o), z1 = MathF.Min(z0 + tile, -o);
+            var wet = false;
+            for (var z = z0; z <= z1 && !wet; z += field.CellSize)
+            for (var x = x0; x <= x1 && !wet; x += field.CellSize)
+                wet = field.HeightAt(x, z) < y + 0.5f;
+            if (wet) AirfieldMeshes.Flat(b, x0, x1, z0, z1, y, Color.white);
+        }
+        Frame(b, -o, reach, y, Color.white);
+        var mesh = b.ToMesh("Water")!;
+        var uv = mesh.uv;
+        var v = mesh.vertices;
+        for (var k = 0; k < uv.Length; k++) uv[k] = new Vector2(v[k].X, v[k].Z) / TextureTile;
+        mesh.uv = uv;
+        return mesh;
+    }
+
+    /// <summary>A flat square frame from <paramref name="inner"/> out to <paramref name="outer"/> (half sizes) around the origin.</summary>
+    public static void Frame(PolyBuilder b, float inner, float outer, float y, Color c)
+    {
+        AirfieldMeshes.Flat(b, -outer, outer, inner, outer, y, c);
+        AirfieldMeshes.Flat(b, -outer, outer, -outer, -inner, y, c);
+        AirfieldMeshes.Flat(b, -outer, -inner, -inner, inner, y, c);
+        AirfieldMeshes.Flat(b, inner, outer, -inner, inner, y, c);
+    }
+
     public static Mesh Sheet(float size, int tiles, float y = WorldSpec.WaterLevel)
     {
         var b = new PolyBuilder(tiles * tiles * 2);

@@ -79,7 +79,8 @@ public static class TerrainMesher
             void Skirt(Vector3 p, Vector3 q, Vector3 inward)
             {
                 var col = TerrainPalette.Facet(kind, (p.Y + q.Y) * 0.5f, 0.5f, 0f, 0.5f);
-                b.QuadOut(p, q, q - down, p - down, (p + q) * 0.5f - down * 0.5f + inward, col);
+                // One triangle a segment: the slivers it hides are thin near the edge.
+                b.TriOut(p, q, (p + q) * 0.5f - down, (p + q) * 0.5f - down * 0.5f + inward, col);
             }
         }
         var mesh = b.ToMesh($"Terrain {cx},{cz} ×{step}")!;

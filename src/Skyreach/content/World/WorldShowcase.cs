@@ -128,7 +128,7 @@ public class ShowcaseLap : MonoBehaviour
         _angle += speed * dt / lapRadius;
         var p = Point(_angle);
         var ahead = Point(_angle + 0.02f);
-        var target = high ? 650f : PathHeight(p);
+        var target = high ? PathHeight(p) + 320f : PathHeight(p);
         _altitude = Mathf.Lerp(_altitude, target, dt * 0.8f);
         if (!high) _altitude = MathF.Max(_altitude, world.SurfaceAt(p.X, p.Z) + 25f);
         p.Y = _altitude;
@@ -140,7 +140,7 @@ public class ShowcaseLap : MonoBehaviour
         if (high)
         {
             cameraRig.position = p - fwd * 60f + new Vector3(0f, 25f, 0f);
-            cameraRig.rotation = Quat.LookRotation(Vector3.Normalize(p + fwd * 400f - new Vector3(0f, 330f, 0f) - cameraRig.position), Vector3.UnitY);
+            cameraRig.rotation = Quat.LookRotation(Vector3.Normalize(p + fwd * 500f - new Vector3(0f, 220f, 0f) - cameraRig.position), Vector3.UnitY);
         }
         else
         {
