@@ -11,3 +11,8 @@ global using Skyreach.Content;
 global using Skyreach.Menus;
 global using Skyreach.Missions;
 global using Skyreach.Flight;
+global using Skyreach.Content.World;
+global using Skyreach.Content.Models;
+global using Skyreach.Content.Effects;
+global using Skyreach.Content.Audio;
+global using Skyreach.Content.Sky;

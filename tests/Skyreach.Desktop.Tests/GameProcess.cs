@@ -16,6 +16,8 @@ public static class GameProcess
         public string All => StdOut + "\n" + StdErr;
     }
 
+    private static int _nextServer = 200 + Environment.ProcessId % 500 * 10;
+
     /// <summary>Runs the game with <paramref name="args"/>; under a 1280×720 Xvfb screen when <paramref name="xvfb"/>.</summary>
     public static Result Run(IEnumerable<string> args, bool xvfb = true, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
@@ -28,7 +30,11 @@ public static class GameProcess
         };
         if (xvfb)
         {
+            // -a probes upward from the server number for a free display. Other programs on the machine use
+            // Xvfb too (usually from :99), so start the probe at a number of this run's own.
             psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(Interlocked.Increment(ref _nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add("dotnet");

@@ -59,11 +59,11 @@ public static class GameplayScene
         gm.heliCamera = heliRig.AddComponent<FollowTargetCamera>();
 
         EnvironmentLooks.Apply(gm);
-        gm.snowParticle = Effects.Snow(rig.transform);
-        gm.waterParticle = Effects.Spray(rig.transform);
-        gm.barish = Effects.Rain(rig.transform);
-        gm.fireObject = Effects.Fire();
-        gm.nosParticle = Effects.Afterburner();
+        gm.snowParticle = SceneEffects.Snow(rig.transform);
+        gm.waterParticle = SceneEffects.Spray(rig.transform);
+        gm.barish = SceneEffects.Rain(rig.transform);
+        gm.fireObject = SceneEffects.Fire();
+        gm.nosParticle = SceneEffects.Afterburner();
 
         // 3. The HUD and its sounds.
         gm.checkpointSound = GameSounds.Chime();

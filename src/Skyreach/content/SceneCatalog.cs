@@ -48,6 +48,11 @@ public static class SceneCatalog
         new SceneEntry(FlightTestScene.Name, null, FlightTestScene.Build, "the plane over an open test range, flown with the chase camera"),
     };
 
+    static SceneCatalog()
+    {
+        foreach (var (name, build, description) in World.WorldShowcase.Scenes()) Entries.Add(new SceneEntry(name, null, build, description));
+    }
+
     /// <summary>Starts straight into a level (--level MODE:LEVEL): set by the gameplay code. Null: not available.</summary>
     public static Action<string, string>? LevelLauncher { get; set; } = GameplayLauncher.Launch;
 

@@ -1,7 +1,7 @@
 namespace Skyreach.Content;
 
 /// <summary>The scene's particle effects: weather around the camera, a fire, and the afterburner.</summary>
-public static class Effects
+public static class SceneEffects
 {
     /// <summary>Snowfall in a box around the camera, hidden until a snow level shows it.</summary>
     public static GameObject Snow(Transform follow)

@@ -1,0 +1,160 @@
+namespace Skyreach.Content.World;
+
+/// <summary>
+/// Turns a height field into drawable chunks: flat-shaded facets (three own vertices each, coloured by the
+/// palette) at three levels of detail and, for physics, a smooth mesh of the full-detail triangles with
+/// shared corners. A chunk of <see cref="WorldSpec.ChunkCells"/>² cells keeps well under the 65 536 vertices a
+/// drawn mesh may have.
+/// </summary>
+public static class TerrainMesher
+{
+    /// <summary>Grid steps of the detail levels (every line, every second, every fourth).</summary>
+    public static readonly int[] LevelSteps = { 1, 2, 4 };
+
+    /// <summary>Depth of the skirt hung from each chunk's edges.</summary>
+    public const float SkirtDepth = 25f;
+
+    public static List<TerrainChunk> BuildChunks(WorldSpec spec, HeightField field, uint seed)
+    {
+        var cc = spec.ChunkCells;
+        var per = (field.Cells + cc - 1) / cc;
+        var result = new TerrainChunk[per * per];
+        var patch = new Noise2D(seed + 313);
+        Parallel.For(0, per * per, k =>
+        {
+            var cx = k % per;
+            var cz = k / per;
+            var levels = new Mesh[LevelSteps.Length];
+            for (var l = 0; l < levels.Length; l++) levels[l] = BuildLevel(spec, field, cx, cz, LevelSteps[l], patch, seed);
+            result[k] = new TerrainChunk(cx, cz, levels, BuildCollision(spec, field, cx, cz), ChunkArea(spec, cx, cz));
+        });
+        return result.ToList();
+    }
+
+    public static Footprint ChunkArea(WorldSpec spec, int cx, int cz)
+    {
+        var size = spec.ChunkCells * spec.CellSize;
+        var o = -spec.Size * 0.5f;
+        return new Footprint(new Vector2(o + (cx + 0.5f) * size, o + (cz + 0.5f) * size), new Vector2(size * 0.5f), 0f);
+    }
+
+    private static Mesh BuildLevel(WorldSpec spec, HeightField field, int cx, int cz, int step, Noise2D patch, uint seed)
+    {
+        var cc = spec.ChunkCells;
+        var i0 = cx * cc;
+        var j0 = cz * cc;
+        var i1 = Math.Min(i0 + cc, field.Cells);
+        var j1 = Math.Min(j0 + cc, field.Cells);
+        var kind = spec.Environment;
+        var b = new PolyBuilder((cc / step) * (cc / step) * 2 + (step > 1 ? cc * 8 / step : 0));
+        for (var j = j0; j < j1; j += step)
+        for (var i = i0; i < i1; i += step)
+        {
+            var ia = Math.Min(i + step, i1);
+            var ja = Math.Min(j + step, j1);
+            var a = field.Vertex(i, j);
+            var bb = field.Vertex(ia, j);
+            var c = field.Vertex(i, ja);
+            var e = field.Vertex(ia, ja);
+            b.Triangle(a, c, e, FacetColor(a, c, e, i * 2, j));
+            b.Triangle(a, e, bb, FacetColor(a, e, bb, i * 2 + 1, j));
+        }
+        if (step > 1)
+        {
+            // Skirts along the four edges hide the slivers where a coarser neighbour meets this chunk.
+            var down = new Vector3(0f, SkirtDepth, 0f);
+            for (var i = i0; i < i1; i += step)
+            {
+                var ia = Math.Min(i + step, i1);
+                Skirt(field.Vertex(i, j0), field.Vertex(ia, j0), new Vector3(0f, 0f, 1f));
+                Skirt(field.Vertex(i, j1), field.Vertex(ia, j1), new Vector3(0f, 0f, -1f));
+            }
+            for (var j = j0; j < j1; j += step)
+            {
+                var ja = Math.Min(j + step, j1);
+                Skirt(field.Vertex(i0, j), field.Vertex(i0, ja), new Vector3(1f, 0f, 0f));
+                Skirt(field.Vertex(i1, j), field.Vertex(i1, ja), new Vector3(-1f, 0f, 0f));
+            }
+
+            void Skirt(Vector3 p, Vector3 q, Vector3 inward)
+            {
+                var col = TerrainPalette.Facet(kind, (p.Y + q.Y) * 0.5f, 0.5f, 0f, 0.5f);
+                // One triangle a segment: the slivers it hides are thin near the edge.
+                b.TriOut(p, q, (p + q) * 0.5f - down, (p + q) * 0.5f - down * 0.5f + inward, col);
+            }
+        }
+        var mesh = b.ToMesh($"Terrain {cx},{cz} ×{step}")!;
+        var uv = mesh.uv;
+        for (var k = 0; k < uv.Length; k++) uv[k] /= 40f;
+        mesh.uv = uv;
+        return mesh;
+
+        Color FacetColor(Vector3 p0, Vector3 p1, Vector3 p2, int hi, int hj)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+            var centre = (p0 + p1 + p2) / 3f;
+            var pv = patch.Sample(centre.X / 450f, centre.Z / 450f);
+            return TerrainPalette.Facet(kind, centre.Y, 1f - n.Y, pv, Hash.Unit(Hash.Of(seed, hi, hj)));
+        }
+    }
+
+    private static Mesh BuildCollision(WorldSpec spec, HeightField field, int cx, int cz)
+    {
+        var cc = spec.ChunkCells;
+        var i0 = cx * cc;
+        var j0 = cz * cc;
+        var w = Math.Min(cc, field.Cells - i0);
+        var d = Math.Min(cc, field.Cells - j0);
+        var cv = new Vector3[(w + 1) * (d + 1)];
+        for (var j = 0; j <= d; j++)
+        for (var i = 0; i <= w; i++)
+            cv[j * (w + 1) + i] = field.Vertex(i0 + i, j0 + j);
+        var ct = new int[w * d * 6];
+        var t = 0;
+        for (var j = 0; j < d; j++)
+        for (var i = 0; i < w; i++)
+        {
+            int ia = j * (w + 1) + i, ib = ia + 1, ic = ia + w + 1, id = ic + 1;
+            ct[t++] = ia; ct[t++] = ic; ct[t++] = id;
+            ct[t++] = ia; ct[t++] = id; ct[t++] = ib;
+        }
+        var collision = new Mesh($"Terrain collision {cx},{cz}") { vertices = cv };
+        collision.triangles = ct;
+        collision.RecalculateNormals();
+        return collision;
+    }
+
+    /// <summary>The props merged per terrain chunk (so they are culled with the ground under them).</summary>
+    public static List<PropChunk> BuildPropMeshes(WorldSpec spec, IReadOnlyList<PropInstance> props)
+    {
+        var chunkSize = spec.ChunkCells * spec.CellSize;
+        var origin = -spec.Size * 0.5f;
+        var per = (spec.Cells + spec.ChunkCells - 1) / spec.ChunkCells;
+        var groups = new List<PropInstance>[per * per];
+        foreach (var p in props)
+        {
+            var cx = Math.Clamp((int)((p.Position.X - origin) / chunkSize), 0, per - 1);
+            var cz = Math.Clamp((int)((p.Position.Z - origin) / chunkSize), 0, per - 1);
+            (groups[cz * per + cx] ??= new List<PropInstance>()).Add(p);
+        }
+        var meshes = new PropChunk?[groups.Length];
+        Parallel.For(0, groups.Length, k =>
+        {
+            var g = groups[k];
+            if (g == null) return;
+            var near = new PolyBuilder(g.Count * 24);
+            var far = new PolyBuilder(g.Count * 12);
+            foreach (var p in g)
+            {
+                // Keep each merged mesh well inside the 16-bit index range of the renderer.
+                if (near.VertexCount > 60000) break;
+                PropShapes.Build(near, p, spec.Environment);
+                if (p.Height * 1.0f >= PropShapes.Height(p.Kind) || p.Kind is PropKind.RadioTower or PropKind.Lighthouse)
+                    PropShapes.Build(far, p, spec.Environment);
+            }
+            var nm = near.ToMesh($"Props {k % per},{k / per}");
+            if (nm != null) meshes[k] = new PropChunk(k % per, k / per, nm, far.ToMesh($"Props {k % per},{k / per} far"), ChunkArea(spec, k % per, k / per));
+        });
+        return meshes.Where(m => m != null).Select(m => m!).ToList();
+    }
+}

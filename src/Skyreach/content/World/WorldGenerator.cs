@@ -1,0 +1,156 @@
+using System.Diagnostics;
+
+namespace Skyreach.Content.World;
+
+/// <summary>
+/// Generates a scenery from a <see cref="WorldSpec"/>: raw noise heights, the airfield and the town levelled
+/// in, roads with bridges, props scattered where they may stand, and the chunk meshes. The same spec always
+/// gives the same world.
+/// </summary>
+public static class WorldGenerator
+{
+    /// <summary>How far the levelled ground blends back into the raw terrain, world units.</summary>
+    public const float FlattenBlend = 160f;
+
+    public static WorldData Generate(WorldSpec spec)
+    {
+        if (spec.Cells < 8 || spec.CellSize <= 0f) throw new ArgumentOutOfRangeException(nameof(spec), "A terrain needs at least 8 cells of positive size.");
+        if (spec.ChunkCells < 1 || spec.ChunkCells * spec.ChunkCells * 6 > 65536)
+            throw new ArgumentOutOfRangeException(nameof(spec), $"A chunk of {spec.ChunkCells}² cells would exceed 65 536 vertices.");
+        var kind = spec.Environment;
+        var seed = spec.Seed * 7919u + (uint)kind * 104729u;
+        var field = new HeightField(spec.Cells, spec.CellSize);
+        var n = spec.Cells + 1;
+        Parallel.For(0, n, j =>
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var v = field.Vertex(i, j);
+                field[i, j] = TerrainShapes.Height(kind, seed, v.X, v.Z);
+            }
+        });
+
+        // The airfield: level at the mean height under the runway, and never under water.
+        var probe = new Footprint(spec.AirfieldCentre, new Vector2(spec.RunwayWidth * 0.5f, spec.RunwayLength * 0.5f), spec.RunwayHeading);
+        var mean = 0f;
+        for (var k = 0; k <= 10; k++)
+        {
+            var p = probe.ToWorld(new Vector2(0f, (k / 10f - 0.5f) * spec.RunwayLength));
+            mean += TerrainShapes.Height(kind, seed, p.X, p.Y) / 11f;
+        }
+        var elevation = MathF.Round(Math.Clamp(mean, WorldSpec.WaterLevel + 6f, 140f));
+        var airfield = new AirfieldLayout(spec.AirfieldCentre, spec.RunwayHeading, spec.RunwayLength, spec.RunwayWidth, elevation);
+
+        var flats = new List<(Footprint Area, float Elevation)> { (airfield.Flat.Grow(spec.CellSize * 1.5f), elevation) };
+        TownLayout? town = null;
+        if (spec.Town)
+        {
+            var townLocal = new Vector2(airfield.Flat.HalfSize.X + 250f, -airfield.Length * 0.15f);
+            var townCentre = airfield.Flat.ToWorld(townLocal);
+            var townArea = new Footprint(townCentre, new Vector2(TownLayout.StreetSpacing * 2f, TownLayout.StreetSpacing * 2f), spec.RunwayHeading);
+            var townHeight = MathF.Round(Math.Clamp(TerrainShapes.Height(kind, seed, townCentre.X, townCentre.Y) * 0.5f + elevation * 0.5f, WorldSpec.WaterLevel + 5f, 160f));
+            town = TownLayout.Create(townArea, townHeight, seed);
+            flats.Add((townArea.Grow(spec.CellSize * 1.5f + 10f), townHeight));
+        }
+        Flatten(field, flats);
+
+        var keep = new KeepOut();
+        keep.Add(airfield.Flat.Grow(8f));
+        if (town != null) keep.Add(town.Area.Grow(6f));
+        foreach (var route in spec.Routes)
+            for (var k = 0; k + 1 < route.Count; k++)
+                keep.AddCorridor(route[k], route[k + 1], spec.RouteClearance, spec.RouteClearHeight);
+        // The approach and climb-out paths off both ends of the runway stay clear of tall props.
+        keep.AddCorridor(airfield.ToWorld(new Vector3(0f, 0f, -airfield.Length * 0.5f)), airfield.ToWorld(new Vector3(0f, 120f, -airfield.Length * 0.5f - 1400f)), 70f, 25f);
+        keep.AddCorridor(airfield.ToWorld(new Vector3(0f, 0f, airfield.Length * 0.5f)), airfield.ToWorld(new Vector3(0f, 120f, airfield.Length * 0.5f + 1400f)), 70f, 25f);
+
+        var roads = new List<Road>();
+        if (town != null)
+        {
+            var apronEdge = airfield.ToWorld(new Vector3(airfield.Apron.HalfSize.X * 2f + airfield.ApronInner, 0f, -airfield.Apron.HalfSize.Y - 20f));
+            var townEdge = town.Area.ToWorld(new Vector2(-town.Area.HalfSize.X, -town.Area.HalfSize.Y + TownLayout.StreetSpacing));
+            roads.Add(MakeRoad(field, new Vector2(apronEdge.X, apronEdge.Z), townEdge));
+            // A road out of town across the country (it bridges the water it meets).
+            var from = town.Area.ToWorld(new Vector2(town.Area.HalfSize.X, 0f));
+            var to = town.Area.ToWorld(new Vector2(town.Area.HalfSize.X + 1700f, 300f));
+            roads.Add(MakeRoad(field, from, to));
+            foreach (var r in roads)
+                for (var k = 0; k + 1 < r.Points.Count; k++)
+                    keep.AddCorridor(r.Points[k], r.Points[k + 1], 9f);
+        }
+
+        var props = PropScatter.Scatter(spec, seed, field, keep);
+        var chunks = TerrainMesher.BuildChunks(spec, field, seed);
+        var propMeshes = TerrainMesher.BuildPropMeshes(spec, props);
+        return new WorldData
+        {
+            Spec = spec,
+            Terrain = field,
+            Airfield = airfield,
+            Town = town,
+            Roads = roads,
+            KeepOut = keep,
+            Props = props,
+            Chunks = chunks,
+            PropMeshes = propMeshes,
+        };
+    }
+
+    /// <summary>Generates and reports how long it took (for the loading panel's budget).</summary>
+    public static WorldData Generate(WorldSpec spec, out TimeSpan took)
+    {
+        var sw = Stopwatch.StartNew();
+        var data = Generate(spec);
+        took = sw.Elapsed;
+        return data;
+    }
+
+    // Pulls the ground to each area's height: exactly flat inside, blending back to the raw terrain outside.
+    private static void Flatten(HeightField field, List<(Footprint Area, float Elevation)> flats)
+    {
+        var n = field.Cells + 1;
+        Parallel.For(0, n, j =>
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var v = field.Vertex(i, j);
+                var h = v.Y;
+                foreach (var (area, elev) in flats)
+                {
+                    var d = area.Distance(new Vector2(v.X, v.Z));
+                    if (d >= FlattenBlend) continue;
+                    var w = 1f - TerrainShapes.Smooth(0f, FlattenBlend, d);
+                    h = Mathf.Lerp(h, elev, w);
+                }
+                field[i, j] = h;
+            }
+        });
+    }
+
+    private static Road MakeRoad(HeightField field, Vector2 from, Vector2 to)
+    {
+        var len = Vector2.Distance(from, to);
+        var steps = Math.Max(1, (int)(len / (field.CellSize * 0.5f)));
+        var pts = new List<Vector3>(steps + 1);
+        var half = field.Size * 0.5f - field.CellSize * 2f;
+        for (var s = 0; s <= steps; s++)
+        {
+            var p = Vector2.Lerp(from, to, s / (float)steps);
+            if (MathF.Abs(p.X) > half || MathF.Abs(p.Y) > half) break;
+            pts.Add(new Vector3(p.X, field.HeightAt(p.X, p.Y), p.Y));
+        }
+        var bridges = new List<(int, int, float)>();
+        var k = 0;
+        while (k < pts.Count)
+        {
+            if (pts[k].Y > WorldSpec.WaterLevel + 1.5f) { k++; continue; }
+            var a = Math.Max(0, k - 1);
+            var b = k;
+            while (b < pts.Count - 1 && pts[b].Y <= WorldSpec.WaterLevel + 1.5f) b++;
+            var deck = MathF.Max(MathF.Max(pts[a].Y, pts[b].Y), WorldSpec.WaterLevel + 5f) + 0.5f;
+            bridges.Add((a, b, deck));
+            k = b + 1;
+        }
+        return new Road(pts, bridges);
+    }
+}

@@ -1,0 +1,94 @@
+using Skyreach.Content.Audio;
+
+namespace Skyreach.Tests.World;
+
+public class SoundBankTests
+{
+    public static TheoryData<string, float> Loops => new()
+    {
+        { "piston", 1f }, { "radial", 1f }, { "aerobatic", 1f }, { "business", 2f }, { "fighter", 2f },
+        { "rotor", 1f }, { "rain", 3f }, { "music", 19.2f },
+    };
+
+    private static AudioClip LoopClip(string name) => name switch
+    {
+        "piston" => SoundBank.Engine(EngineSound.Piston),
+        "radial" => SoundBank.Engine(EngineSound.Radial),
+        "aerobatic" => SoundBank.Engine(EngineSound.Aerobatic),
+        "business" => SoundBank.Engine(EngineSound.BusinessJet),
+        "fighter" => SoundBank.Engine(EngineSound.FighterJet),
+        "rotor" => SoundBank.Rotor(),
+        "rain" => SoundBank.Rain(),
+        _ => SoundBank.MenuMusic(),
+    };
+
+    [Theory, MemberData(nameof(Loops))]
+    public void Loops_have_their_length_and_no_click_at_the_seam(string name, float seconds)
+    {
+        var clip = LoopClip(name);
+        Assert.Equal(seconds, clip.length, 2);
+        var s = clip.samples;
+        AssertSound(s);
+        // The jump from the last sample to the first is no bigger than the clip's ordinary steps.
+        var steps = new float[s.Length - 1];
+        for (var i = 0; i + 1 < s.Length; i++) steps[i] = MathF.Abs(s[i + 1] - s[i]);
+        Array.Sort(steps);
+        var p99 = steps[(int)(steps.Length * 0.99)];
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= p99, $"seam jump {MathF.Abs(s[0] - s[^1]):F3} against the 99th-percentile step {p99:F3}");
+        // Steady loops also match in level across the seam (no gap or swell); music has its own phrasing.
+        if (name == "music") return;
+        var head = Rms(s, 0, 2205);
+        var tail = Rms(s, s.Length - 2205, 2205);
+        Assert.InRange(head / tail, 0.5f, 2f);
+    }
+
+    public static TheoryData<string, float, float> OneShots => new()
+    {
+        { "chime", 1.1f, 1.3f }, { "click", 0.02f, 0.1f }, { "tick", 0.01f, 0.05f }, { "typing", 1.2f, 2f },
+        { "exclamation", 0.3f, 0.6f }, { "radio", 1.8f, 3.5f }, { "thunder", 3f, 7f },
+    };
+
+    [Theory, MemberData(nameof(OneShots))]
+    public void One_shots_start_and_end_in_silence(string name, float min, float max)
+    {
+        var clips = name switch
+        {
+            "chime" => new[] { SoundBank.CheckpointChime() },
+            "click" => new[] { SoundBank.Click() },
+            "tick" => new[] { SoundBank.Tick() },
+            "typing" => new[] { SoundBank.Typing() },
+            "exclamation" => Enumerable.Range(0, 3).Select(SoundBank.Exclamation).ToArray(),
+            "radio" => Enumerable.Range(0, 3).Select(SoundBank.RadioCrackle).ToArray(),
+            _ => Enumerable.Range(0, 3).Select(SoundBank.Thunder).ToArray(),
+        };
+        foreach (var clip in clips)
+        {
+            Assert.InRange(clip.length, min, max);
+            AssertSound(clip.samples);
+            Assert.True(MathF.Abs(clip.samples[0]) < 0.02f && MathF.Abs(clip.samples[^1]) < 0.02f, $"{clip.name} starts or ends with a click");
+        }
+        Assert.Equal(clips.Length, clips.Select(c => c.name).Distinct().Count());
+    }
+
+    [Fact]
+    public void Variants_differ_and_synthesis_is_repeatable()
+    {
+        Assert.NotEqual(SoundBank.Thunder(0).samples, SoundBank.Thunder(1).samples);
+        Assert.NotEqual(SoundBank.RadioCrackle(0).samples, SoundBank.RadioCrackle(1).samples);
+        Assert.Equal(SoundBank.Rain().samples, SoundBank.Rain().samples);
+        Assert.NotEqual(SoundBank.Engine(EngineSound.Piston).samples, SoundBank.Engine(EngineSound.FighterJet).samples);
+    }
+
+    private static void AssertSound(float[] s)
+    {
+        Assert.All(s, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        Assert.True(Rms(s, 0, s.Length) > 0.02f, "the clip is (nearly) silent");
+    }
+
+    private static float Rms(float[] s, int from, int count)
+    {
+        var sum = 0.0;
+        for (var i = from; i < from + count; i++) sum += s[i] * s[i];
+        return (float)Math.Sqrt(sum / count);
+    }
+}

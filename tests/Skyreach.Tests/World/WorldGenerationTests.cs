@@ -1,0 +1,164 @@
+using Skyreach.Content.World;
+
+namespace Skyreach.Tests.World;
+
+public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixture>
+{
+    public static TheoryData<EnvironmentKind> Kinds => new() { EnvironmentKind.Jungle, EnvironmentKind.Desert, EnvironmentKind.Snow, EnvironmentKind.Water };
+
+    private static WorldSpec Small(EnvironmentKind kind, uint seed) => new() { Environment = kind, Seed = seed, Cells = 96, CellSize = 20f };
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void The_same_seed_builds_the_same_world_and_another_seed_a_different_one(EnvironmentKind kind)
+    {
+        var a = WorldGenerator.Generate(Small(kind, 11));
+        var b = WorldGenerator.Generate(Small(kind, 11));
+        var c = WorldGenerator.Generate(Small(kind, 12));
+
+        Assert.Equal(a.Terrain.Heights, b.Terrain.Heights);
+        Assert.Equal(a.Props, b.Props);
+        Assert.Equal(a.Airfield.Elevation, b.Airfield.Elevation);
+        Assert.Equal(a.Chunks.Select(ch => ch.Render.colors.Length), b.Chunks.Select(ch => ch.Render.colors.Length));
+        Assert.Equal(a.Chunks[5].Render.colors, b.Chunks[5].Render.colors);
+        Assert.NotEqual(a.Terrain.Heights, c.Terrain.Heights);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Every_drawn_and_colliding_mesh_fits_the_renderers_16_bit_indices(EnvironmentKind kind)
+    {
+        var w = worlds.Get(kind);
+        var meshes = w.Chunks.SelectMany(c => c.Levels.Append(c.Collision))
+            .Concat(w.PropMeshes.SelectMany(p => p.Far == null ? new[] { p.Near } : new[] { p.Near, p.Far }))
+            .ToList();
+        Assert.NotEmpty(meshes);
+        Assert.All(meshes, m => Assert.InRange(m.vertexCount, 3, 65536));
+        // Every grid cell is covered once by the full-detail chunks.
+        Assert.Equal(w.Spec.Cells * w.Spec.Cells * 2, w.Chunks.Sum(c => c.Render.triangles.Length / 3));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void The_runway_and_the_ground_around_it_are_flat_at_the_airfield_height(EnvironmentKind kind)
+    {
+        var w = worlds.Get(kind);
+        var a = w.Airfield;
+        Assert.True(a.Elevation > WorldSpec.WaterLevel + 2f, "the runway must stand clear of the water");
+        // Sample the runway and its shoulders densely, off the grid lines.
+        var grown = a.Runway.Grow(15f);
+        for (var x = -grown.HalfSize.X; x <= grown.HalfSize.X; x += 3.7f)
+        for (var z = -grown.HalfSize.Y; z <= grown.HalfSize.Y; z += 13.3f)
+        {
+            var p = grown.ToWorld(new Vector2(x, z));
+            Assert.Equal(a.Elevation, w.HeightAt(p.X, p.Y), 3);
+        }
+        // And the collision surface agrees: every collision vertex under the runway is at the elevation.
+        foreach (var c in w.Chunks)
+        foreach (var v in c.Collision.vertices)
+            if (a.Runway.Contains(new Vector2(v.X, v.Z), 10f)) Assert.Equal(a.Elevation, v.Y, 3);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void No_prop_stands_on_the_airfield_the_town_the_roads_or_under_a_low_route(EnvironmentKind kind)
+    {
+        var w = worlds.Get(kind);
+        Assert.NotEmpty(w.Props);
+        foreach (var p in w.Props)
+        {
+            var at = new Vector2(p.Position.X, p.Position.Z);
+            Assert.True(w.Airfield.Flat.Distance(at) >= p.Radius, $"{p.Kind} at {at} stands on the airfield");
+            Assert.True(w.Airfield.Runway.Distance(at) > p.Radius + 30f, $"{p.Kind} at {at} is beside the runway");
+            if (w.Town != null) Assert.True(w.Town.Area.Distance(at) >= p.Radius, $"{p.Kind} at {at} stands in the town");
+            foreach (var road in w.Roads)
+                for (var k = 0; k + 1 < road.Points.Count; k++)
+                    Assert.True(SegmentDistance(at, road.Points[k], road.Points[k + 1]) >= p.Radius + 5f, $"{p.Kind} at {at} stands on a road");
+            var route = WorldFixture.LowRoute;
+            for (var k = 0; k + 1 < route.Count; k++)
+            {
+                if (SegmentDistance(at, route[k], route[k + 1]) >= w.Spec.RouteClearance + p.Radius) continue;
+                // Under the route it must stay well below the flight path.
+                var t = Math.Clamp(Vector2.Dot(at - new Vector2(route[k].X, route[k].Z), new Vector2(route[k + 1].X - route[k].X, route[k + 1].Z - route[k].Z))
+                    / new Vector2(route[k + 1].X - route[k].X, route[k + 1].Z - route[k].Z).LengthSquared(), 0f, 1f);
+                var pathY = route[k].Y + (route[k + 1].Y - route[k].Y) * t;
+                Assert.True(p.Position.Y + p.Height < pathY - w.Spec.RouteClearHeight + 1f, $"{p.Kind} at {at} reaches into the route");
+            }
+        }
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Trees_stand_on_dry_ground_and_on_the_surface(EnvironmentKind kind)
+    {
+        var w = worlds.Get(kind);
+        foreach (var p in w.Props.Where(p => p.Kind != PropKind.Rock))
+        {
+            var ground = w.HeightAt(p.Position.X, p.Position.Z);
+            Assert.True(ground > WorldSpec.WaterLevel + 0.5f, $"{p.Kind} at {p.Position} stands in water");
+            Assert.InRange(p.Position.Y, ground - 1f, ground + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void The_sceneries_look_like_themselves()
+    {
+        float Wet(WorldData w) => w.Terrain.Heights.Count(h => h < WorldSpec.WaterLevel) / (float)w.Terrain.Heights.Length;
+        var jungle = worlds.Get(EnvironmentKind.Jungle);
+        var desert = worlds.Get(EnvironmentKind.Desert);
+        var snow = worlds.Get(EnvironmentKind.Snow);
+        var water = worlds.Get(EnvironmentKind.Water);
+
+        Assert.True(Wet(water) > 0.35f, "the water world is mostly sea");
+        Assert.InRange(Wet(jungle), 0.01f, 0.25f); // rivers, not a sea
+        Assert.Equal(0f, Wet(desert));
+        Assert.True(snow.Terrain.Heights.Max() > 400f, "the snow world has high peaks");
+        // Trees per dry ground: the jungle is dense, the desert sparse.
+        var jungleDensity = jungle.Props.Count(p => p.Kind == PropKind.BroadleafTree) / (1f - Wet(jungle));
+        Assert.True(jungleDensity > 1.5f * desert.Props.Count, $"jungle trees {jungleDensity:F0} per dry map against {desert.Props.Count} desert props");
+        Assert.Contains(snow.Props, p => p.Kind == PropKind.Pine);
+        Assert.Contains(desert.Props, p => p.Kind == PropKind.Cactus);
+        Assert.Contains(water.Props, p => p.Kind == PropKind.Palm);
+        Assert.Contains(water.Props, p => p.Kind == PropKind.Lighthouse);
+    }
+
+    [Fact]
+    public void The_height_query_matches_the_drawn_triangles()
+    {
+        var w = worlds.Get(EnvironmentKind.Snow);
+        var chunk = w.Chunks[40].Render;
+        var v = chunk.vertices;
+        for (var t = 0; t < v.Length; t += 3 * 17)
+        {
+            // A point inside the facet, by barycentric weights.
+            var p = v[t] * 0.2f + v[t + 1] * 0.3f + v[t + 2] * 0.5f;
+            Assert.Equal(p.Y, w.HeightAt(p.X, p.Z), 2);
+        }
+    }
+
+    [Fact]
+    public void Roads_bridge_the_water_they_cross()
+    {
+        var w = worlds.Get(EnvironmentKind.Jungle);
+        foreach (var road in w.Roads)
+        foreach (var (from, to, deck) in road.Bridges)
+        {
+            Assert.True(deck > WorldSpec.WaterLevel + 4f);
+            for (var k = from; k <= to; k++) Assert.True(road.Points[k].Y < deck);
+        }
+        // Every stretch of road under the water line lies inside a bridge.
+        foreach (var road in w.Roads)
+            for (var k = 0; k < road.Points.Count; k++)
+                if (road.Points[k].Y <= WorldSpec.WaterLevel + 1.5f)
+                    Assert.Contains(road.Bridges, b => k >= b.From && k <= b.To);
+    }
+
+    [Fact]
+    public void A_chunk_too_big_for_16_bit_indices_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => WorldGenerator.Generate(new WorldSpec { Cells = 256, ChunkCells = 128 }));
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector3 a3, Vector3 b3)
+    {
+        var a = new Vector2(a3.X, a3.Z);
+        var ab = new Vector2(b3.X, b3.Z) - a;
+        var t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+}
