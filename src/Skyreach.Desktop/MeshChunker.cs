@@ -161,8 +161,9 @@ public static class MeshChunker
     /// <summary>
     /// A coarser level of a chunk for far away, by vertex clustering on the ground plane: interior vertices
     /// in one <paramref name="cell"/>-sized square merge into the one nearest its corner (on a regular grid
-    /// that is every n-th vertex, so the result is the grid sampled n times coarser), seam vertices stay, and
-    /// triangles that collapse are dropped. Null when the chunk has no seam information or nothing merges.
+    /// that is every n-th vertex, so the result is the grid sampled n times coarser), the vertices of the
+    /// chunk's outline stay (so seams with neighbours of any level meet), and triangles that collapse are
+    /// dropped. Null when the chunk has no seam information or nothing merges.
     /// </summary>
     public static MeshChunk? Coarsen(MeshChunk chunk, float cell)
     {
@@ -173,11 +174,28 @@ public static class MeshChunker
         var edge = MeanEdge(chunk);
         // A quarter edge of slack keeps grid vertices that sit on a cell line in one cell despite rounding.
         var slack = 0.25f * edge;
+        // The outline stays as it is: the seams with neighbouring tiles lie on it, and so does the mesh's own edge.
+        var keep = (bool[])chunk.Shared.Clone();
+        var edges = new Dictionary<(int, int), int>();
+        var idx = chunk.Indices;
+        for (var t = 0; t + 2 < idx.Length; t += 3)
+        for (var k = 0; k < 3; k++)
+        {
+            int a = idx[t + k], b = idx[t + (k + 1) % 3];
+            var key = a < b ? (a, b) : (b, a);
+            edges[key] = edges.GetValueOrDefault(key) + 1;
+        }
+        foreach (var ((a, b), count) in edges)
+        {
+            if (count != 1) continue;
+            keep[a] = true;
+            keep[b] = true;
+        }
         var rep = new int[n];
         var clusters = new Dictionary<(int, int), int>();
         for (var i = 0; i < n; i++)
         {
-            if (chunk.Shared[i])
+            if (keep[i])
             {
                 rep[i] = i;
                 continue;
@@ -191,7 +209,7 @@ public static class MeshChunker
         }
         for (var i = 0; i < n; i++)
         {
-            if (chunk.Shared[i]) continue;
+            if (keep[i]) continue;
             var kx = (int)MathF.Floor((p[i].X - min.X + slack) / cell);
             var kz = (int)MathF.Floor((p[i].Z - min.Z + slack) / cell);
             rep[i] = clusters[(kx, kz)];
