@@ -121,6 +121,7 @@ internal sealed partial class FrameRenderer
             Raylib.BeginShaderMode(_blur);
             SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
             SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
+            SetUniform(_blur, "texelCount", new Vector2(_target.Texture.Width, _target.Texture.Height));
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
                 new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
             Raylib.EndShaderMode();
@@ -460,9 +461,13 @@ internal sealed partial class FrameRenderer
 
     private void EnsureTarget()
     {
-        if (_hasTarget && _target.Texture.Width == ScreenWidth && _target.Texture.Height == ScreenHeight) return;
+        var w = Math.Max(1, ScreenWidth);
+        var h = Math.Max(1, ScreenHeight);
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         _hasTarget = true;
     }
 

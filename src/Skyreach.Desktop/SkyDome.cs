@@ -10,10 +10,11 @@ using RTexture = Raylib_cs.Texture2D;
 namespace Skyreach.Desktop;
 
 /// <summary>
-/// The sky as cheap geometry around the camera: a vertex-coloured dome (the top/horizon/bottom gradient), an
-/// additive fan for the sun disc and its glow, and the upper dome again carrying a tileable cloud texture made
-/// once on the CPU (drifting through a uv offset). It is drawn after the opaque meshes with the depth test on
-/// and depth writes off, so pixels the world covers cost nothing. Rebuilt only when the sky's look changes.
+/// The sky as cheap geometry around the camera: a vertex-coloured dome (the top/horizon/bottom gradient and
+/// the sun's wide glow) that also carries the clouds (a tileable texture made once on the CPU, drifting through
+/// a uv offset, mixed in by the same pass), and an additive fan for the sun disc and its narrow glow, dimmed
+/// by the clouds in front of it. Drawn after the opaque meshes with the depth test on and depth writes off,
+/// so pixels the world covers cost nothing. Rebuilt only when the sky's look changes.
 /// </summary>
 internal sealed class SkyDome : IDisposable
 {
@@ -28,8 +29,8 @@ internal sealed class SkyDome : IDisposable
 
     private readonly Shader _shader;
     private RMaterial _material;
-    private readonly int _locUvOffset;
-    private RMesh _dome, _sun, _clouds;
+    private readonly int _locUvOffset, _locMode, _locClouds, _locCloudColor;
+    private RMesh _dome, _sun;
     private RTexture _cloudTexture;
     private bool _hasMeshes, _hasCloudTexture;
     private (EColor, EColor, EColor, Vector3, EColor, float, float, EColor) _meshKey;
@@ -41,6 +42,9 @@ internal sealed class SkyDome : IDisposable
         _material = Raylib.LoadMaterialDefault();
         if (Raylib.IsShaderValid(_shader)) _material.Shader = _shader;
         _locUvOffset = Raylib.GetShaderLocation(_shader, "uvOffset");
+        _locMode = Raylib.GetShaderLocation(_shader, "mode");
+        _locClouds = Raylib.GetShaderLocation(_shader, "clouds");
+        _locCloudColor = Raylib.GetShaderLocation(_shader, "cloudColor");
     }
 
     public bool Valid => Raylib.IsShaderValid(_shader);
@@ -55,25 +59,21 @@ internal sealed class SkyDome : IDisposable
         Rlgl.DisableBackfaceCulling();
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RColor.White;
-        map->Texture = WhiteTexture();
-        Raylib.SetShaderValue(_shader, _locUvOffset, Vector2.Zero, ShaderUniformDataType.Vec2);
+        var clouds = sky.cloudCover > 0f && _hasCloudTexture;
+        map->Texture = clouds ? _cloudTexture : WhiteTexture();
+        var drift = (float)(time * sky.cloudSpeed) / CloudPeriod;
+        var offset = new Vector2(drift - MathF.Floor(drift), drift * 0.37f - MathF.Floor(drift * 0.37f));
+        Raylib.SetShaderValue(_shader, _locUvOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locClouds, clouds ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locCloudColor, Convert.Rgb(sky.cloudColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locMode, 0f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(_dome, _material, At(camPos, radius));
 
+        Raylib.SetShaderValue(_shader, _locMode, 1f, ShaderUniformDataType.Float);
         Raylib.BeginBlendMode(BlendMode.Additive);
         Raylib.DrawMesh(_sun, _material, At(camPos, radius * 0.98f));
         Raylib.EndBlendMode();
-
-        if (sky.cloudCover > 0f && _hasCloudTexture)
-        {
-            var drift = (float)(time * sky.cloudSpeed) / CloudPeriod;
-            var offset = new Vector2(drift - MathF.Floor(drift), drift * 0.37f - MathF.Floor(drift * 0.37f));
-            Raylib.SetShaderValue(_shader, _locUvOffset, offset, ShaderUniformDataType.Vec2);
-            map->Texture = _cloudTexture;
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            Raylib.DrawMesh(_clouds, _material, At(camPos, radius * 0.96f));
-            Raylib.EndBlendMode();
-            map->Texture = WhiteTexture();
-        }
+        map->Texture = WhiteTexture();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -99,7 +99,6 @@ internal sealed class SkyDome : IDisposable
             UnloadMeshes();
             _dome = Upload(BuildDome(sky, sun));
             _sun = Upload(BuildSun(sky, sun));
-            _clouds = Upload(BuildClouds(sky));
             _hasMeshes = true;
             _meshKey = meshKey;
         }
@@ -142,11 +141,28 @@ internal sealed class SkyDome : IDisposable
         }
     }
 
-    /// <summary>The gradient, with the sun's wide glow (smooth enough for the dome's vertices) added in.</summary>
+    /// <summary>The cloud layer seen as directions: a plane above the camera (uv = horizontal direction over
+    /// the height), and how much cloud may show (fading out toward the horizon) in the alpha.</summary>
+    private static (Vector2 Uv, float Fade) CloudAt(SkyMaterial sky, Vector3 dir)
+    {
+        var scale = 0.6f * MathF.Max(sky.cloudScale, 0.01f) / CloudPeriod;
+        var h = MathF.Max(dir.Y, 0.01f);
+        return (new Vector2(dir.X, dir.Z) / h * scale, dir.Y > 0.01f ? SmoothStep(0.01f, 0.25f, dir.Y) * 0.85f : 0f);
+    }
+
+    /// <summary>The dome's elevations: the gradient's rings and, above the horizon, the cloud layer's (its uv
+    /// grows as 1 / elevation, so it needs rings close together low down).</summary>
+    private static float[] DomeElevations() =>
+        DomeRings.Concat(CloudRings.Select(h => MathF.Asin(h) * 180f / MathF.PI))
+            .Select(e => MathF.Round(e, 2)).Distinct().OrderBy(e => e).ToArray();
+
+    /// <summary>The gradient with the sun's wide glow (smooth enough for the dome's vertices) added in, and the
+    /// clouds' uv and fade.</summary>
     private static Geometry BuildDome(SkyMaterial sky, Vector3 sun)
     {
         var g = NewGeometry();
-        foreach (var e in DomeRings)
+        var rings = DomeElevations();
+        foreach (var e in rings)
         {
             var el = e * MathF.PI / 180f;
             var gradient = Gradient(sky, MathF.Sin(el));
@@ -155,12 +171,13 @@ internal sealed class SkyDome : IDisposable
                 var az = s * 2f * MathF.PI / Segments;
                 var dir = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
                 var glow = MathF.Pow(MathF.Max(Vector3.Dot(dir, sun), 0f), 8f) * 0.12f;
+                var (uv, fade) = CloudAt(sky, dir);
                 g.Positions.Add(dir);
-                g.Uvs.Add(Vector2.Zero);
-                g.Colors.Add(Convert.ToRaylib(new EColor(gradient.r + sky.sunColor.r * glow, gradient.g + sky.sunColor.g * glow, gradient.b + sky.sunColor.b * glow, 1f)));
+                g.Uvs.Add(uv);
+                g.Colors.Add(Convert.ToRaylib(new EColor(gradient.r + sky.sunColor.r * glow, gradient.g + sky.sunColor.g * glow, gradient.b + sky.sunColor.b * glow, fade)));
             }
         }
-        Join(g, DomeRings.Length);
+        Join(g, rings.Length);
         return g;
     }
 
@@ -180,41 +197,17 @@ internal sealed class SkyDome : IDisposable
             var glow = deg >= rings[^1] ? 0f : MathF.Pow(s, 64f) * 0.35f;
             var inDisc = deg <= disc ? 1f : 0f;
             var k = inDisc + glow;
-            var c = Convert.ToRaylib(new EColor(sky.sunColor.r * k, sky.sunColor.g * k, sky.sunColor.b * k, 1f));
             for (var i = 0; i <= Segments; i++)
             {
                 var phi = i * 2f * MathF.PI / Segments;
                 var dir = s * sun + MathF.Sin(t) * (MathF.Cos(phi) * side + MathF.Sin(phi) * up);
+                var (uv, fade) = CloudAt(sky, dir);
                 g.Positions.Add(dir);
-                g.Uvs.Add(Vector2.Zero);
-                g.Colors.Add(c);
+                g.Uvs.Add(uv);
+                g.Colors.Add(Convert.ToRaylib(new EColor(sky.sunColor.r * k, sky.sunColor.g * k, sky.sunColor.b * k, fade)));
             }
         }
         Join(g, rings.Length);
-        return g;
-    }
-
-    /// <summary>The cloud layer: a plane above the camera seen as directions (uv = horizontal direction over
-    /// its height), fading out toward the horizon.</summary>
-    private static Geometry BuildClouds(SkyMaterial sky)
-    {
-        var g = NewGeometry();
-        var scale = 0.6f * MathF.Max(sky.cloudScale, 0.01f) / CloudPeriod;
-        foreach (var h in CloudRings)
-        {
-            var horiz = MathF.Sqrt(MathF.Max(0f, 1f - h * h));
-            var fade = SmoothStep(0.01f, 0.25f, h) * 0.85f;
-            var c = Convert.ToRaylib(new EColor(sky.cloudColor.r, sky.cloudColor.g, sky.cloudColor.b, fade));
-            for (var s = 0; s <= Segments; s++)
-            {
-                var az = s * 2f * MathF.PI / Segments;
-                var dir = new Vector3(horiz * MathF.Cos(az), h, horiz * MathF.Sin(az));
-                g.Positions.Add(dir);
-                g.Uvs.Add(new Vector2(dir.X, dir.Z) / h * scale);
-                g.Colors.Add(c);
-            }
-        }
-        Join(g, CloudRings.Length);
         return g;
     }
 
@@ -314,7 +307,6 @@ internal sealed class SkyDome : IDisposable
         if (!_hasMeshes) return;
         Raylib.UnloadMesh(_dome);
         Raylib.UnloadMesh(_sun);
-        Raylib.UnloadMesh(_clouds);
         _hasMeshes = false;
     }
 
