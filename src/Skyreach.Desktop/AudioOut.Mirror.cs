@@ -9,13 +9,20 @@ internal sealed partial class AudioOut
     private readonly Dictionary<long, (Sound Alias, AudioVoice Voice)> _playing = new();
     private readonly HashSet<long> _seen = new();
     private readonly List<long> _ended = new();
+    private float _master = -1f;
 
     /// <summary>Voices the engine plays become aliases of the clip's sound (so one-shots overlap); each frame
     /// their volume, pitch and pause follow the engine, loops restart, and finished voices are released.</summary>
     partial void SyncSources(EngineContext ctx)
     {
         var audio = ctx.FindModule<AudioModule>();
-        Raylib.SetMasterVolume(_settingsVolume);
+        // The player's volume on the device; the game's AudioListener.volume is in every voice's own volume.
+        var master = Math.Clamp(_playerVolume(), 0f, 1f);
+        if (master != _master)
+        {
+            _master = master;
+            Raylib.SetMasterVolume(master);
+        }
         if (audio == null) return;
         _seen.Clear();
         foreach (var voice in audio.voices)

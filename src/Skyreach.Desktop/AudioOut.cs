@@ -12,12 +12,13 @@ namespace Skyreach.Desktop;
 internal sealed unsafe partial class AudioOut : IDisposable
 {
     private readonly Logger _log;
-    private readonly float _settingsVolume;
+    private readonly Func<float> _playerVolume;
 
-    public AudioOut(Logger log, bool mute, float volume)
+    /// <param name="playerVolume">The player's volume 0..1 (settings.json), read every frame.</param>
+    public AudioOut(Logger log, bool mute, Func<float> playerVolume)
     {
         _log = log;
-        _settingsVolume = Math.Clamp(volume, 0f, 1f);
+        _playerVolume = playerVolume;
         if (mute)
         {
             log.Info("Sound is muted (--mute): the game runs silent.");

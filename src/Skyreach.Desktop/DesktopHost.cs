@@ -55,7 +55,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(benchmark || _options.FixedFrameTime.HasValue ? 0 : (_options.VSync ? 0 : 144));
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = new AudioOut(_log, _options.Mute, _options.Volume);
+        var audio = new AudioOut(_log, _options.Mute, () => _options.Settings?.Volume ?? _options.Volume);
         var frame = new FrameRenderer(_host, _log);
         var input = new DeviceInput(_host.Context);
         _host.Draw = frame.DrawWorld;
@@ -97,6 +97,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             _host.RunFrame(dt);
             audio.Sync(_host.Context);
+            _options.Settings?.Frame();
             if (lastFrame && _options.ScreenshotPath != null) SaveScreen(_options.ScreenshotPath);
             if (screenshotNow && _options.ScreenshotFolder != null)
                 SaveScreen(Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
@@ -110,7 +111,11 @@ public sealed class DesktopHost
     private void HandleWindowKeys(out bool screenshot)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _options.Settings?.FullscreenChanged(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 

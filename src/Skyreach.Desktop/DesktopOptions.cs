@@ -11,6 +11,9 @@ public sealed class DesktopOptions
     public bool Mute { get; set; }
     public float Volume { get; set; } = 1f;
 
+    /// <summary>Writes window and volume changes back to settings.json (null: nothing is saved).</summary>
+    public SettingsSync? Settings { get; set; }
+
     /// <summary>Where F12 screenshots go (the data folder's screenshots/).</summary>
     public string? ScreenshotFolder { get; set; }
 

@@ -22,6 +22,9 @@ public sealed class DesktopSettings
     public float volume { get; set; } = 1f;
     public bool invertPitch { get; set; }
 
+    /// <summary>True when the file held a valid volume (not the default).</summary>
+    internal bool volumeGiven { get; private set; }
+
     /// <summary>The input object as written in the file (null when absent: the input model's defaults apply).</summary>
     public JsonObject? input { get; set; }
 
@@ -63,7 +66,11 @@ public sealed class DesktopSettings
             s.fullscreen = ReadBool(window, "fullscreen", s.fullscreen, path, log);
             s.vsync = ReadBool(window, "vsync", s.vsync, path, log);
         }
-        if (obj.ContainsKey("volume")) s.volume = ReadFloat(obj, "volume", s.volume, 0f, 1f, path, log);
+        if (obj.ContainsKey("volume"))
+        {
+            s.volume = ReadFloat(obj, "volume", s.volume, 0f, 1f, path, log, out var valid);
+            s.volumeGiven = valid;
+        }
         if (obj.ContainsKey("invertPitch")) s.invertPitch = ReadBool(obj, "invertPitch", s.invertPitch, path, log);
         if (obj["input"] is JsonObject b) s.input = b;
         return s;
@@ -106,9 +113,11 @@ public sealed class DesktopSettings
         return fallback;
     }
 
-    private static float ReadFloat(JsonObject o, string key, float fallback, float min, float max, string path, Logger log)
+    private static float ReadFloat(JsonObject o, string key, float fallback, float min, float max, string path, Logger log, out bool valid)
     {
-        if (o[key] is JsonValue v && v.TryGetValue<double>(out var d) && d >= min && d <= max) return (float)d;
+        var d = 0.0;
+        valid = o[key] is JsonValue v && v.TryGetValue(out d) && d >= min && d <= max;
+        if (valid) return (float)d;
         log.Warning($"The setting {key} in {path} must be a number from {min} to {max}; {fallback} is used.");
         return fallback;
     }

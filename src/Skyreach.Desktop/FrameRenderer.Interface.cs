@@ -54,7 +54,8 @@ internal sealed partial class FrameRenderer
                 var clipped = item.clip is { } clip && BeginClip(clip);
                 if (item.clip.HasValue && !clipped) continue;
                 if (item.kind == UIDrawKind.Text) PaintText(item);
-                else PaintImage(item);
+                else if (item.graphic is RawImage raw) PaintRawImage(item, raw);
+                else if (item.image != null) PaintImage(item);
                 if (clipped) Raylib.EndScissorMode();
                 PaintedItems++;
             }
@@ -82,9 +83,14 @@ internal sealed partial class FrameRenderer
         var image = item.image!;
         var r = item.screenRect;
         var color = Convert.ToRaylib(item.color);
-        if (image.type == Image.Type.Filled && image.fillMethod is Image.FillMethod.Radial90 or Image.FillMethod.Radial180 or Image.FillMethod.Radial360)
+        if (image.sprite is { } sprite)
         {
-            PaintRadial(image, r, color);
+            PaintSprite(item, image, sprite, color);
+            return;
+        }
+        if (image.type == Image.Type.Filled && IsRadial(image))
+        {
+            PaintRadialFan(DefaultTexture(), image, r, UvBox.Whole, color);
             return;
         }
         var fill = image.FilledRect(r);
@@ -101,40 +107,6 @@ internal sealed partial class FrameRenderer
             Raylib.DrawRectangleRec(rec, color);
         }
     }
-
-    /// <summary>Radial fills: a pie sector from the image's arc, clipped to its rectangle.</summary>
-    private static void PaintRadial(Image image, ERect r, RColor color)
-    {
-        var (start, sweep) = image.RadialArc();
-        if (MathF.Abs(sweep) < 0.01f) return;
-        Vector2 centre;
-        float radius;
-        switch (image.fillMethod)
-        {
-            case Image.FillMethod.Radial90:
-                centre = new Vector2(r.xMin, r.yMax);
-                radius = MathF.Sqrt(r.width * r.width + r.height * r.height);
-                break;
-            case Image.FillMethod.Radial180:
-                centre = new Vector2(r.center.X, r.yMax);
-                radius = MathF.Sqrt(r.width * r.width / 4f + r.height * r.height);
-                break;
-            default:
-                centre = r.center;
-                radius = MathF.Sqrt(r.width * r.width + r.height * r.height) / 2f;
-                break;
-        }
-        var a = sweep >= 0 ? start : start + sweep;
-        var b = sweep >= 0 ? start + sweep : start;
-        var full = MathF.Abs(sweep) >= 359.99f;
-        BeginClipNested(r);
-        if (full) Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), color);
-        else Raylib.DrawCircleSector(centre, radius, a, b, Math.Max(8, (int)(MathF.Abs(sweep) / 6f)), color);
-        Raylib.EndScissorMode();
-    }
-
-    private static void BeginClipNested(ERect r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.xMin), (int)MathF.Floor(r.yMin), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
 
     private void PaintText(UIDrawItem item)
     {
@@ -161,25 +133,42 @@ internal sealed partial class FrameRenderer
             {
                 var bg = cmd.backgroundColor;
                 var shade = cmd.active ? 0.55f : cmd.hover ? 0.8f : 0.68f;
-                Raylib.DrawRectangleRounded(rec, 0.25f, 6, Convert.ToRaylib(new EColor(bg.r * shade * 0.5f, bg.g * shade * 0.5f, bg.b * shade * 0.55f, 0.92f * bg.a)));
-                Raylib.DrawRectangleRoundedLinesEx(rec, 0.25f, 6, 1f, Convert.ToRaylib(new EColor(1f, 1f, 1f, 0.35f * bg.a)));
-                GuiText(cmd, r);
+                if (StyleBackground(cmd) is { } back) PaintGuiTexture(back, r, ScaleMode.StretchToFill, bg);
+                else
+                {
+                    Raylib.DrawRectangleRounded(rec, 0.25f, 6, Convert.ToRaylib(new EColor(bg.r * shade * 0.5f, bg.g * shade * 0.5f, bg.b * shade * 0.55f, 0.92f * bg.a)));
+                    Raylib.DrawRectangleRoundedLinesEx(rec, 0.25f, 6, 1f, Convert.ToRaylib(new EColor(1f, 1f, 1f, 0.35f * bg.a)));
+                }
+                GuiContent(cmd, r);
                 break;
             }
             case GuiCommandKind.Box:
             {
                 var bg = cmd.backgroundColor;
-                Raylib.DrawRectangleRounded(rec, 0.08f, 6, Convert.ToRaylib(new EColor(0.1f * bg.r, 0.1f * bg.g, 0.12f * bg.b, 0.7f * bg.a)));
-                GuiText(cmd, r);
+                if (StyleBackground(cmd) is { } back) PaintGuiTexture(back, r, ScaleMode.StretchToFill, bg);
+                else Raylib.DrawRectangleRounded(rec, 0.08f, 6, Convert.ToRaylib(new EColor(0.1f * bg.r, 0.1f * bg.g, 0.12f * bg.b, 0.7f * bg.a)));
+                GuiContent(cmd, r);
                 break;
             }
             case GuiCommandKind.Label:
-                GuiText(cmd, r);
+                if (StyleBackground(cmd) is { } labelBack) PaintGuiTexture(labelBack, r, ScaleMode.StretchToFill, cmd.backgroundColor);
+                GuiContent(cmd, r);
                 break;
             case GuiCommandKind.Texture:
-                Raylib.DrawRectangleRec(rec, Convert.ToRaylib(cmd.color));
+                if (cmd.texture != null) PaintGuiTexture(cmd.texture, r, cmd.scaleMode, cmd.color);
                 break;
         }
+    }
+
+    /// <summary>A control's content: its texture fitted inside the rectangle, or its text.</summary>
+    private void GuiContent(GuiCommand cmd, ERect r)
+    {
+        if (cmd.texture != null)
+        {
+            const float pad = 2f;
+            PaintGuiTexture(cmd.texture, new ERect(r.x + pad, r.y + pad, r.width - 2f * pad, r.height - 2f * pad), ScaleMode.ScaleToFit, cmd.color);
+        }
+        GuiText(cmd, r);
     }
 
     private void GuiText(GuiCommand cmd, ERect r)

@@ -80,19 +80,13 @@ internal sealed partial class FrameRenderer
         }
         SetView(cam);
         var sky = cam.clearFlags == CameraClearFlags.Skybox ? _settings.skybox as SkyMaterial : null;
-        // The sky is smooth: it is shaded at a third of the resolution and stretched (software GL pays per pixel).
-        if (sky != null) RenderSky(sky);
         if (blur != null)
         {
             EnsureTarget();
             Raylib.BeginTextureMode(_target);
         }
-        if (sky != null)
-        {
-            Raylib.ClearBackground(RColor.Black);
-            Raylib.DrawTexturePro(_skyTarget.Texture, new Rectangle(0, 0, _skyTarget.Texture.Width, -_skyTarget.Texture.Height),
-                new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
-        }
+        // The sky dome is drawn after the opaque meshes (only uncovered pixels pay); the clear shows its horizon.
+        if (sky != null) Raylib.ClearBackground(Convert.ToRaylib(sky.horizonColor with { a = 1f }));
         else if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is { } plain) Raylib.ClearBackground(Convert.ToRaylib(plain.color));
         else Raylib.ClearBackground(Convert.ToRaylib(cam.backgroundColor));
 
@@ -112,6 +106,7 @@ internal sealed partial class FrameRenderer
         SetLighting(reg);
         Collect(reg);
         DrawOpaque();
+        if (sky != null) DrawSkyDome(sky);
         DrawTransparent();
         DrawLines(reg);
         DrawParticles(reg);
@@ -126,6 +121,7 @@ internal sealed partial class FrameRenderer
             Raylib.BeginShaderMode(_blur);
             SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
             SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
+            SetUniform(_blur, "texelCount", new Vector2(_target.Texture.Width, _target.Texture.Height));
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
                 new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
             Raylib.EndShaderMode();
@@ -147,48 +143,13 @@ internal sealed partial class FrameRenderer
         _far = Math.Max(_near + 1f, cam.farClipPlane);
     }
 
-    private const int SkyDivisor = 3;
-    private RenderTexture2D _skyTarget;
-    private bool _hasSkyTarget;
+    private SkyDome? _skyDome;
 
-    private void RenderSky(SkyMaterial sky)
+    private void DrawSkyDome(SkyMaterial sky)
     {
-        var w = Math.Max(1, ScreenWidth / SkyDivisor);
-        var h = Math.Max(1, ScreenHeight / SkyDivisor);
-        if (!_hasSkyTarget || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
-        {
-            if (_hasSkyTarget) Raylib.UnloadRenderTexture(_skyTarget);
-            _skyTarget = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_skyTarget.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_skyTarget.Texture, TextureWrap.Clamp);
-            _hasSkyTarget = true;
-        }
-        Raylib.BeginTextureMode(_skyTarget);
-        DrawSky(sky, w, h);
-        Raylib.EndTextureMode();
-    }
-
-    private void DrawSky(SkyMaterial sky, int w, int h)
-    {
-        Raylib.BeginShaderMode(_sky);
-        SetUniform(_sky, "viewport", new Vector4(0, 0, w, h));
-        SetUniform(_sky, "camRight", _camRight);
-        SetUniform(_sky, "camUp", _camUp);
-        SetUniform(_sky, "camForward", _camForward);
-        SetUniform(_sky, "tanHalf", new Vector2(_tanHalfX, _tanHalfY));
-        SetUniform(_sky, "topColor", Convert.Rgb(sky.topColor));
-        SetUniform(_sky, "horizonColor", Convert.Rgb(sky.horizonColor));
-        SetUniform(_sky, "bottomColor", Convert.Rgb(sky.bottomColor));
-        var sun = sky.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sky.sunDirection) : Vector3.UnitY;
-        SetUniform(_sky, "sunDir", sun);
-        SetUniform(_sky, "sunColor", Convert.Rgb(sky.sunColor));
-        SetUniform(_sky, "sunSize", sky.sunSize);
-        SetUniform(_sky, "cloudColor", Convert.Rgb(sky.cloudColor));
-        SetUniform(_sky, "cloudCover", Math.Clamp(sky.cloudCover, 0f, 1f));
-        SetUniform(_sky, "cloudScale", sky.cloudScale);
-        SetUniform(_sky, "cloudTime", (float)(_host.Context.Time.time * sky.cloudSpeed));
-        Raylib.DrawRectangle(0, 0, w, h, RColor.White);
-        Raylib.EndShaderMode();
+        _skyDome ??= new SkyDome();
+        if (!_skyDome.Valid) return;
+        _skyDome.Draw(sky, _camPos, _far * 0.9f, _host.Context.Time.time);
     }
 
     private void SetLighting(RenderRegistry reg)
@@ -215,6 +176,7 @@ internal sealed partial class FrameRenderer
         _transparent.Clear();
         DrawnChunks = 0;
         CulledChunks = 0;
+        CoarseChunks = 0;
         foreach (var r in reg.renderers)
         {
             if (r is not MeshRenderer mr) continue;
@@ -237,11 +199,33 @@ internal sealed partial class FrameRenderer
                 }
                 DrawnChunks++;
                 // One material a mesh here: submeshes are not part of the model; the first material draws it.
-                var item = new DrawItem { Chunk = gpu.Chunks[i], Material = mats[0], World = world, Distance = distance };
+                var item = new DrawItem { Chunk = LevelOf(gpu, i, distance - radius, scale), Material = mats[0], World = world, Distance = distance };
                 if (mats[0].transparent) _transparent.Add(item);
                 else _opaque.Add(item);
             }
         }
+    }
+
+    /// <summary>A coarser level is drawn when its cells (2× or 4× the chunk's mean edge) look smaller than this
+    /// many pixels from the nearest point of the chunk.</summary>
+    private const float CoarseCellPixels = 40f;
+
+    public int CoarseChunks { get; private set; }
+
+    private RMesh LevelOf(GpuMesh gpu, int chunk, float nearest, float scale)
+    {
+        if (gpu.Coarse == null || gpu.Edge == null || nearest <= 0f) return gpu.Chunks[chunk];
+        var focal = ScreenHeight / (2f * _tanHalfY);
+        for (var level = GpuMeshCache.CoarseLevels - 1; level >= 0; level--)
+        {
+            var cell = gpu.Edge[chunk] * (2 << level) * scale;
+            if (gpu.Coarse[chunk][level] is { } coarse && cell * focal / nearest < CoarseCellPixels)
+            {
+                CoarseChunks++;
+                return coarse;
+            }
+        }
+        return gpu.Chunks[chunk];
     }
 
     private static float MaxScale(Matrix4x4 m) =>
@@ -477,9 +461,13 @@ internal sealed partial class FrameRenderer
 
     private void EnsureTarget()
     {
-        if (_hasTarget && _target.Texture.Width == ScreenWidth && _target.Texture.Height == ScreenHeight) return;
+        var w = Math.Max(1, ScreenWidth);
+        var h = Math.Max(1, ScreenHeight);
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(ScreenWidth, ScreenHeight);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         _hasTarget = true;
     }
 
@@ -505,7 +493,7 @@ internal sealed partial class FrameRenderer
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        if (_hasSkyTarget) Raylib.UnloadRenderTexture(_skyTarget);
+        _skyDome?.Dispose();
         Raylib.UnloadTexture(_particleTexture);
     }
 }

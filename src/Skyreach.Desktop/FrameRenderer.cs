@@ -13,7 +13,7 @@ internal sealed partial class FrameRenderer : IDisposable
 {
     private readonly EngineHost _host;
     private readonly Logger _log;
-    private readonly Shader _lit, _sky, _blur;
+    private readonly Shader _lit, _blur;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly GpuMeshCache _meshes = new();
     private readonly Fonts _fonts;
@@ -24,9 +24,8 @@ internal sealed partial class FrameRenderer : IDisposable
         _host = host;
         _log = log;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.SkyFragment);
         _blur = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.BlurFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_blur))
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_blur))
             log.Error("A backend shader did not compile; the world is drawn with raylib's default shader.");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
@@ -81,7 +80,6 @@ internal sealed partial class FrameRenderer : IDisposable
         DisposeResources();
         _meshes.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_blur);
         // The lit shader is owned by the material.
         Raylib.UnloadMaterial(_litMaterial);

@@ -11,6 +11,12 @@ internal sealed class GpuMesh
     public required Mesh[] Chunks;
     public required EBounds[] Bounds;
     public required int Version;
+
+    /// <summary>Coarser levels of each chunk (index 0: 2× coarser, 1: 4×), null where there is none (small meshes).</summary>
+    public Mesh?[][]? Coarse;
+
+    /// <summary>Mean triangle edge of each chunk at full detail (mesh space).</summary>
+    public float[]? Edge;
     public int LastUsedFrame;
 }
 
@@ -62,9 +68,32 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var parts = MeshChunker.Split(mesh);
         var chunks = new Mesh[parts.Count];
         var bounds = new EBounds[parts.Count];
+        // Tiled (big) meshes get coarser levels for their far tiles.
+        var tiled = parts.Count > 1;
+        var coarse = tiled ? new Mesh?[parts.Count][] : null;
+        var edge = tiled ? new float[parts.Count] : null;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
+            chunks[i] = UploadChunk(part);
+            bounds[i] = part.Bounds;
+            if (!tiled) continue;
+            edge![i] = MeshChunker.MeanEdge(part);
+            coarse![i] = new Mesh?[CoarseLevels];
+            for (var level = 0; level < CoarseLevels; level++)
+            {
+                var c = edge[i] > 0f ? MeshChunker.Coarsen(part, edge[i] * (2 << level)) : null;
+                if (c != null) coarse[i][level] = UploadChunk(c);
+            }
+        }
+        return new GpuMesh { Chunks = chunks, Bounds = bounds, Version = mesh.version, Coarse = coarse, Edge = edge };
+    }
+
+    public const int CoarseLevels = 2;
+
+    private static Mesh UploadChunk(MeshChunk part)
+    {
+        {
             var m = new Mesh { VertexCount = part.Positions.Length, TriangleCount = part.Indices.Length / 3 };
             m.AllocVertices();
             m.AllocNormals();
@@ -78,16 +107,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (var v = 0; v < part.Colors.Length; v++) colors[v] = Convert.ToRaylib(part.Colors[v]);
             part.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
             Raylib.UploadMesh(ref m, false);
-            chunks[i] = m;
-            bounds[i] = part.Bounds;
+            return m;
         }
-        return new GpuMesh { Chunks = chunks, Bounds = bounds, Version = mesh.version };
     }
 
     private static void Unload(GpuMesh gpu)
     {
         foreach (var chunk in gpu.Chunks) Raylib.UnloadMesh(chunk);
         gpu.Chunks = Array.Empty<Mesh>();
+        if (gpu.Coarse != null)
+        {
+            foreach (var levels in gpu.Coarse)
+            foreach (var level in levels)
+                if (level is { } m) Raylib.UnloadMesh(m);
+            gpu.Coarse = null;
+        }
     }
 
     public void Dispose()

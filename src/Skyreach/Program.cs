@@ -162,6 +162,7 @@ public static partial class Program
             RethrowExceptions = false,
         });
         DesktopSetup.Configure(host.Context, settings);
+        options.Settings = new SettingsSync(settings, log);
         SceneCatalog.RegisterBuildScenes(host.Context.Scenes);
         var desktop = new DesktopHost(host, options) { Started = () => LoadFirstScene(host, launch, log) };
         var status = desktop.Run();

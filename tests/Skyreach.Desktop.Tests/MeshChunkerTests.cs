@@ -83,4 +83,66 @@ public class MeshChunkerTests
     {
         Assert.Empty(MeshChunker.Split(new Mesh("empty")));
     }
+
+    private static float SignedAreaXZ(MeshChunk c, int t)
+    {
+        var a = c.Positions[c.Indices[t]];
+        var b = c.Positions[c.Indices[t + 1]];
+        var d = c.Positions[c.Indices[t + 2]];
+        return ((b.X - a.X) * (d.Z - a.Z) - (b.Z - a.Z) * (d.X - a.X)) / 2f;
+    }
+
+    /// <summary>Edges used by one triangle only: the chunk's outline, as position pairs (ordered).</summary>
+    private static HashSet<(Vector3, Vector3)> Outline(MeshChunk c)
+    {
+        var count = new Dictionary<(Vector3, Vector3), int>();
+        for (var t = 0; t < c.Indices.Length; t += 3)
+        for (var k = 0; k < 3; k++)
+        {
+            var a = c.Positions[c.Indices[t + k]];
+            var b = c.Positions[c.Indices[t + (k + 1) % 3]];
+            var key = a.X < b.X || (a.X == b.X && a.Z < b.Z) ? (a, b) : (b, a);
+            count[key] = count.GetValueOrDefault(key) + 1;
+        }
+        return count.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToHashSet();
+    }
+
+    [Theory]
+    [InlineData(2f, 0.4f)]
+    [InlineData(4f, 0.15f)]
+    public void Coarse_levels_of_terrain_tiles_cut_triangles_without_holes_flips_or_moved_seams(float factor, float maxShare)
+    {
+        var chunks = MeshChunker.Split(Grid(129));
+        Assert.True(chunks.Count > 1, "the grid should be tiled");
+        foreach (var chunk in chunks)
+        {
+            var coarse = MeshChunker.Coarsen(chunk, MeshChunker.MeanEdge(chunk) * factor);
+            Assert.NotNull(coarse);
+            Assert.True(coarse!.Indices.Length < chunk.Indices.Length * maxShare,
+                $"{coarse.Indices.Length / 3} of {chunk.Indices.Length / 3} triangles left at {factor}×");
+            var sign = MathF.Sign(SignedAreaXZ(chunk, 0));
+            float fineArea = 0, coarseArea = 0;
+            for (var t = 0; t < chunk.Indices.Length; t += 3) fineArea += SignedAreaXZ(chunk, t);
+            for (var t = 0; t < coarse.Indices.Length; t += 3)
+            {
+                var area = SignedAreaXZ(coarse, t);
+                Assert.True(MathF.Sign(area) == sign, $"triangle {t / 3} flipped at {factor}×");
+                coarseArea += area;
+            }
+            // Same winding everywhere and the same covered area: nothing is missing and nothing overlaps.
+            Assert.Equal(fineArea, coarseArea, 2);
+            // The outline is kept edge for edge: the seams with other tiles lie on it, so a neighbour at any level
+            // meets it without a crack, and the mesh's own edge does not move.
+            Assert.Contains(true, chunk.Shared!);
+            Assert.True(Outline(chunk).SetEquals(Outline(coarse)), "the tile's outline changed");
+        }
+    }
+
+    [Fact]
+    public void A_small_untiled_mesh_marks_no_seams()
+    {
+        var chunks = MeshChunker.Split(Grid(20));
+        Assert.Single(chunks);
+        Assert.DoesNotContain(true, chunks[0].Shared!);
+    }
 }

@@ -62,6 +62,40 @@ public class ShowroomScreenshotTests
         Assert.True(Distance(badge, Showroom.BadgeColor) < 6, $"badge {badge}");
     }
 
+    /// <summary>The two-colour test texture (top half, bottom half, clear left quarter) drawn three ways:
+    /// as an Image sprite at x 1180–1260, y 120–200; as a RawImage of its lower half at x 1080–1160, y 120–200;
+    /// through GUI.DrawTexture at x 1180–1260, y 220–300.</summary>
+    [XvfbTheory]
+    [InlineData("sprite top half", 1215, 130, "top")]
+    [InlineData("sprite bottom half", 1215, 180, "bottom")]
+    [InlineData("sprite clear quarter", 1184, 160, "clear")]
+    [InlineData("raw image, lower half only: top", 1120, 130, "bottom")]
+    [InlineData("raw image, lower half only: bottom", 1120, 190, "bottom")]
+    [InlineData("raw image clear quarter", 1084, 160, "clear")]
+    [InlineData("immediate-mode texture top", 1215, 230, "top")]
+    [InlineData("immediate-mode texture bottom", 1215, 280, "bottom")]
+    [InlineData("immediate-mode texture clear quarter", 1184, 260, "clear")]
+    public void Textured_interface_images_show_their_pixels_the_right_way_up(string where, int x, int y, string expected)
+    {
+        var image = Base.Value.Image;
+        var c = image.Mean(x - 4, y - 4, 8, 8);
+        var toTop = Distance(c, Showroom.SpriteTop);
+        var toBottom = Distance(c, Showroom.SpriteBottom);
+        switch (expected)
+        {
+            case "top":
+                Assert.True(toTop < 12, $"{where}: {c}, expected {Showroom.SpriteTop * 255f}");
+                break;
+            case "bottom":
+                Assert.True(toBottom < 12, $"{where}: {c}, expected {Showroom.SpriteBottom * 255f}");
+                break;
+            default:
+                // The sky shows through the clear pixels.
+                Assert.True(toTop > 80 && toBottom > 80 && c.B > c.R, $"{where}: {c} is not the sky behind a clear pixel");
+                break;
+        }
+    }
+
     [XvfbFact]
     public void Positive_x_is_on_the_right_and_a_positive_yaw_turns_right()
     {

@@ -7,6 +7,23 @@ public static partial class Showroom
     public static readonly Color PanelColor = Color.FromBytes(20, 28, 44, 220);
     public static readonly Color AccentColor = Color.FromBytes(255, 170, 30);
 
+    /// <summary>The two colours of the test sprite: its top half and its bottom half (its left quarter is clear).</summary>
+    public static readonly Color SpriteTop = Color.FromBytes(250, 210, 20);
+    public static readonly Color SpriteBottom = Color.FromBytes(230, 60, 20);
+
+    /// <summary>32×32 pixels: rows from the bottom 0–15 <see cref="SpriteBottom"/>, 16–31 <see cref="SpriteTop"/>,
+    /// columns 0–7 transparent. Drawn as a sprite (top right, under the badge), as a raw image of its lower
+    /// half (left of the sprite) and through the immediate-mode interface (under the sprite).</summary>
+    public static readonly Lazy<Texture2D> TwoColourTexture = new(() =>
+    {
+        var t = new Texture2D(32, 32) { name = "two-colour", filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
+        for (var y = 0; y < 32; y++)
+        for (var x = 0; x < 32; x++)
+            t.SetPixel(x, y, x < 8 ? Color.clear : y < 16 ? SpriteBottom : SpriteTop);
+        t.Apply();
+        return t;
+    });
+
     static partial void BuildInterface()
     {
         var canvasGo = new GameObject("Canvas", typeof(RectTransform));
@@ -16,6 +33,13 @@ public static partial class Showroom
 
         var badge = Element("Badge", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(80, 80));
         badge.gameObject.AddComponent<Image>().color = BadgeColor;
+
+        var icon = Element("Sprite icon", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -120), new Vector2(80, 80));
+        icon.gameObject.AddComponent<Image>().sprite = Sprite.Create(TwoColourTexture.Value);
+        var raw = Element("Raw image", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-120, -120), new Vector2(80, 80));
+        var rawImage = raw.gameObject.AddComponent<RawImage>();
+        rawImage.texture = TwoColourTexture.Value;
+        rawImage.uvRect = new Rect(0f, 0f, 1f, 0.5f);
 
         var panel = Element("Panel", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -20), new Vector2(340, 330));
         var panelImage = panel.gameObject.AddComponent<Image>();
@@ -141,6 +165,7 @@ public sealed class ShowroomGui : MonoBehaviour
         _style.normal.textColor = new Color(1f, 1f, 0.6f);
         GUI.Label(new Rect(20, Screen.height - 40, 700, 30), $"Immediate-mode label · frame {Time.frameCount}", _style);
         if (GUI.Button(new Rect(Screen.width - 180, Screen.height - 50, 160, 34), "GUI button")) Debug.Log("GUI button pressed in the showroom.");
+        GUI.DrawTexture(new Rect(Screen.width - 100, 220, 80, 80), Showroom.TwoColourTexture.Value);
     }
 }
 
