@@ -1,11 +1,11 @@
+using static Skyreach.Content.IconShapes;
+
 namespace Skyreach.Content;
 
 /// <summary>The menu's own icons (lock, magnifying glass, calendar, star, exit, aircraft, rings, cross), drawn
 /// once per process from distance shapes into white-on-clear textures, like the HUD's, so an Image tints them.</summary>
 public static class MenuIcons
 {
-    private const int Pixels = 96;
-
     private static readonly Lazy<Sprite> LockIcon = new(() => Draw("lock", p =>
     {
         var body = RoundBox(p, new Vector2(0.5f, 0.64f), new Vector2(0.27f, 0.21f), 0.05f);
@@ -32,7 +32,7 @@ public static class MenuIcons
         return Math.Min(Math.Max(page, -Math.Min(band, cells)), rings);
     }));
 
-    private static readonly Lazy<Sprite> StarIcon = new(() => Draw("star", p => StarShape(p, new Vector2(0.5f, 0.53f), 0.40f, 0.17f) - 0.02f));
+    private static readonly Lazy<Sprite> StarIcon = new(() => Draw("star", p => IconShapes.Star(p, new Vector2(0.5f, 0.53f), 0.40f, 0.17f) - 0.02f));
 
     private static readonly Lazy<Sprite> GridIcon = new(() => Draw("more games", p =>
     {
@@ -91,70 +91,4 @@ public static class MenuIcons
     public static Sprite Rescue => RescueIcon.Value;
     public static Sprite Back => BackIcon.Value;
     public static Sprite Close => CloseIcon.Value;
-
-    private static Sprite Draw(string name, Func<Vector2, float> shape)
-    {
-        var tex = new Texture2D(Pixels, Pixels) { name = name + " icon", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
-        for (var row = 0; row < Pixels; row++)
-        {
-            for (var x = 0; x < Pixels; x++)
-            {
-                var p = new Vector2((x + 0.5f) / Pixels, (row + 0.5f) / Pixels);
-                var a = Math.Clamp(0.5f - shape(p) * Pixels, 0f, 1f);
-                tex.SetPixel(x, Pixels - 1 - row, new Color(1f, 1f, 1f, a));
-            }
-        }
-        tex.Apply();
-        var sprite = Sprite.Create(tex);
-        sprite.name = name;
-        return sprite;
-    }
-
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    private static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p - c) - half + new Vector2(r, r);
-        return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length();
-    }
-
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        var d = Math.Min(Segment(p, a, b), Math.Min(Segment(p, b, c), Segment(p, c, a)));
-        static float Side(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
-        var s1 = Side(a, b, p);
-        var s2 = Side(b, c, p);
-        var s3 = Side(c, a, p);
-        var inside = (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
-        return inside ? -d : d;
-    }
-
-    private static float StarShape(Vector2 p, Vector2 c, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
-            var r = i % 2 == 0 ? outer : inner;
-            points[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
-        }
-        var d = float.MaxValue;
-        for (var i = 0; i < 10; i++) d = Math.Min(d, Segment(p, points[i], points[(i + 1) % 10]));
-        // Inside test by ray crossing.
-        var inside = false;
-        for (int i = 0, j = 9; i < 10; j = i++)
-        {
-            if ((points[i].Y > p.Y) != (points[j].Y > p.Y) &&
-                p.X < (points[j].X - points[i].X) * (p.Y - points[i].Y) / (points[j].Y - points[i].Y) + points[i].X) inside = !inside;
-        }
-        return inside ? -d : d;
-    }
 }
