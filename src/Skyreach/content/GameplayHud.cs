@@ -239,6 +239,10 @@ public sealed class GameplayHud
         UiTheme.Panel(band, new Color(0.04f, 0.07f, 0.12f, 0.8f), 0f, rim: false);
         UiTheme.LabelIn(band, "Title", "GET READY", UiTheme.DisplaySize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(0f, 40f, 0f, 0f));
         UiTheme.LabelIn(band, "Subtitle", "RACE STARTS ON THE SIGNAL", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.LowerCenter, FontStyle.Bold, new Vector4(0f, 18f, 0f, 0f));
+        var count = UiTheme.Node(root, "Count", Center, Center, new Vector2(0f, 150f), new Vector2(300f, 120f));
+        var countdown = root.gameObject.AddComponent<RaceCountdown>();
+        countdown.countText = UiTheme.Label(count, "3", UiTheme.DisplaySize + 40, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        countdown.scrim = scrim;
         raceEffectUI = root.gameObject;
     }
 
