@@ -270,7 +270,8 @@ public sealed class GameplayHud
         scrim.color = UiTheme.Scrim;
 
         var card = UiTheme.Node(root, "Card", Center, Center, new Vector2(0f, 10f), new Vector2(560f, 520f));
-        UiTheme.Panel(card, UiTheme.Glass, UiTheme.CardRadius);
+        // Nearly solid: the flight HUD under the panel must not show through the rewards.
+        UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.97f), UiTheme.CardRadius);
 
         var badge = UiTheme.Node(card, "Badge", TopCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(92f, 92f));
         var badgeImage = UiTheme.Icon(badge, UiTheme.Icons.Dot, UiTheme.Amber);
