@@ -43,6 +43,7 @@ public static partial class Program
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames takes a whole number of at least 1.");
         });
         var mute = new Option<bool>("--mute") { Description = "No sound." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The levels fly themselves (with --level: a demo flight from that level on)." };
         var benchmark = new Option<int>("--benchmark-frames") { Description = "Measure N frames (after a warm-up), print median and p90 frame time, and exit.", HelpName = "N" };
         benchmark.Validators.Add(r =>
         {
@@ -51,7 +52,7 @@ public static partial class Program
 
         var root = new RootCommand("Skyreach: an arcade flight game.")
         {
-            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark,
+            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark, autopilot,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +70,7 @@ public static partial class Program
             Screenshot = p.GetValue(screenshot),
             Frames = p.GetValue(frames),
             Mute = p.GetValue(mute),
+            AutoPilot = p.GetValue(autopilot),
             BenchmarkFrames = p.GetValue(benchmark),
         }));
         return root.Parse(args).Invoke();
@@ -77,7 +79,7 @@ public static partial class Program
     private sealed class Launch
     {
         public string? Level, Scene, DataDir, Screenshot;
-        public bool Windowed, Fullscreen, Mute;
+        public bool Windowed, Fullscreen, Mute, AutoPilot;
         public (int W, int H)? Size;
         public int Frames, BenchmarkFrames;
     }
@@ -164,6 +166,7 @@ public static partial class Program
         DesktopSetup.Configure(host.Context, settings);
         options.Settings = new SettingsSync(settings, log);
         SceneCatalog.RegisterBuildScenes(host.Context.Scenes);
+        if (launch.AutoPilot) host.Context.GetModule<Content.Demo.AutoPilotModule>();
         var desktop = new DesktopHost(host, options) { Started = () => LoadFirstScene(host, launch, log) };
         var status = desktop.Run();
         if (status == ExitOk && options.BenchmarkFrames > 0)

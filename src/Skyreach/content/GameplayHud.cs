@@ -239,6 +239,10 @@ public sealed class GameplayHud
         UiTheme.Panel(band, new Color(0.04f, 0.07f, 0.12f, 0.8f), 0f, rim: false);
         UiTheme.LabelIn(band, "Title", "GET READY", UiTheme.DisplaySize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(0f, 40f, 0f, 0f));
         UiTheme.LabelIn(band, "Subtitle", "RACE STARTS ON THE SIGNAL", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.LowerCenter, FontStyle.Bold, new Vector4(0f, 18f, 0f, 0f));
+        var count = UiTheme.Node(root, "Count", Center, Center, new Vector2(0f, 150f), new Vector2(300f, 120f));
+        var countdown = root.gameObject.AddComponent<RaceCountdown>();
+        countdown.countText = UiTheme.Label(count, "3", UiTheme.DisplaySize + 40, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        countdown.scrim = scrim;
         raceEffectUI = root.gameObject;
     }
 
@@ -266,7 +270,8 @@ public sealed class GameplayHud
         scrim.color = UiTheme.Scrim;
 
         var card = UiTheme.Node(root, "Card", Center, Center, new Vector2(0f, 10f), new Vector2(560f, 520f));
-        UiTheme.Panel(card, UiTheme.Glass, UiTheme.CardRadius);
+        // Nearly solid: the flight HUD under the panel must not show through the rewards.
+        UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.97f), UiTheme.CardRadius);
 
         var badge = UiTheme.Node(card, "Badge", TopCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(92f, 92f));
         var badgeImage = UiTheme.Icon(badge, UiTheme.Icons.Dot, UiTheme.Amber);

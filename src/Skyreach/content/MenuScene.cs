@@ -96,7 +96,8 @@ public static class MenuScene
         for (var mode = 0; mode < 3; mode++)
         {
             var m = mode;
-            modeCards[mode].onClick.AddListener(() => c.ModeToLevelSelection(m));
+            // A mode without levels never opens its (empty) level panel.
+            if (modeCards[mode].interactable) modeCards[mode].onClick.AddListener(() => c.ModeToLevelSelection(m));
             levelBack[mode].onClick.AddListener(c.LevelSelectionBack);
             levelPlay[mode].onClick.AddListener(levelPanels[mode].StartLevel);
         }
@@ -323,6 +324,12 @@ public static class MenuScene
                 ModeDescriptions[mode], UiTheme.CaptionSize + 1, UiTheme.TextSoft, TextAnchor.UpperCenter);
             text.horizontalOverflow = HorizontalWrapMode.Wrap;
             var count = mode < levels.ModeCount ? levels.LevelCount(mode) : 0;
+            if (count <= 0)
+            {
+                // A mode without levels yet: a dimmed card with a badge that cannot be pressed.
+                ComingSoon(rt, button);
+                continue;
+            }
             var pill = UiTheme.Node(rt, "Levels", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(150f, 36f));
             UiTheme.Panel(pill, ModeAccents[mode].WithAlpha(0.22f), 18f, rim: false);
             UiTheme.LabelIn(pill, "Text", count.ToString(CultureInfo.InvariantCulture) + (count == 1 ? " LEVEL" : " LEVELS"),
@@ -330,6 +337,23 @@ public static class MenuScene
         }
         back = NavButton(panel, "Back", "BACK", MenuIcons.Back, forward: false);
         return panel.gameObject;
+    }
+
+    /// <summary>Text of the badge on a mode card whose levels are not in the game yet.</summary>
+    public const string ComingSoonText = "COMING SOON";
+
+    private static void ComingSoon(RectTransform card, Button button)
+    {
+        button.interactable = false;
+        // The whole card fades and lets taps through to nothing.
+        var group = card.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.55f;
+        group.interactable = false;
+        var badge = UiTheme.Node(card, "ComingSoon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(190f, 36f));
+        // The badge itself stays at full strength over the faded card.
+        badge.gameObject.AddComponent<CanvasGroup>().ignoreParentGroups = true;
+        UiTheme.Panel(badge, UiTheme.GlassLight, 18f, rim: false);
+        UiTheme.LabelIn(badge, "Text", ComingSoonText, UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 
     private static LevelsHandlerManager BuildLevelPanel(Transform root, int mode, IReadOnlyList<MenuLevelEntry> entries, List<Text> coins,

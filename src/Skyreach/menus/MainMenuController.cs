@@ -111,6 +111,14 @@ public class MainMenuController : MonoBehaviour
 
     public void ModeToLevelSelection(int currentMode)
     {
+        // A mode whose panel has no levels (not in the game yet) is not chosen: the mode selection stays open.
+        var panel = currentMode switch { 0 => levelSelectionUI, 1 => levelSelectionRaceMode, 2 => levelSelectionRescueMode, _ => null };
+        var levels = panel.Exists() ? panel.GetComponent<LevelsHandlerManager>() : null;
+        if (levels.Exists() && levels.Levels.Length == 0)
+        {
+            Debug.Log($"Mode {currentMode} has no levels yet.");
+            return;
+        }
         modeNumber = currentMode;
         if (currentMode is >= 0 and <= 2)
         {

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Skyreach.Content;
+using Skyreach.Content.Demo;
 using Skyreach.Tests.Gameplay;
 using Xunit.Abstractions;
 
 namespace Skyreach.Tests.Levels;
 
-/// <summary>Every shipped level, flown from its start to the result panel by the test pilot.</summary>
+/// <summary>Every shipped level of every mode, flown from its start to the result panel by the game's autopilot.</summary>
 [Collection(GameStateCollection.Name)]
 public class ShippedLevelsFlightTests
 {
@@ -45,11 +46,12 @@ public class ShippedLevelsFlightTests
         using var kit = new GameplayKit(mode, level, library, store, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
         kit.Frames(1);
         var cashBefore = kit.Store.GetInt("cash");
-        var pilot = new TestPilot();
+        var pilot = new AutoPilot();
         var chain = kit.Gm.currentLevelData!.levelsCheckpoints;
         var passed = new HashSet<int>();
         var respawns = 0;
         var lastPlane = kit.Gm.currentPlane;
+        var lastSeen = lastPlane.Exists() ? lastPlane.transform.position : default;
         var frames = 0;
         var start = Time.time;
         while (!kit.Gm.levelCompletePanel!.activeSelf && Time.time - start < MaxGameSeconds)
@@ -63,9 +65,11 @@ public class ShippedLevelsFlightTests
             }
             if (kit.Gm.currentPlane != lastPlane)
             {
+                output.WriteLine($"  t={Time.time - start:F1}s respawn before checkpoint {kit.Gm.currentLevelData!.currentCheckPoint + 1}, last seen at {lastSeen}");
                 respawns++;
                 lastPlane = kit.Gm.currentPlane;
             }
+            if (kit.Gm.currentPlane.Exists() && kit.Gm.currentPlane.gameObject.activeInHierarchy) lastSeen = kit.Gm.currentPlane.transform.position;
             if (frames % 1200 == 0 && kit.Gm.currentPlane.Exists())
                 output.WriteLine($"  t={Time.time - start:F1}s {pilot.Phase} at {kit.Gm.currentPlane.transform.position} fwd {kit.Gm.currentPlane.transform.forward} v {kit.Gm.currentPlane.rigidBody!.velocity.Length():F0} next {kit.Gm.currentLevelData!.currentCheckPoint} sl {kit.Gm.speedSlider!.value:F0}");
         }

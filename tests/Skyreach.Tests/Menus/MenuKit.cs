@@ -14,19 +14,19 @@ internal sealed class MenuKit : IDisposable
     public readonly EngineHost Host;
     public readonly MemoryPrefsStore Store;
     public readonly FakeDevice Device;
-    public readonly FixtureLevels Levels;
+    public readonly ILevelSource Levels;
     public readonly List<(int Mode, int Level)> GameplayLoads = new();
     public MenuSceneParts Menu = null!;
     public int MenuBuilds;
 
     public MenuKit(int levelsPerMode = 12, Action<MemoryPrefsStore>? store = null, Func<int, bool>? adFills = null, bool realGameplay = false,
-        int memoryMb = 4096)
+        int memoryMb = 4096, ILevelSource? levels = null)
     {
         Store = new MemoryPrefsStore();
         store?.Invoke(Store);
         Device = new FakeDevice { SystemMemorySizeMb = memoryMb };
         Host = new EngineHost(new EngineHostOptions { Prefs = Store, Device = Device });
-        Levels = new FixtureLevels(3, levelsPerMode);
+        Levels = levels ?? new FixtureLevels(3, levelsPerMode);
         Host.Context.Scenes.Register(MenuScene.BuildIndex, MenuScene.Name, () =>
         {
             MenuBuilds++;

@@ -1,16 +1,13 @@
-using Skyreach.Content;
-using Skyreach.Flight;
-using Skyreach.Missions;
-
-namespace Skyreach.Tests.Levels;
+namespace Skyreach.Content.Demo;
 
 /// <summary>
 /// Flies the player's plane the way a player does: the stick ("Mouse X" roll, "Mouse Y" pitch), the rudder
 /// ("Horizontal"), the throttle slider and the gear button on the HUD, pressed with the pointer. It looks at
 /// what a player sees: the ring to fly through next, the painted parking box, the HUD. Call
-/// <see cref="Frame"/> before every frame the host runs.
+/// <see cref="Frame"/> before every frame the host runs (<see cref="AutoPilotModule"/> does, in the game).
+/// It drives the demo flights of --autopilot and proves in the tests that every level can be finished.
 /// </summary>
-internal sealed class TestPilot
+public sealed class AutoPilot
 {
     /// <summary>Throttle for the route and for the final approach.</summary>
     public float CruiseThrottle = 60f;
@@ -22,6 +19,16 @@ internal sealed class TestPilot
     /// <summary>Distance to the parking box at which the pilot throttles back for the approach.</summary>
     public const float ApproachDistance = 1400f;
 
+    /// <summary>Steepest climb or dive the pilot asks for on the route, degrees.</summary>
+    public const float MaxClimbAngle = 30f;
+
+    /// <summary>Below this height on the route the pilot always pulls up.</summary>
+    public const float FloorHeight = 20f;
+
+    /// <summary>Real seconds the result panel stays up before the pilot presses "NEXT LEVEL"; 0 or less leaves
+    /// the panel open (the tests read it). The demo flights set it, so one level flies into the next.</summary>
+    public float ResultPause;
+
     public int GearPresses { get; private set; }
     public int ThrottleMoves { get; private set; }
     public string Phase { get; private set; } = "waiting";
@@ -29,10 +36,16 @@ internal sealed class TestPilot
     private readonly InputState input;
     private int pointerFrames;
     private Vector2 pointerAt;
+    private float resultShownFor;
 
-    public TestPilot()
+    public AutoPilot(InputState input)
     {
-        input = Input.state;
+        this.input = input ?? throw new ArgumentNullException(nameof(input));
+    }
+
+    /// <summary>A pilot on the current engine context's input.</summary>
+    public AutoPilot() : this(Input.state)
+    {
     }
 
     public void Frame()
@@ -47,6 +60,15 @@ internal sealed class TestPilot
         }
 
         var gm = GameManager.instance;
+        if (gm.Exists() && gm.levelCompletePanel.Exists() && gm.levelCompletePanel.activeInHierarchy)
+        {
+            Phase = "result";
+            Stick(0f, 0f, 0f);
+            PressNextWhenRead(gm.levelCompletePanel);
+            return;
+        }
+        resultShownFor = 0f;
+
         var plane = gm.Exists() && gm.currentPlane.Exists() && gm.currentPlane.isActiveAndEnabled ? gm.currentPlane : null;
         var hudShown = gm.Exists() && gm.gamePlayUI.Exists() && gm.gamePlayUI.activeInHierarchy;
         if (plane == null || !hudShown)
@@ -102,15 +124,27 @@ internal sealed class TestPilot
 
     private void FlyToward(Transform plane, Vector3 target, bool landing)
     {
-        var local = plane.InverseTransformDirection(target - plane.position);
-        var yawError = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
-        var pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * 180f / MathF.PI;
+        var toTarget = target - plane.position;
+        var local = plane.InverseTransformDirection(toTarget);
+        var yawError = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
+        // Nose on the target, seen from the cockpit.
+        var pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * Mathf.Rad2Deg;
+        if (!landing)
+        {
+            // A ring far off to the side hardly shows above or below the nose, so the nose could sag through a
+            // long turn: then, against the horizon, the pilot flies no lower than the climb the ring asks for.
+            var wanted = MathF.Atan2(toTarget.Y, MathF.Sqrt(toTarget.X * toTarget.X + toTarget.Z * toTarget.Z)) * Mathf.Rad2Deg;
+            var climb = MathF.Asin(Math.Clamp(plane.forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
+            var held = MathF.Max(pitchError, Math.Clamp(wanted, -MaxClimbAngle, MaxClimbAngle) - climb);
+            // Only while turning: with the ring ahead, the nose goes straight for it.
+            pitchError = Mathf.Lerp(pitchError, held, (MathF.Abs(yawError) - 20f) / 40f);
+        }
         // Right wing up is a bank to the left: roll right to level the wings.
-        var bank = MathF.Asin(Math.Clamp(plane.right.Y, -1f, 1f)) * 180f / MathF.PI;
+        var bank = MathF.Asin(Math.Clamp(plane.right.Y, -1f, 1f)) * Mathf.Rad2Deg;
 
         var pitch = Math.Clamp(pitchError / 45f, -1f, 1f);
         // Never let the nose drop toward the ground on the route.
-        if (!landing && plane.position.Y < 20f) pitch = MathF.Max(pitch, 0.4f);
+        if (!landing && plane.position.Y < FloorHeight) pitch = MathF.Max(pitch, 0.4f);
         Stick(Math.Clamp(bank / 45f, -1f, 1f), pitch, Math.Clamp(yawError / 30f, -1f, 1f));
     }
 
@@ -121,6 +155,18 @@ internal sealed class TestPilot
         input.SetVirtualAxis("Horizontal", yaw);
         input.SetVirtualAxis("RotateX", 0f);
         input.SetVirtualAxis("Vertical", 0f);
+    }
+
+    /// <summary>After <see cref="ResultPause"/> real seconds on the result panel, presses its next-level button.</summary>
+    private void PressNextWhenRead(GameObject panel)
+    {
+        if (ResultPause <= 0f) return;
+        resultShownFor += Time.unscaledDeltaTime;
+        if (resultShownFor < ResultPause) return;
+        var next = panel.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == "Next" && b.interactable);
+        if (next == null) return;
+        resultShownFor = float.NegativeInfinity;
+        Tap(Centre((RectTransform)next.transform));
     }
 
     /// <summary>Taps a gear button (down or up) once it has opened.</summary>
