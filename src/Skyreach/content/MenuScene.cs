@@ -31,8 +31,8 @@ public static class MenuScene
     private static readonly string[] ModeTitles = { "MISSIONS", "RACE", "RESCUE" };
     private static readonly string[] ModeDescriptions =
     {
-        "Take off, refuel in the air, land and park. Every mission pays coins.",
-        "Beat the computer pilots through the rings, checkpoint by checkpoint.",
+        "Take off, fly the rings, land and park. Every mission pays coins.",
+        "Race the clock through the rings, checkpoint by checkpoint.",
         "Fly the helicopter, hover over the zone and lift the stranded to safety.",
     };
     private static readonly Color[] ModeAccents = { UiTheme.Sky, UiTheme.Amber, UiTheme.Danger };
