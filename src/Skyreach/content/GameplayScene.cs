@@ -94,7 +94,8 @@ public static class GameplayScene
         hud.Bind(gm);
         WaypointMarker.Build(hud.gamePlayUI);
 
-        // 4. Mode roots, each with its level manager and levels, all inactive.
+        // 4. The scenery of the chosen level (generated here, behind the loading panel), then the mode roots, each with its level manager and levels, all inactive.
+        levels.BuildWorld(Menus.MainMenuController.modeNumber, Menus.MainMenuController.currentLevel);
         var modeRoots = new GameObject[levels.ModeCount];
         for (var mode = 0; mode < levels.ModeCount; mode++)
         {
