@@ -67,19 +67,21 @@ public static class TerrainMesher
         for (var i = i0; i < i1; i += step)
         {
             var ia = Math.Min(i + step, i1);
-            Skirt(field.Vertex(i, j0), field.Vertex(ia, j0), new Vector3(0f, 0f, 1f));
-            Skirt(field.Vertex(i, j1), field.Vertex(ia, j1), new Vector3(0f, 0f, -1f));
+            Skirt(field.Vertex(i, j0), field.Vertex(ia, j0), field.Vertex(i, Math.Min(j0 + step, j1)), new Vector3(0f, 0f, 1f), i * 2, j0);
+            Skirt(field.Vertex(i, j1), field.Vertex(ia, j1), field.Vertex(ia, Math.Max(j1 - step, j0)), new Vector3(0f, 0f, -1f), i * 2 + 1, j1 - step);
         }
         for (var j = j0; j < j1; j += step)
         {
             var ja = Math.Min(j + step, j1);
-            Skirt(field.Vertex(i0, j), field.Vertex(i0, ja), new Vector3(1f, 0f, 0f));
-            Skirt(field.Vertex(i1, j), field.Vertex(i1, ja), new Vector3(-1f, 0f, 0f));
+            Skirt(field.Vertex(i0, j), field.Vertex(i0, ja), field.Vertex(Math.Min(i0 + step, i1), ja), new Vector3(1f, 0f, 0f), i0 * 2, j);
+            Skirt(field.Vertex(i1, j), field.Vertex(i1, ja), field.Vertex(Math.Max(i1 - step, i0), j), new Vector3(-1f, 0f, 0f), (i1 - step) * 2 + 1, j);
         }
 
-        void Skirt(Vector3 p, Vector3 q, Vector3 inward)
+        // The band takes the colour of the ground facet along its edge, so what shows of it through a seam
+        // matches the ground around.
+        void Skirt(Vector3 p, Vector3 q, Vector3 inner, Vector3 inward, int hi, int hj)
         {
-            var col = FacetColor(p, q, (p + q) * 0.5f + inward * field.CellSize * step, i0 + j0, j0);
+            var col = FacetColor(p, inner, q, hi, hj);
             b.QuadOut(p, q, q - down, p - down, (p + q) * 0.5f - down * 0.5f + inward, col);
         }
 
@@ -97,6 +99,7 @@ public static class TerrainMesher
         Color FacetColor(Vector3 p0, Vector3 p1, Vector3 p2, int hi, int hj)
         {
             var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+            if (n.Y < 0f) n = -n;
             var centre = (p0 + p1 + p2) / 3f;
             var pv = patch.Sample(centre.X / 450f, centre.Z / 450f);
             return TerrainPalette.Facet(kind, centre.Y, 1f - n.Y, pv, Hash.Unit(Hash.Of(seed, hi, hj)));
