@@ -94,6 +94,13 @@ public sealed class LevelWorld
     {
         var root = WorldBuilder.Build(Data);
         root.transform.position = new Vector3(0f, Lift, 0f);
+        // The sea (and, in the desert, the plain) stops a plane as the ground does, out to the edge of the
+        // level's space: flying into it ends the flight.
+        var floor = new GameObject("Sea floor");
+        floor.transform.SetParent(root.transform, false);
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.center = new Vector3(0f, WorldSpec.WaterLevel - 5f, 0f);
+        slab.size = new Vector3(2f * LevelLoader.WorldLimit, 10f, 2f * LevelLoader.WorldLimit);
         return root;
     }
 
