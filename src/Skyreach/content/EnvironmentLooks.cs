@@ -1,29 +1,31 @@
+using Skyreach.Content.Sky;
+using Skyreach.Content.World;
+
 namespace Skyreach.Content;
 
-/// <summary>The sky and fog of the four environments, as the run manager's environment settings.</summary>
+/// <summary>The run manager's four environment settings, taken from the environments' sky looks (sky, fog
+/// colour and distances), and the sun and ambient light of the level's own environment.</summary>
 public static class EnvironmentLooks
 {
     public static void Apply(GameManager gm)
     {
-        gm.JungleSettings = Setting("Jungle sky", top: new(0.20f, 0.46f, 0.86f, 1f), horizon: new(0.70f, 0.85f, 0.88f, 1f), bottom: new(0.28f, 0.40f, 0.26f, 1f),
-            fog: new(0.66f, 0.80f, 0.82f, 1f), fogStart: 250f, fogEnd: 1600f, cloud: 0.35f);
-        gm.DesertSettings = Setting("Desert sky", top: new(0.26f, 0.50f, 0.88f, 1f), horizon: new(0.95f, 0.84f, 0.64f, 1f), bottom: new(0.74f, 0.58f, 0.38f, 1f),
-            fog: new(0.92f, 0.80f, 0.62f, 1f), fogStart: 300f, fogEnd: 1800f, cloud: 0.1f);
-        gm.SnowSettings = Setting("Snow sky", top: new(0.50f, 0.60f, 0.74f, 1f), horizon: new(0.86f, 0.89f, 0.93f, 1f), bottom: new(0.80f, 0.83f, 0.88f, 1f),
-            fog: new(0.84f, 0.87f, 0.92f, 1f), fogStart: 120f, fogEnd: 900f, cloud: 0.75f);
-        gm.waterSettings = Setting("Water sky", top: new(0.10f, 0.36f, 0.78f, 1f), horizon: new(0.62f, 0.80f, 0.94f, 1f), bottom: new(0.06f, 0.24f, 0.40f, 1f),
-            fog: new(0.58f, 0.74f, 0.88f, 1f), fogStart: 200f, fogEnd: 1500f, cloud: 0.3f);
+        gm.JungleSettings = Setting(SkyLooks.Jungle());
+        gm.DesertSettings = Setting(SkyLooks.Desert());
+        gm.SnowSettings = Setting(SkyLooks.Snow());
+        gm.waterSettings = Setting(SkyLooks.Water());
     }
 
-    private static EnviromentSetting Setting(string name, Color top, Color horizon, Color bottom, Color fog, float fogStart, float fogEnd, float cloud)
+    /// <summary>Lights the scene for <paramref name="kind"/>: the sun's colour, strength and direction and the
+    /// ambient light of its sky (the run manager sets the sky and fog itself when the level starts).</summary>
+    public static void Light(Light sun, EnvironmentKind kind)
     {
-        var sky = new SkyMaterial(name)
-        {
-            topColor = top,
-            horizonColor = horizon,
-            bottomColor = bottom,
-            cloudCover = cloud,
-        };
-        return new EnviromentSetting { skybox = sky, fogColor = fog, fogStart = fogStart, fogEnd = fogEnd };
+        var look = SkyLooks.For(kind);
+        sun.color = look.SunColor;
+        sun.intensity = look.SunIntensity;
+        sun.transform.rotation = look.LightRotation;
+        RenderSettings.ambientLight = look.Ambient;
     }
+
+    public static EnviromentSetting Setting(SkyLook look) =>
+        new() { skybox = look.Sky, fogColor = look.FogColor, fogStart = look.FogStart, fogEnd = look.FogEnd };
 }

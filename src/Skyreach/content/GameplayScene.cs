@@ -1,3 +1,5 @@
+using Skyreach.Content.Effects;
+using Skyreach.Content.World;
 using Skyreach.Ads;
 using Skyreach.Flight;
 
@@ -20,6 +22,16 @@ public static class GameplayScene
     public static void Register(SceneRegistry scenes, ILevelSource levels, Func<Prefab[]> planeList) =>
         scenes.Register(BuildIndex, Name, () => Build(levels, planeList()));
 
+    // An effect's switchable object: hidden until the run manager shows it.
+    private static GameObject Holder(string name, Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.SetActive(false);
+        return go;
+    }
+
     public static GameManager Build(ILevelSource levels, Prefab[] planeList)
     {
         // 1. The run manager: created (and registered) before anything that reads it.
@@ -33,12 +45,14 @@ public static class GameplayScene
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("GameAnalytics").AddComponent<GACALL>();
 
-        // 2. Light, cameras and environments.
+        // 2. The scenery of the chosen level (generated here, behind the loading panel), light, cameras and environments.
+        var world = levels.BuildWorld(Menus.MainMenuController.modeNumber, Menus.MainMenuController.currentLevel);
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.96f, 0.88f, 1f);
         sun.intensity = 1.1f;
         sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+        if (world.Exists() && levels is LevelLibrary { World: { } lw }) EnvironmentLooks.Light(sun, lw.Data.Environment);
 
         var rig = new GameObject("JetCamera");
         rig.transform.position = new Vector3(0f, 60f, -230f);
@@ -59,11 +73,25 @@ public static class GameplayScene
         gm.heliCamera = heliRig.AddComponent<FollowTargetCamera>();
 
         EnvironmentLooks.Apply(gm);
-        gm.snowParticle = SceneEffects.Snow(rig.transform);
-        gm.waterParticle = SceneEffects.Spray(rig.transform);
-        gm.barish = SceneEffects.Rain(rig.transform);
-        gm.fireObject = SceneEffects.Fire();
-        gm.nosParticle = SceneEffects.Afterburner();
+        // Weather hangs on the chase camera; each effect's object keeps the name and the hidden start the run
+        // manager switches.
+        var puff = EffectLibrary.PuffTexture();
+        gm.snowParticle = Holder("SnowParticle", rig.transform, Vector3.Zero);
+        EffectLibrary.Snowfall(gm.snowParticle.transform, EffectLibrary.PuffTexture(16));
+        gm.waterParticle = Holder("WaterParticle", rig.transform, new Vector3(0f, -14f, 45f));
+        var spray = EffectLibrary.WaterSpray(gm.waterParticle.transform, puff);
+        // Spread over the sea ahead of the camera rather than one fountain.
+        spray.shape = ParticleShape.Box;
+        spray.shapeBoxSize = new Vector3(140f, 140f, 1f);
+        gm.barish = Holder("Barish", rig.transform, Vector3.Zero);
+        EffectLibrary.RainStreaks(gm.barish.transform);
+        gm.fireObject = Holder("FireObject", null, new Vector3(40f, 0.5f, 140f));
+        EffectLibrary.Fire(gm.fireObject.transform, puff);
+        var effects = new GameObject("Effects");
+        gm.nosParticle = EffectLibrary.Afterburner(effects.transform, puff);
+        gm.nosParticle.gameObject.name = "NosParticle";
+        gm.nosParticle.gameObject.AddComponent<AfterburnerMount>();
+        gm.nosParticle.gameObject.SetActive(false);
 
         // 3. The HUD and its sounds.
         gm.checkpointSound = GameSounds.Chime();

@@ -11,4 +11,9 @@ public interface ILevelSource
     /// <summary>Builds level <paramref name="level"/> of <paramref name="mode"/> under <paramref name="levelObject"/>
     /// (inactive while built) and returns its record, already on that object.</summary>
     LevelsData BuildLevel(int mode, int level, GameObject levelObject);
+
+    /// <summary>Builds the generated scenery level <paramref name="level"/> of <paramref name="mode"/> is flown
+    /// over, or returns null when this source's levels bring their own ground. Levels built afterwards for the
+    /// same scene leave out their flat ground and drawn runway.</summary>
+    GameObject? BuildWorld(int mode, int level) => null;
 }

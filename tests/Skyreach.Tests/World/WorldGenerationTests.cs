@@ -32,8 +32,8 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
             .ToList();
         Assert.NotEmpty(meshes);
         Assert.All(meshes, m => Assert.InRange(m.vertexCount, 3, 65536));
-        // Every grid cell is covered once by the full-detail chunks.
-        Assert.Equal(w.Spec.Cells * w.Spec.Cells * 2, w.Chunks.Sum(c => c.Render.triangles.Length / 3));
+        // Every grid cell is covered once by the full-detail chunks (besides their edge skirts).
+        Assert.Equal(w.Spec.Cells * w.Spec.Cells * 2, w.Chunks.Sum(c => GroundFacets(c.Render).Count()));
     }
 
     [Theory, MemberData(nameof(Kinds))]
@@ -123,12 +123,43 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         var w = worlds.Get(EnvironmentKind.Snow);
         var chunk = w.Chunks[40].Render;
         var v = chunk.vertices;
-        for (var t = 0; t < v.Length; t += 3 * 17)
+        foreach (var t in GroundFacets(chunk).Where((_, k) => k % 17 == 0))
         {
             // A point inside the facet, by barycentric weights.
             var p = v[t] * 0.2f + v[t + 1] * 0.3f + v[t + 2] * 0.5f;
             Assert.Equal(p.Y, w.HeightAt(p.X, p.Z), 2);
         }
+    }
+
+    // First vertex index of each facet that lies on the ground (not an upright skirt under a chunk edge).
+    private static IEnumerable<int> GroundFacets(Mesh m)
+    {
+        var v = m.vertices;
+        static bool Above(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) < 1e-3f && MathF.Abs(a.Z - b.Z) < 1e-3f;
+        for (var t = 0; t + 2 < v.Length; t += 3)
+            if (!Above(v[t], v[t + 1]) && !Above(v[t + 1], v[t + 2]) && !Above(v[t], v[t + 2])) yield return t;
+    }
+
+    [Fact]
+    public void Every_detail_level_hangs_a_full_depth_skirt_under_every_corner_of_its_chunk_edges()
+    {
+        // Where chunks of two detail levels meet, the finer one's corners stand off the coarser one's edge: a
+        // skirt that thins out at a corner leaves a crack there.
+        var w = worlds.Get(EnvironmentKind.Desert);
+        var cc = w.Spec.ChunkCells;
+        foreach (var chunk in w.Chunks.Where((_, k) => k % 23 == 0))
+            for (var l = 0; l < chunk.Levels.Length; l++)
+            {
+                var step = TerrainMesher.LevelSteps[l];
+                var below = chunk.Levels[l].vertices.Select(p => (MathF.Round(p.X, 2), MathF.Round(p.Y, 2), MathF.Round(p.Z, 2))).ToHashSet();
+                int i0 = chunk.ChunkX * cc, j0 = chunk.ChunkZ * cc;
+                for (var k = 0; k <= cc; k += step)
+                    foreach (var (i, j) in new[] { (i0 + k, j0), (i0 + k, j0 + cc), (i0, j0 + k), (i0 + cc, j0 + k) })
+                    {
+                        var corner = w.Terrain.Vertex(i, j);
+                        Assert.Contains((MathF.Round(corner.X, 2), MathF.Round(corner.Y - TerrainMesher.SkirtDepth, 2), MathF.Round(corner.Z, 2)), below);
+                    }
+            }
     }
 
     [Fact]

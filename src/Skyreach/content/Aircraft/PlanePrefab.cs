@@ -1,25 +1,43 @@
+using Skyreach.Content.Audio;
+using Skyreach.Content.Models;
 using Skyreach.Flight;
 using Skyreach.Platform;
 
 namespace Skyreach.Content;
 
 /// <summary>
-/// The player's propeller plane: a procedural low-poly model (fuselage, wings, tail, canopy, propeller,
-/// wheels) on a root that carries the rigid body, its collider, the flight model, the player's input, the
-/// weapons and the damage system. Nose along +Z, about 8 units long with a 10-unit span.
+/// The player's plane: one of the five low-poly plane models (trainer, seaplane, business jet, fighter,
+/// aerobatic; nose along +Z, wheels at y ≈ −1.3) with its flight tuning, on a root that carries the rigid
+/// body, its collider, the flight model, the player's input, the weapons, the damage system, the runway
+/// contact and the engine sound. Model 0, the trainer, is the default.
 /// </summary>
 public static class PlanePrefab
 {
+    /// <summary>The plane models in their fixed order (the plane list's order): tuning and model builder.</summary>
+    public static IReadOnlyList<(PlaneTuning Tuning, Func<Transform, GameObject> Model)> Models { get; } = new (PlaneTuning, Func<Transform, GameObject>)[]
+    {
+        (AircraftTunings.Trainer, AircraftModels.BuildTrainer),
+        (AircraftTunings.Seaplane, AircraftModels.BuildSeaplane),
+        (AircraftTunings.BusinessJet, AircraftModels.BuildBusinessJet),
+        (AircraftTunings.Fighter, AircraftModels.BuildFighter),
+        (AircraftTunings.Aerobatic, AircraftModels.BuildAerobatic),
+    };
+
     public static readonly Color BodyColor = new(0.85f, 0.22f, 0.16f);
     public static readonly Color WingColor = new(0.93f, 0.92f, 0.86f);
     public static readonly Color TrimColor = new(0.16f, 0.2f, 0.3f);
     public static readonly Color GlassColor = new(0.25f, 0.45f, 0.62f);
     public static readonly Color TyreColor = new(0.08f, 0.08f, 0.08f);
 
-    public static Prefab Create(string name = "Plane") => new(name, Build, "Player");
+    public static Prefab Create(string name = "Plane", int model = 0) => new(name, root => Build(root, model), "Player");
 
-    public static void Build(GameObject root)
+    public static void Build(GameObject root) => Build(root, 0);
+
+    /// <summary>Fills <paramref name="root"/> with plane <paramref name="model"/> (an index into <see cref="Models"/>).</summary>
+    public static void Build(GameObject root, int model)
     {
+        if (model < 0 || model >= Models.Count) throw new ArgumentOutOfRangeException(nameof(model), $"There are {Models.Count} plane models.");
+        var (tuning, buildModel) = Models[model];
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.interpolation = RigidbodyInterpolation.Interpolate;
@@ -31,21 +49,14 @@ public static class PlanePrefab
         box.center = new Vector3(0f, -0.2f, 0f);
         box.size = new Vector3(10f, 2.2f, 8f);
 
-        root.AddComponent<FlightSystem>();
+        var flight = root.AddComponent<FlightSystem>();
+        Tune(flight, tuning);
         root.AddComponent<PlayerController>();
         root.AddComponent<DamageManager>();
 
-        var model = new GameObject("Model");
-        model.transform.SetParent(root.transform, false);
-        model.AddComponent<MeshFilter>().sharedMesh = BuildAirframe();
-        model.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Color.white };
-
-        var propeller = new GameObject("Propeller");
-        propeller.transform.SetParent(root.transform, false);
-        propeller.transform.localPosition = new Vector3(0f, 0f, 4.25f);
-        propeller.AddComponent<MeshFilter>().sharedMesh = BuildPropeller();
-        propeller.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Color.white };
-        propeller.AddComponent<PropellerSpin>();
+        var rig = buildModel(root.transform).GetComponent<AircraftRig>()!;
+        foreach (var p in rig.propellers)
+            if (p.GetComponent<SpinPart>() == null) p.gameObject.AddComponent<SpinPart>();
 
         var cockpit = new GameObject("CockpitCamera");
         cockpit.transform.SetParent(root.transform, false);
@@ -76,6 +87,41 @@ public static class PlanePrefab
         root.AddComponent<RadarIndicator>().Cameras = new Camera?[] { cockpitCam };
         // After the flight model, so it can take the sink out of the driven velocity on the runway.
         root.AddComponent<GroundContact>();
+
+        var engine = root.AddComponent<AudioSource>();
+        engine.clip = EngineClip(SoundBank.EngineFor(tuning.Name));
+        engine.loop = true;
+        engine.playOnAwake = true;
+        engine.volume = 0.55f;
+        var drone = root.AddComponent<EngineDrone>();
+        drone.source = engine;
+        drone.pitchMin = tuning.EnginePitchMin;
+        drone.pitchMax = tuning.EnginePitchMax;
+    }
+
+    private static readonly Dictionary<EngineSound, AudioClip> EngineClips = new();
+
+    // Synthesized once per kind for the whole run: every plane of a kind shares its loop.
+    private static AudioClip EngineClip(EngineSound kind)
+    {
+        lock (EngineClips)
+        {
+            if (!EngineClips.TryGetValue(kind, out var clip)) EngineClips[kind] = clip = SoundBank.Engine(kind);
+            return clip;
+        }
+    }
+
+    /// <summary>Sets the flight model's tuning fields from a model's tuning.</summary>
+    public static void Tune(FlightSystem flight, PlaneTuning t)
+    {
+        flight.Speed = t.Speed;
+        flight.SpeedMax = t.SpeedMax;
+        flight.RotationSpeed = t.RotationSpeed;
+        flight.SpeedPitch = t.SpeedPitch;
+        flight.SpeedRoll = t.SpeedRoll;
+        flight.SpeedYaw = t.SpeedYaw;
+        flight.Mess = t.Mess;
+        flight.LimitAxisControl = t.LimitAxisControl;
     }
 
     private static WeaponLauncher AddWeapon(GameObject root, string name, Texture2D icon)

@@ -31,7 +31,9 @@ public static class LevelBuilder
     private static readonly Lazy<Mesh> UnitRing = new(() => FixtureMeshes.Torus(1f, 0.07f, 48, 8));
     private static readonly Lazy<Mesh> UnitBox = new(() => new LowPolyMesh().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box"));
 
-    public static LevelsData Build(LevelFile file, GameObject levelObject)
+    /// <param name="overWorld">The level is flown over generated scenery, which draws the ground and the
+    /// airfield: the level keeps only its runway's landing surface (no flat slab, no drawn runway).</param>
+    public static LevelsData Build(LevelFile file, GameObject levelObject, bool overWorld = false)
     {
         var data = levelObject.AddComponent<LevelsData>();
         data.enviromentType = file.Environment;
@@ -53,8 +55,8 @@ public static class LevelBuilder
         start.rotation = Quat.Euler(file.StartRotation.X, file.StartRotation.Y, file.StartRotation.Z);
         data.startSpawnPoint = start;
 
-        Ground(root, file.Environment);
-        if (file.Airfield is { } airfield) Runway(root, airfield);
+        if (!overWorld) Ground(root, file.Environment);
+        if (file.Airfield is { } airfield) Runway(root, airfield, drawn: !overWorld);
 
         var chain = new CheckPointManager[file.Checkpoints.Count];
         for (var i = 0; i < chain.Length; i++)
@@ -99,7 +101,7 @@ public static class LevelBuilder
     /// <summary>How far the runway's top stands above the ground.</summary>
     internal const float RunwayRise = 0.25f;
 
-    private static void Runway(Transform root, AirfieldSpec a)
+    private static void Runway(Transform root, AirfieldSpec a, bool drawn)
     {
         var runway = Child(root, "Runway");
         runway.position = a.Position;
@@ -110,6 +112,7 @@ public static class LevelBuilder
         var surface = runway.gameObject.AddComponent<BoxCollider>();
         surface.center = new Vector3(0f, RunwayRise - 1f, 0f);
         surface.size = new Vector3(a.Width, 2f, a.Length);
+        if (!drawn) return;
 
         var m = new LowPolyMesh();
         m.Box(new Vector3(0f, RunwayRise - 0.5f, 0f), new Vector3(a.Width, 1f, a.Length), RunwayColor);

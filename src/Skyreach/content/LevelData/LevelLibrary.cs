@@ -74,5 +74,24 @@ public sealed class LevelLibrary : ILevelSource
         return new LevelLibrary(loaded);
     }
 
-    public LevelsData BuildLevel(int mode, int level, GameObject levelObject) => LevelBuilder.Build(Level(mode, level), levelObject);
+    /// <summary>The world the last <see cref="BuildWorld"/> made, while its scene lives; the levels built after
+    /// it fly over it instead of their own flat ground.</summary>
+    public LevelWorld? World { get; private set; }
+
+    private GameObject? worldRoot;
+
+    public LevelsData BuildLevel(int mode, int level, GameObject levelObject) =>
+        LevelBuilder.Build(Level(mode, level), levelObject, overWorld: worldRoot.Exists());
+
+    /// <summary>Generates and builds the world of the level (behind the loading panel: about 0.1–0.2 s), and
+    /// logs one sentence for every checkpoint ring that would sit in the ground.</summary>
+    public GameObject? BuildWorld(int mode, int level)
+    {
+        if (mode < 0 || mode >= ModeCount || level < 0 || level >= LevelCount(mode)) return null;
+        var file = Level(mode, level);
+        World = LevelWorld.Generate(file);
+        foreach (var fault in World.RingsInGround(file)) Debug.LogError(fault);
+        worldRoot = World.Build();
+        return worldRoot;
+    }
 }

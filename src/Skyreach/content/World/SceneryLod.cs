@@ -49,7 +49,9 @@ public class SceneryLod : MonoBehaviour
     protected override void LateUpdate()
     {
         var cam = Camera.main;
-        if (cam != null) Refresh(cam.transform.position);
+        // Chunk areas and heights are the generated world's: measure from the eye in the world's own frame
+        // (a level's world is lifted onto its runway).
+        if (cam != null) Refresh(cam.transform.position - transform.position);
     }
 
     // Ranges are tuned for a fog end of 1700; thicker or thinner fog scales them.

@@ -46,7 +46,7 @@ public static class TerrainMesher
         var i1 = Math.Min(i0 + cc, field.Cells);
         var j1 = Math.Min(j0 + cc, field.Cells);
         var kind = spec.Environment;
-        var b = new PolyBuilder((cc / step) * (cc / step) * 2 + (step > 1 ? cc * 8 / step : 0));
+        var b = new PolyBuilder((cc / step) * (cc / step) * 2 + cc * 8 / step);
         for (var j = j0; j < j1; j += step)
         for (var i = i0; i < i1; i += step)
         {
@@ -59,31 +59,38 @@ public static class TerrainMesher
             b.Triangle(a, c, e, FacetColor(a, c, e, i * 2, j));
             b.Triangle(a, e, bb, FacetColor(a, e, bb, i * 2 + 1, j));
         }
-        if (step > 1)
+        // Skirts along the four edges, at every level, hide the slivers where a neighbour of another detail
+        // level meets this chunk: a full-depth band under every edge segment (a triangle would thin to nothing
+        // at the segment's ends, just where a finer neighbour's corners stand off the coarser edge).
+        var skirtStart = b.VertexCount;
+        var down = new Vector3(0f, SkirtDepth, 0f);
+        for (var i = i0; i < i1; i += step)
         {
-            // Skirts along the four edges hide the slivers where a coarser neighbour meets this chunk.
-            var down = new Vector3(0f, SkirtDepth, 0f);
-            for (var i = i0; i < i1; i += step)
-            {
-                var ia = Math.Min(i + step, i1);
-                Skirt(field.Vertex(i, j0), field.Vertex(ia, j0), new Vector3(0f, 0f, 1f));
-                Skirt(field.Vertex(i, j1), field.Vertex(ia, j1), new Vector3(0f, 0f, -1f));
-            }
-            for (var j = j0; j < j1; j += step)
-            {
-                var ja = Math.Min(j + step, j1);
-                Skirt(field.Vertex(i0, j), field.Vertex(i0, ja), new Vector3(1f, 0f, 0f));
-                Skirt(field.Vertex(i1, j), field.Vertex(i1, ja), new Vector3(-1f, 0f, 0f));
-            }
-
-            void Skirt(Vector3 p, Vector3 q, Vector3 inward)
-            {
-                var col = TerrainPalette.Facet(kind, (p.Y + q.Y) * 0.5f, 0.5f, 0f, 0.5f);
-                // One triangle a segment: the slivers it hides are thin near the edge.
-                b.TriOut(p, q, (p + q) * 0.5f - down, (p + q) * 0.5f - down * 0.5f + inward, col);
-            }
+            var ia = Math.Min(i + step, i1);
+            Skirt(field.Vertex(i, j0), field.Vertex(ia, j0), field.Vertex(i, Math.Min(j0 + step, j1)), new Vector3(0f, 0f, 1f), i * 2, j0);
+            Skirt(field.Vertex(i, j1), field.Vertex(ia, j1), field.Vertex(ia, Math.Max(j1 - step, j0)), new Vector3(0f, 0f, -1f), i * 2 + 1, j1 - step);
         }
+        for (var j = j0; j < j1; j += step)
+        {
+            var ja = Math.Min(j + step, j1);
+            Skirt(field.Vertex(i0, j), field.Vertex(i0, ja), field.Vertex(Math.Min(i0 + step, i1), ja), new Vector3(1f, 0f, 0f), i0 * 2, j);
+            Skirt(field.Vertex(i1, j), field.Vertex(i1, ja), field.Vertex(Math.Max(i1 - step, i0), j), new Vector3(-1f, 0f, 0f), (i1 - step) * 2 + 1, j);
+        }
+
+        // The band takes the colour of the ground facet along its edge, so what shows of it through a seam
+        // matches the ground around.
+        void Skirt(Vector3 p, Vector3 q, Vector3 inner, Vector3 inward, int hi, int hj)
+        {
+            var col = FacetColor(p, inner, q, hi, hj);
+            b.QuadOut(p, q, q - down, p - down, (p + q) * 0.5f - down * 0.5f + inward, col);
+        }
+
         var mesh = b.ToMesh($"Terrain {cx},{cz} ×{step}")!;
+        // Lit like the ground beside it, not like a wall: what shows of a skirt through a seam is then the
+        // ground's own shade instead of a dark line.
+        var normals = mesh.normals;
+        for (var k = skirtStart; k < normals.Length; k++) normals[k] = Vector3.UnitY;
+        mesh.normals = normals;
         var uv = mesh.uv;
         for (var k = 0; k < uv.Length; k++) uv[k] /= 40f;
         mesh.uv = uv;
@@ -92,6 +99,7 @@ public static class TerrainMesher
         Color FacetColor(Vector3 p0, Vector3 p1, Vector3 p2, int hi, int hj)
         {
             var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+            if (n.Y < 0f) n = -n;
             var centre = (p0 + p1 + p2) / 3f;
             var pv = patch.Sample(centre.X / 450f, centre.Z / 450f);
             return TerrainPalette.Facet(kind, centre.Y, 1f - n.Y, pv, Hash.Unit(Hash.Of(seed, hi, hj)));

@@ -30,15 +30,10 @@ public static class WorldGenerator
             }
         });
 
+        if (spec.RouteFloorDepth > 0f) CarveRoutes(field, spec);
+
         // The airfield: level at the mean height under the runway, and never under water.
-        var probe = new Footprint(spec.AirfieldCentre, new Vector2(spec.RunwayWidth * 0.5f, spec.RunwayLength * 0.5f), spec.RunwayHeading);
-        var mean = 0f;
-        for (var k = 0; k <= 10; k++)
-        {
-            var p = probe.ToWorld(new Vector2(0f, (k / 10f - 0.5f) * spec.RunwayLength));
-            mean += TerrainShapes.Height(kind, seed, p.X, p.Y) / 11f;
-        }
-        var elevation = MathF.Round(Math.Clamp(mean, WorldSpec.WaterLevel + 6f, 140f));
+        var elevation = AirfieldElevation(spec);
         var airfield = new AirfieldLayout(spec.AirfieldCentre, spec.RunwayHeading, spec.RunwayLength, spec.RunwayWidth, elevation);
 
         var flats = new List<(Footprint Area, float Elevation)> { (airfield.Flat.Grow(spec.CellSize * 1.5f), elevation) };
@@ -53,6 +48,7 @@ public static class WorldGenerator
             flats.Add((townArea.Grow(spec.CellSize * 1.5f + 10f), townHeight));
         }
         Flatten(field, flats);
+        if (spec.RunwayBedDepth > 0f) SinkUnder(field, airfield.Runway with { HalfSize = airfield.Runway.HalfSize + new Vector2(-1f, spec.CellSize * 1.01f) }, spec.RunwayBedDepth);
 
         var keep = new KeepOut();
         keep.Add(airfield.Flat.Grow(8f));
@@ -94,6 +90,70 @@ public static class WorldGenerator
             Chunks = chunks,
             PropMeshes = propMeshes,
         };
+    }
+
+    /// <summary>Height of the levelled airfield ground of <paramref name="spec"/>'s world (known before generating,
+    /// so routes can be given relative to it): the mean raw height under the runway, never under water.</summary>
+    public static float AirfieldElevation(WorldSpec spec)
+    {
+        var seed = spec.Seed * 7919u + (uint)spec.Environment * 104729u;
+        var probe = new Footprint(spec.AirfieldCentre, new Vector2(spec.RunwayWidth * 0.5f, spec.RunwayLength * 0.5f), spec.RunwayHeading);
+        var mean = 0f;
+        for (var k = 0; k <= 10; k++)
+        {
+            var p = probe.ToWorld(new Vector2(0f, (k / 10f - 0.5f) * spec.RunwayLength));
+            mean += TerrainShapes.Height(spec.Environment, seed, p.X, p.Y) / 11f;
+        }
+        return MathF.Round(Math.Clamp(mean, WorldSpec.WaterLevel + 6f, 140f));
+    }
+
+    // Lowers the ground under every route leg to RouteFloorDepth below the leg's height there, fully within
+    // RouteFloorWidth of the leg and blending back to the raw terrain over RouteFloorBlend.
+    private static void CarveRoutes(HeightField field, WorldSpec spec)
+    {
+        var legs = new List<(Vector3 A, Vector3 B)>();
+        foreach (var route in spec.Routes)
+            for (var k = 0; k + 1 < route.Count; k++) legs.Add((route[k], route[k + 1]));
+        if (legs.Count == 0) return;
+        var n = field.Cells + 1;
+        Parallel.For(0, n, j =>
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var v = field.Vertex(i, j);
+                var h = v.Y;
+                foreach (var (a, b) in legs)
+                {
+                    var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+                    var ap = new Vector2(v.X - a.X, v.Z - a.Z);
+                    var len2 = ab.LengthSquared();
+                    var t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f) : 0f;
+                    var d = Vector2.Distance(ap, ab * t);
+                    if (d >= spec.RouteFloorWidth + spec.RouteFloorBlend + spec.RouteFloorTurn) continue;
+                    // Round the leg's ends (the turns) the band is wider.
+                    var end = t < 0.5f ? Vector2.Distance(ap, Vector2.Zero) : Vector2.Distance(ap, ab);
+                    d = MathF.Max(0f, MathF.Min(d, end - spec.RouteFloorTurn));
+                    if (d >= spec.RouteFloorWidth + spec.RouteFloorBlend) continue;
+                    var ceiling = a.Y + (b.Y - a.Y) * t - spec.RouteFloorDepth;
+                    if (h <= ceiling) continue;
+                    var w = 1f - TerrainShapes.Smooth(spec.RouteFloorWidth, spec.RouteFloorWidth + spec.RouteFloorBlend, d);
+                    h = Mathf.Lerp(h, ceiling, w);
+                }
+                field[i, j] = h;
+            }
+        });
+    }
+
+    // Lowers the grid points inside an area (the runway's bed, hidden under its surface).
+    private static void SinkUnder(HeightField field, Footprint area, float depth)
+    {
+        var n = field.Cells + 1;
+        for (var j = 0; j < n; j++)
+        for (var i = 0; i < n; i++)
+        {
+            var v = field.Vertex(i, j);
+            if (area.Contains(new Vector2(v.X, v.Z))) field[i, j] = v.Y - depth;
+        }
     }
 
     /// <summary>Generates and reports how long it took (for the loading panel's budget).</summary>

@@ -39,6 +39,22 @@ public sealed record WorldSpec
     /// <summary>A prop clears a route when its top stays this far below the route's height there.</summary>
     public float RouteClearHeight { get; init; } = 60f;
 
+    /// <summary>Ground under a route is lowered to at least this far below the route's height (0: the terrain
+    /// keeps its shape). Checkpoint rings then never sit in a hillside.</summary>
+    public float RouteFloorDepth { get; init; }
+
+    /// <summary>Half-width of the lowered band under a route; it blends back into the terrain over <see cref="RouteFloorBlend"/>.</summary>
+    public float RouteFloorWidth { get; init; } = 140f;
+
+    public float RouteFloorBlend { get; init; } = 220f;
+
+    /// <summary>Extra width of the lowered ground round every route point, where a plane swings wide in a turn.</summary>
+    public float RouteFloorTurn { get; init; }
+
+    /// <summary>The ground inside the runway's edges lies this far below the airfield ground (0: flush), so a
+    /// wheel on the runway's landing surface never also touches the terrain.</summary>
+    public float RunwayBedDepth { get; init; }
+
     /// <summary>Scales how many props are scattered (1 = the designed density).</summary>
     public float PropDensity { get; init; } = 1f;
 

@@ -1,0 +1,53 @@
+using Skyreach.Content;
+using Skyreach.Content.World;
+using Skyreach.Tests.Gameplay;
+
+namespace Skyreach.Tests.Levels;
+
+/// <summary>The generated scenery under the shipped levels: rings clear of the ground, the airfield on the level's runway.</summary>
+[Collection(GameStateCollection.Name)]
+public class LevelWorldTests
+{
+    public static IEnumerable<object[]> Levels() => ShippedLevelsFlightTests.ShippedLevels();
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_ring_of_a_shipped_level_sits_in_the_ground_and_the_runway_lies_on_the_airfield(int mode, int level)
+    {
+        var file = ShippedLevelsFlightTests.Shipped.Level(mode, level);
+        var world = LevelWorld.Generate(file);
+        Assert.Empty(world.RingsInGround(file));
+        var runway = file.Airfield ?? LevelWorld.DefaultAirfield;
+        var a = world.Data.Airfield;
+        Assert.Equal(runway.Position.Y, a.Elevation + world.Lift, 3);
+        Assert.Equal(runway.Heading, a.Heading);
+        Assert.Equal(new System.Numerics.Vector2(runway.Position.X, runway.Position.Z), a.Centre);
+        // The ground along the runway lies below its surface, so a rolling wheel only ever touches the runway.
+        for (var z = -runway.Length * 0.5f + 5f; z < runway.Length * 0.5f; z += 37f)
+            Assert.True(world.Data.HeightAt(runway.Position.X, runway.Position.Z + z) + world.Lift < runway.Position.Y + LevelBuilder.RunwayRise - 0.5f, $"ground at z {z}");
+    }
+
+    [Fact]
+    public void A_ring_below_the_ground_is_reported_in_one_sentence_naming_the_file_and_checkpoint()
+    {
+        var file = ShippedLevelsFlightTests.Shipped.Level(0, 0);
+        var world = LevelWorld.Generate(file);
+        var buried = file with
+        {
+            Checkpoints = file.Checkpoints.Select((c, i) => i == 1 ? c with { Position = c.Position with { Y = world.SurfaceAt(c.Position.X, c.Position.Z) - 5f } } : c).ToList(),
+        };
+        var fault = Assert.Single(world.RingsInGround(buried));
+        Assert.Contains(file.File, fault);
+        Assert.Contains("checkpoint 2", fault);
+    }
+
+    [Fact]
+    public void The_gameplay_scene_flies_the_level_over_the_world_without_the_flat_slab()
+    {
+        using var kit = new GameplayKit(0, 2, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(1);
+        Assert.NotNull(GameObject.Find("World (Desert)"));
+        Assert.Null(GameObject.Find("Ground"));
+        Assert.Null(GameObject.Find("World (Jungle)"));
+    }
+}
