@@ -12,7 +12,7 @@ namespace Skyreach.Content;
 public static class MenuBackdrop
 {
     /// <summary>A smaller world than a level's: only the airfield and its surroundings are ever seen.</summary>
-    public static readonly WorldSpec Spec = new() { Environment = EnvironmentKind.Jungle, Seed = 3, Cells = 112, PropDensity = 0.8f };
+    public static readonly WorldSpec Plan = new() { Environment = EnvironmentKind.Jungle, Seed = 3, Cells = 112, PropDensity = 0.8f };
 
     public static (Camera Camera, Transform Aircraft) Build()
     {
@@ -25,7 +25,7 @@ public static class MenuBackdrop
         light.color = look.SunColor;
         light.intensity = look.SunIntensity;
 
-        var data = WorldGenerator.Generate(Spec);
+        var data = WorldGenerator.Generate(Plan);
         var world = WorldBuilder.Build(data);
         world.name = "Backdrop";
         var a = data.Airfield;

@@ -33,7 +33,7 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         Assert.NotEmpty(meshes);
         Assert.All(meshes, m => Assert.InRange(m.vertexCount, 3, 65536));
         // Every grid cell is covered once by the full-detail chunks (besides their edge skirts).
-        Assert.Equal(w.Spec.Cells * w.Spec.Cells * 2, w.Chunks.Sum(c => GroundFacets(c.Render).Count()));
+        Assert.Equal(w.Plan.Cells * w.Plan.Cells * 2, w.Chunks.Sum(c => GroundFacets(c.Render).Count()));
     }
 
     [Theory, MemberData(nameof(Kinds))]
@@ -73,12 +73,12 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
             var route = WorldFixture.LowRoute;
             for (var k = 0; k + 1 < route.Count; k++)
             {
-                if (SegmentDistance(at, route[k], route[k + 1]) >= w.Spec.RouteClearance + p.Radius) continue;
+                if (SegmentDistance(at, route[k], route[k + 1]) >= w.Plan.RouteClearance + p.Radius) continue;
                 // Under the route it must stay well below the flight path.
                 var t = Math.Clamp(Vector2.Dot(at - new Vector2(route[k].X, route[k].Z), new Vector2(route[k + 1].X - route[k].X, route[k + 1].Z - route[k].Z))
                     / new Vector2(route[k + 1].X - route[k].X, route[k + 1].Z - route[k].Z).LengthSquared(), 0f, 1f);
                 var pathY = route[k].Y + (route[k + 1].Y - route[k].Y) * t;
-                Assert.True(p.Position.Y + p.Height < pathY - w.Spec.RouteClearHeight + 1f, $"{p.Kind} at {at} reaches into the route");
+                Assert.True(p.Position.Y + p.Height < pathY - w.Plan.RouteClearHeight + 1f, $"{p.Kind} at {at} reaches into the route");
             }
         }
     }
@@ -146,7 +146,7 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         // Where chunks of two detail levels meet, the finer one's corners stand off the coarser one's edge: a
         // skirt that thins out at a corner leaves a crack there.
         var w = worlds.Get(EnvironmentKind.Desert);
-        var cc = w.Spec.ChunkCells;
+        var cc = w.Plan.ChunkCells;
         foreach (var chunk in w.Chunks.Where((_, k) => k % 23 == 0))
             for (var l = 0; l < chunk.Levels.Length; l++)
             {

@@ -127,32 +127,32 @@ public static class LevelBuilder
         Show(runway, m.ToMesh("runway"), Color.white);
     }
 
-    private static CheckPointManager Checkpoint(Transform root, int index, CheckpointSpec spec, bool last)
+    private static CheckPointManager Checkpoint(Transform root, int index, CheckpointSpec plan, bool last)
     {
         var t = Child(root, "CheckPoint " + (index + 1));
-        t.position = spec.Position;
-        t.rotation = Quat.Euler(0f, spec.Heading, 0f);
+        t.position = plan.Position;
+        t.rotation = Quat.Euler(0f, plan.Heading, 0f);
         var trigger = t.gameObject.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(spec.Size, spec.Size, RingDepth);
+        trigger.size = new Vector3(plan.Size, plan.Size, RingDepth);
 
         var ring = Child(t, "Ring");
-        ring.localScale = Vector3.One * (spec.Size * 0.5f);
-        var finish = spec.Kind == checkPointType.Complete || last;
+        ring.localScale = Vector3.One * (plan.Size * 0.5f);
+        var finish = plan.Kind == checkPointType.Complete || last;
         Show(ring, UnitRing.Value, finish ? FinishColor : RingColor, unlit: true);
 
         var cp = t.gameObject.AddComponent<CheckPointManager>();
-        cp.checkpointFor = spec.Vehicle;
-        cp.currentCheckpointType = spec.Kind;
+        cp.checkpointFor = plan.Vehicle;
+        cp.currentCheckpointType = plan.Kind;
         cp.currentTransform = Child(t, "Aim");
-        cp.shouldRain = spec.Rain;
-        cp.stopAutoRotate = spec.StopAutoRotate;
-        cp.stuntDelay = spec.StuntDelay;
-        if (spec.CompleteCamera is { } at)
+        cp.shouldRain = plan.Rain;
+        cp.stopAutoRotate = plan.StopAutoRotate;
+        cp.stuntDelay = plan.StuntDelay;
+        if (plan.CompleteCamera is { } at)
         {
             var camObject = Child(t, "CompleteCamera");
             camObject.position = at;
-            camObject.rotation = Quat.LookRotation(spec.Position - at, Vec3.up);
+            camObject.rotation = Quat.LookRotation(plan.Position - at, Vec3.up);
             var cam = camObject.gameObject.AddComponent<Camera>();
             cam.fieldOfView = 55f;
             cam.farClipPlane = 3000f;

@@ -56,7 +56,7 @@ public sealed class LevelWorld
     public static LevelWorld Generate(LevelFile file, uint seed = 1)
     {
         var airfield = file.Airfield ?? DefaultAirfield;
-        var spec = new WorldSpec
+        var plan = new WorldSpec
         {
             Environment = KindOf(file.Environment),
             Seed = seed,
@@ -71,7 +71,7 @@ public sealed class LevelWorld
             RunwayBedDepth = 1f,
         };
         // The level's runway centre is the airfield ground: the generated airfield is lifted onto it.
-        var lift = airfield.Position.Y - WorldGenerator.AirfieldElevation(spec);
+        var lift = airfield.Position.Y - WorldGenerator.AirfieldElevation(plan);
         var down = new Vector3(0f, lift, 0f);
         var routes = new List<IReadOnlyList<Vector3>> { Route(file).Select(p => p - down).ToList() };
         if (file.ParkingZone == null)
@@ -85,7 +85,7 @@ public sealed class LevelWorld
                 routes.Add(new[] { last, last + Vector3.Transform(main, Quat.Euler(0f, yaw, 0f)) });
             }
         }
-        var data = WorldGenerator.Generate(spec with { Routes = routes });
+        var data = WorldGenerator.Generate(plan with { Routes = routes });
         return new LevelWorld(data, lift);
     }
 

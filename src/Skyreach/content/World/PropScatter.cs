@@ -9,10 +9,10 @@ public static class PropScatter
 {
     public const float GridStep = 26f;
 
-    public static List<PropInstance> Scatter(WorldSpec spec, uint seed, HeightField field, KeepOut keep)
+    public static List<PropInstance> Scatter(WorldSpec plan, uint seed, HeightField field, KeepOut keep)
     {
-        var kind = spec.Environment;
-        var step = GridStep / MathF.Sqrt(Math.Max(spec.PropDensity, 0.05f));
+        var kind = plan.Environment;
+        var step = GridStep / MathF.Sqrt(Math.Max(plan.PropDensity, 0.05f));
         var cells = (int)(field.Size / step);
         var origin = field.Origin;
         var margin = field.CellSize * 2f;
@@ -44,7 +44,7 @@ public static class PropScatter
         });
         var props = new List<PropInstance>();
         foreach (var r in rows) props.AddRange(r);
-        AddLandmarks(spec, seed, field, keep, props);
+        AddLandmarks(plan, seed, field, keep, props);
         return props;
     }
 
@@ -84,10 +84,10 @@ public static class PropScatter
     }
 
     // A few tall landmarks: radio towers on high ground; lighthouses on the coasts of the sea.
-    private static void AddLandmarks(WorldSpec spec, uint seed, HeightField field, KeepOut keep, List<PropInstance> props)
+    private static void AddLandmarks(WorldSpec plan, uint seed, HeightField field, KeepOut keep, List<PropInstance> props)
     {
         var rng = new SeededRandom(seed ^ 0xBEEFu);
-        var wanted = spec.Environment == EnvironmentKind.Water ? PropKind.Lighthouse : PropKind.RadioTower;
+        var wanted = plan.Environment == EnvironmentKind.Water ? PropKind.Lighthouse : PropKind.RadioTower;
         var placed = 0;
         var half = field.Size * 0.5f - field.CellSize * 4f;
         for (var attempt = 0; attempt < 400 && placed < 6; attempt++)

@@ -14,9 +14,9 @@ public static class TerrainMesher
     /// <summary>Depth of the skirt hung from each chunk's edges.</summary>
     public const float SkirtDepth = 25f;
 
-    public static List<TerrainChunk> BuildChunks(WorldSpec spec, HeightField field, uint seed)
+    public static List<TerrainChunk> BuildChunks(WorldSpec plan, HeightField field, uint seed)
     {
-        var cc = spec.ChunkCells;
+        var cc = plan.ChunkCells;
         var per = (field.Cells + cc - 1) / cc;
         var result = new TerrainChunk[per * per];
         var patch = new Noise2D(seed + 313);
@@ -25,27 +25,27 @@ public static class TerrainMesher
             var cx = k % per;
             var cz = k / per;
             var levels = new Mesh[LevelSteps.Length];
-            for (var l = 0; l < levels.Length; l++) levels[l] = BuildLevel(spec, field, cx, cz, LevelSteps[l], patch, seed);
-            result[k] = new TerrainChunk(cx, cz, levels, BuildCollision(spec, field, cx, cz), ChunkArea(spec, cx, cz));
+            for (var l = 0; l < levels.Length; l++) levels[l] = BuildLevel(plan, field, cx, cz, LevelSteps[l], patch, seed);
+            result[k] = new TerrainChunk(cx, cz, levels, BuildCollision(plan, field, cx, cz), ChunkArea(plan, cx, cz));
         });
         return result.ToList();
     }
 
-    public static Footprint ChunkArea(WorldSpec spec, int cx, int cz)
+    public static Footprint ChunkArea(WorldSpec plan, int cx, int cz)
     {
-        var size = spec.ChunkCells * spec.CellSize;
-        var o = -spec.Size * 0.5f;
+        var size = plan.ChunkCells * plan.CellSize;
+        var o = -plan.Size * 0.5f;
         return new Footprint(new Vector2(o + (cx + 0.5f) * size, o + (cz + 0.5f) * size), new Vector2(size * 0.5f), 0f);
     }
 
-    private static Mesh BuildLevel(WorldSpec spec, HeightField field, int cx, int cz, int step, Noise2D patch, uint seed)
+    private static Mesh BuildLevel(WorldSpec plan, HeightField field, int cx, int cz, int step, Noise2D patch, uint seed)
     {
-        var cc = spec.ChunkCells;
+        var cc = plan.ChunkCells;
         var i0 = cx * cc;
         var j0 = cz * cc;
         var i1 = Math.Min(i0 + cc, field.Cells);
         var j1 = Math.Min(j0 + cc, field.Cells);
-        var kind = spec.Environment;
+        var kind = plan.Environment;
         var b = new PolyBuilder((cc / step) * (cc / step) * 2 + cc * 8 / step);
         for (var j = j0; j < j1; j += step)
         for (var i = i0; i < i1; i += step)
@@ -106,9 +106,9 @@ public static class TerrainMesher
         }
     }
 
-    private static Mesh BuildCollision(WorldSpec spec, HeightField field, int cx, int cz)
+    private static Mesh BuildCollision(WorldSpec plan, HeightField field, int cx, int cz)
     {
-        var cc = spec.ChunkCells;
+        var cc = plan.ChunkCells;
         var i0 = cx * cc;
         var j0 = cz * cc;
         var w = Math.Min(cc, field.Cells - i0);
@@ -133,11 +133,11 @@ public static class TerrainMesher
     }
 
     /// <summary>The props merged per terrain chunk (so they are culled with the ground under them).</summary>
-    public static List<PropChunk> BuildPropMeshes(WorldSpec spec, IReadOnlyList<PropInstance> props)
+    public static List<PropChunk> BuildPropMeshes(WorldSpec plan, IReadOnlyList<PropInstance> props)
     {
-        var chunkSize = spec.ChunkCells * spec.CellSize;
-        var origin = -spec.Size * 0.5f;
-        var per = (spec.Cells + spec.ChunkCells - 1) / spec.ChunkCells;
+        var chunkSize = plan.ChunkCells * plan.CellSize;
+        var origin = -plan.Size * 0.5f;
+        var per = (plan.Cells + plan.ChunkCells - 1) / plan.ChunkCells;
         var groups = new List<PropInstance>[per * per];
         foreach (var p in props)
         {
@@ -156,12 +156,12 @@ public static class TerrainMesher
             {
                 // Keep each merged mesh well inside the 16-bit index range of the renderer.
                 if (near.VertexCount > 60000) break;
-                PropShapes.Build(near, p, spec.Environment);
+                PropShapes.Build(near, p, plan.Environment);
                 if (p.Height * 1.0f >= PropShapes.Height(p.Kind) || p.Kind is PropKind.RadioTower or PropKind.Lighthouse)
-                    PropShapes.Build(far, p, spec.Environment);
+                    PropShapes.Build(far, p, plan.Environment);
             }
             var nm = near.ToMesh($"Props {k % per},{k / per}");
-            if (nm != null) meshes[k] = new PropChunk(k % per, k / per, nm, far.ToMesh($"Props {k % per},{k / per} far"), ChunkArea(spec, k % per, k / per));
+            if (nm != null) meshes[k] = new PropChunk(k % per, k / per, nm, far.ToMesh($"Props {k % per},{k / per} far"), ChunkArea(plan, k % per, k / per));
         });
         return meshes.Where(m => m != null).Select(m => m!).ToList();
     }

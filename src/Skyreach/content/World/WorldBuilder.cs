@@ -51,14 +51,14 @@ public static class WorldBuilder
 
         if (data.Environment != EnvironmentKind.Desert)
         {
-            var sea = Drawn(root, "Water", SeaSurface.ForTerrain(data.Terrain, data.Spec.ChunkCells * data.Spec.CellSize, data.Spec.Size * 1.5f), mats.Water);
+            var sea = Drawn(root, "Water", SeaSurface.ForTerrain(data.Terrain, data.Plan.ChunkCells * data.Plan.CellSize, data.Plan.Size * 1.5f), mats.Water);
             if (data.Environment != EnvironmentKind.Snow) sea.AddComponent<ChangeMaterial>().scrollSpeed = 0.02f;
         }
         else
         {
             // Beyond the dunes: a plain of sand around the map under the fog, so its edge never shows.
             var plain = new PolyBuilder(8);
-            SeaSurface.Frame(plain, data.Spec.Size * 0.5f - data.Spec.CellSize, data.Spec.Size * 1.5f, 12f, TerrainPalette.Facet(EnvironmentKind.Desert, 12f, 0f, 0f, 0.5f));
+            SeaSurface.Frame(plain, data.Plan.Size * 0.5f - data.Plan.CellSize, data.Plan.Size * 1.5f, 12f, TerrainPalette.Facet(EnvironmentKind.Desert, 12f, 0f, 0f, 0.5f));
             Drawn(root, "Sand plain", plain.ToMesh("Sand plain")!, mats.Ground);
         }
         return root;

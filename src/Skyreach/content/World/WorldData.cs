@@ -23,7 +23,7 @@ public sealed record Road(IReadOnlyList<Vector3> Points, IReadOnlyList<(int From
 /// </summary>
 public sealed class WorldData
 {
-    public required WorldSpec Spec { get; init; }
+    public required WorldSpec Plan { get; init; }
     public required HeightField Terrain { get; init; }
     public required AirfieldLayout Airfield { get; init; }
     public TownLayout? Town { get; init; }
@@ -34,7 +34,7 @@ public sealed class WorldData
     /// <summary>Merged prop meshes, one per terrain chunk that has props (keyed like the chunks).</summary>
     public required IReadOnlyList<PropChunk> PropMeshes { get; init; }
 
-    public EnvironmentKind Environment => Spec.Environment;
+    public EnvironmentKind Environment => Plan.Environment;
 
     public float HeightAt(float x, float z) => Terrain.HeightAt(x, z);
 

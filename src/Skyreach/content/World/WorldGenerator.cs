@@ -4,7 +4,7 @@ namespace Skyreach.Content.World;
 
 /// <summary>
 /// Generates a scenery from a <see cref="WorldSpec"/>: raw noise heights, the airfield and the town levelled
-/// in, roads with bridges, props scattered where they may stand, and the chunk meshes. The same spec always
+/// in, roads with bridges, props scattered where they may stand, and the chunk meshes. The same plan always
 /// gives the same world.
 /// </summary>
 public static class WorldGenerator
@@ -12,15 +12,15 @@ public static class WorldGenerator
     /// <summary>How far the levelled ground blends back into the raw terrain, world units.</summary>
     public const float FlattenBlend = 160f;
 
-    public static WorldData Generate(WorldSpec spec)
+    public static WorldData Generate(WorldSpec plan)
     {
-        if (spec.Cells < 8 || spec.CellSize <= 0f) throw new ArgumentOutOfRangeException(nameof(spec), "A terrain needs at least 8 cells of positive size.");
-        if (spec.ChunkCells < 1 || spec.ChunkCells * spec.ChunkCells * 6 > 65536)
-            throw new ArgumentOutOfRangeException(nameof(spec), $"A chunk of {spec.ChunkCells}² cells would exceed 65 536 vertices.");
-        var kind = spec.Environment;
-        var seed = spec.Seed * 7919u + (uint)kind * 104729u;
-        var field = new HeightField(spec.Cells, spec.CellSize);
-        var n = spec.Cells + 1;
+        if (plan.Cells < 8 || plan.CellSize <= 0f) throw new ArgumentOutOfRangeException(nameof(plan), "A terrain needs at least 8 cells of positive size.");
+        if (plan.ChunkCells < 1 || plan.ChunkCells * plan.ChunkCells * 6 > 65536)
+            throw new ArgumentOutOfRangeException(nameof(plan), $"A chunk of {plan.ChunkCells}² cells would exceed 65 536 vertices.");
+        var kind = plan.Environment;
+        var seed = plan.Seed * 7919u + (uint)kind * 104729u;
+        var field = new HeightField(plan.Cells, plan.CellSize);
+        var n = plan.Cells + 1;
         Parallel.For(0, n, j =>
         {
             for (var i = 0; i < n; i++)
@@ -30,32 +30,32 @@ public static class WorldGenerator
             }
         });
 
-        if (spec.RouteFloorDepth > 0f) CarveRoutes(field, spec);
+        if (plan.RouteFloorDepth > 0f) CarveRoutes(field, plan);
 
         // The airfield: level at the mean height under the runway, and never under water.
-        var elevation = AirfieldElevation(spec);
-        var airfield = new AirfieldLayout(spec.AirfieldCentre, spec.RunwayHeading, spec.RunwayLength, spec.RunwayWidth, elevation);
+        var elevation = AirfieldElevation(plan);
+        var airfield = new AirfieldLayout(plan.AirfieldCentre, plan.RunwayHeading, plan.RunwayLength, plan.RunwayWidth, elevation);
 
-        var flats = new List<(Footprint Area, float Elevation)> { (airfield.Flat.Grow(spec.CellSize * 1.5f), elevation) };
+        var flats = new List<(Footprint Area, float Elevation)> { (airfield.Flat.Grow(plan.CellSize * 1.5f), elevation) };
         TownLayout? town = null;
-        if (spec.Town)
+        if (plan.Town)
         {
             var townLocal = new Vector2(airfield.Flat.HalfSize.X + 250f, -airfield.Length * 0.15f);
             var townCentre = airfield.Flat.ToWorld(townLocal);
-            var townArea = new Footprint(townCentre, new Vector2(TownLayout.StreetSpacing * 2f, TownLayout.StreetSpacing * 2f), spec.RunwayHeading);
+            var townArea = new Footprint(townCentre, new Vector2(TownLayout.StreetSpacing * 2f, TownLayout.StreetSpacing * 2f), plan.RunwayHeading);
             var townHeight = MathF.Round(Math.Clamp(TerrainShapes.Height(kind, seed, townCentre.X, townCentre.Y) * 0.5f + elevation * 0.5f, WorldSpec.WaterLevel + 5f, 160f));
             town = TownLayout.Create(townArea, townHeight, seed);
-            flats.Add((townArea.Grow(spec.CellSize * 1.5f + 10f), townHeight));
+            flats.Add((townArea.Grow(plan.CellSize * 1.5f + 10f), townHeight));
         }
         Flatten(field, flats);
-        if (spec.RunwayBedDepth > 0f) SinkUnder(field, airfield.Runway with { HalfSize = airfield.Runway.HalfSize + new Vector2(-1f, spec.CellSize * 1.01f) }, spec.RunwayBedDepth);
+        if (plan.RunwayBedDepth > 0f) SinkUnder(field, airfield.Runway with { HalfSize = airfield.Runway.HalfSize + new Vector2(-1f, plan.CellSize * 1.01f) }, plan.RunwayBedDepth);
 
         var keep = new KeepOut();
         keep.Add(airfield.Flat.Grow(8f));
         if (town != null) keep.Add(town.Area.Grow(6f));
-        foreach (var route in spec.Routes)
+        foreach (var route in plan.Routes)
             for (var k = 0; k + 1 < route.Count; k++)
-                keep.AddCorridor(route[k], route[k + 1], spec.RouteClearance, spec.RouteClearHeight);
+                keep.AddCorridor(route[k], route[k + 1], plan.RouteClearance, plan.RouteClearHeight);
         // The approach and climb-out paths off both ends of the runway stay clear of tall props.
         keep.AddCorridor(airfield.ToWorld(new Vector3(0f, 0f, -airfield.Length * 0.5f)), airfield.ToWorld(new Vector3(0f, 120f, -airfield.Length * 0.5f - 1400f)), 70f, 25f);
         keep.AddCorridor(airfield.ToWorld(new Vector3(0f, 0f, airfield.Length * 0.5f)), airfield.ToWorld(new Vector3(0f, 120f, airfield.Length * 0.5f + 1400f)), 70f, 25f);
@@ -75,12 +75,12 @@ public static class WorldGenerator
                     keep.AddCorridor(r.Points[k], r.Points[k + 1], 9f);
         }
 
-        var props = PropScatter.Scatter(spec, seed, field, keep);
-        var chunks = TerrainMesher.BuildChunks(spec, field, seed);
-        var propMeshes = TerrainMesher.BuildPropMeshes(spec, props);
+        var props = PropScatter.Scatter(plan, seed, field, keep);
+        var chunks = TerrainMesher.BuildChunks(plan, field, seed);
+        var propMeshes = TerrainMesher.BuildPropMeshes(plan, props);
         return new WorldData
         {
-            Spec = spec,
+            Plan = plan,
             Terrain = field,
             Airfield = airfield,
             Town = town,
@@ -92,27 +92,27 @@ public static class WorldGenerator
         };
     }
 
-    /// <summary>Height of the levelled airfield ground of <paramref name="spec"/>'s world (known before generating,
+    /// <summary>Height of the levelled airfield ground of <paramref name="plan"/>'s world (known before generating,
     /// so routes can be given relative to it): the mean raw height under the runway, never under water.</summary>
-    public static float AirfieldElevation(WorldSpec spec)
+    public static float AirfieldElevation(WorldSpec plan)
     {
-        var seed = spec.Seed * 7919u + (uint)spec.Environment * 104729u;
-        var probe = new Footprint(spec.AirfieldCentre, new Vector2(spec.RunwayWidth * 0.5f, spec.RunwayLength * 0.5f), spec.RunwayHeading);
+        var seed = plan.Seed * 7919u + (uint)plan.Environment * 104729u;
+        var probe = new Footprint(plan.AirfieldCentre, new Vector2(plan.RunwayWidth * 0.5f, plan.RunwayLength * 0.5f), plan.RunwayHeading);
         var mean = 0f;
         for (var k = 0; k <= 10; k++)
         {
-            var p = probe.ToWorld(new Vector2(0f, (k / 10f - 0.5f) * spec.RunwayLength));
-            mean += TerrainShapes.Height(spec.Environment, seed, p.X, p.Y) / 11f;
+            var p = probe.ToWorld(new Vector2(0f, (k / 10f - 0.5f) * plan.RunwayLength));
+            mean += TerrainShapes.Height(plan.Environment, seed, p.X, p.Y) / 11f;
         }
         return MathF.Round(Math.Clamp(mean, WorldSpec.WaterLevel + 6f, 140f));
     }
 
     // Lowers the ground under every route leg to RouteFloorDepth below the leg's height there, fully within
     // RouteFloorWidth of the leg and blending back to the raw terrain over RouteFloorBlend.
-    private static void CarveRoutes(HeightField field, WorldSpec spec)
+    private static void CarveRoutes(HeightField field, WorldSpec plan)
     {
         var legs = new List<(Vector3 A, Vector3 B)>();
-        foreach (var route in spec.Routes)
+        foreach (var route in plan.Routes)
             for (var k = 0; k + 1 < route.Count; k++) legs.Add((route[k], route[k + 1]));
         if (legs.Count == 0) return;
         var n = field.Cells + 1;
@@ -129,14 +129,14 @@ public static class WorldGenerator
                     var len2 = ab.LengthSquared();
                     var t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f) : 0f;
                     var d = Vector2.Distance(ap, ab * t);
-                    if (d >= spec.RouteFloorWidth + spec.RouteFloorBlend + spec.RouteFloorTurn) continue;
+                    if (d >= plan.RouteFloorWidth + plan.RouteFloorBlend + plan.RouteFloorTurn) continue;
                     // Round the leg's ends (the turns) the band is wider.
                     var end = t < 0.5f ? Vector2.Distance(ap, Vector2.Zero) : Vector2.Distance(ap, ab);
-                    d = MathF.Max(0f, MathF.Min(d, end - spec.RouteFloorTurn));
-                    if (d >= spec.RouteFloorWidth + spec.RouteFloorBlend) continue;
-                    var ceiling = a.Y + (b.Y - a.Y) * t - spec.RouteFloorDepth;
+                    d = MathF.Max(0f, MathF.Min(d, end - plan.RouteFloorTurn));
+                    if (d >= plan.RouteFloorWidth + plan.RouteFloorBlend) continue;
+                    var ceiling = a.Y + (b.Y - a.Y) * t - plan.RouteFloorDepth;
                     if (h <= ceiling) continue;
-                    var w = 1f - TerrainShapes.Smooth(spec.RouteFloorWidth, spec.RouteFloorWidth + spec.RouteFloorBlend, d);
+                    var w = 1f - TerrainShapes.Smooth(plan.RouteFloorWidth, plan.RouteFloorWidth + plan.RouteFloorBlend, d);
                     h = Mathf.Lerp(h, ceiling, w);
                 }
                 field[i, j] = h;
@@ -157,10 +157,10 @@ public static class WorldGenerator
     }
 
     /// <summary>Generates and reports how long it took (for the loading panel's budget).</summary>
-    public static WorldData Generate(WorldSpec spec, out TimeSpan took)
+    public static WorldData Generate(WorldSpec plan, out TimeSpan took)
     {
         var sw = Stopwatch.StartNew();
-        var data = Generate(spec);
+        var data = Generate(plan);
         took = sw.Elapsed;
         return data;
     }
