@@ -80,11 +80,6 @@ internal sealed partial class FrameRenderer
         }
         SetView(cam);
         var sky = cam.clearFlags == CameraClearFlags.Skybox ? _settings.skybox as SkyMaterial : null;
-        if (blur != null)
-        {
-            EnsureTarget();
-            Raylib.BeginTextureMode(_target);
-        }
         // The sky dome is drawn after the opaque meshes (only uncovered pixels pay); the clear shows its horizon.
         if (sky != null) Raylib.ClearBackground(Convert.ToRaylib(sky.horizonColor with { a = 1f }));
         else if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is { } plain) Raylib.ClearBackground(Convert.ToRaylib(plain.color));
@@ -114,19 +109,42 @@ internal sealed partial class FrameRenderer
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
 
-        if (blur != null)
-        {
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(RColor.Black);
-            Raylib.BeginShaderMode(_blur);
-            SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
-            SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
-            SetUniform(_blur, "texelCount", new Vector2(_target.Texture.Width, _target.Texture.Height));
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
-                new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
-            Raylib.EndShaderMode();
-        }
+        if (blur != null) CompositeBlur(blur);
     }
+
+    /// <summary>
+    /// The radial blur over the frame already drawn: the frame is copied to a half-size texture and streaked
+    /// from there, blended in as the streak grows longer than a few pixels, so the sharp centre is the frame
+    /// itself and pays nothing.
+    /// </summary>
+    private void CompositeBlur(RadialBlur blur)
+    {
+        Rlgl.DrawRenderBatchActive();
+        EnsureTarget();
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _target.Id);
+        BlitFramebuffer(0, 0, ScreenWidth, ScreenHeight, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Raylib.BeginShaderMode(_blur);
+        SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
+        SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
+        SetUniform(_blur, "texelCount", new Vector2(ScreenWidth, ScreenHeight));
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>raylib's framebuffer blit (nearest filtering) from the bound read to the bound draw framebuffer.</summary>
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void SetView(Camera cam)
     {
@@ -461,8 +479,8 @@ internal sealed partial class FrameRenderer
 
     private void EnsureTarget()
     {
-        var w = Math.Max(1, ScreenWidth);
-        var h = Math.Max(1, ScreenHeight);
+        var w = Math.Max(1, (ScreenWidth + 1) / 2);
+        var h = Math.Max(1, (ScreenHeight + 1) / 2);
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(w, h);

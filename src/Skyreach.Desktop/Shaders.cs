@@ -83,9 +83,10 @@ internal static class Shaders
         }
         """;
 
-    // Radial blur around a screen-space centre (texture coordinates, y already flipped for the render texture):
-    // four taps toward the centre, their start jittered per pixel so the streaks read smooth, and one tap where
-    // the streak is shorter than a pixel.
+    // Radial blur around a screen-space centre (texture coordinates, y already flipped for the render texture),
+    // drawn over the sharp frame from a half-size copy of it: four taps toward the centre, their start jittered
+    // per pixel so the streaks read smooth. Where the streak is shorter than a pixel nothing is drawn; up to four
+    // pixels the blur fades in, so the half-size copy never shows where the frame should be sharp.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -98,11 +99,8 @@ internal static class Shaders
         void main()
         {
             vec2 d = fragTexCoord - center;
-            if (length(d * texelCount) * intensity < 1.0)
-            {
-                finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0) * fragColor;
-                return;
-            }
+            float streak = length(d * texelCount) * intensity;
+            if (streak < 1.0) discard;
             float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             vec3 sum = vec3(0.0);
             const int samples = 4;
@@ -111,7 +109,7 @@ internal static class Shaders
                 float scale = 1.0 - intensity * ((float(i) + jitter) / float(samples));
                 sum += texture(texture0, center + d * scale).rgb;
             }
-            finalColor = vec4(sum / float(samples), 1.0) * fragColor;
+            finalColor = vec4(sum / float(samples), clamp((streak - 1.0) / 3.0, 0.0, 1.0)) * fragColor;
         }
         """;
 
