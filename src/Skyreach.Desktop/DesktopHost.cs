@@ -27,6 +27,7 @@ public sealed class DesktopHost
     /// <summary>Frame times measured by a benchmark run, in milliseconds.</summary>
     public IReadOnlyList<double> MeasuredFrameMs => _frameMs;
     private readonly List<double> _frameMs = new();
+    private FrameProfile? _profile;
 
     /// <summary>Called after the window exists and before the first frame (load the first scene here).</summary>
     public Action? Started { get; set; }
@@ -58,12 +59,16 @@ public sealed class DesktopHost
         var audio = new AudioOut(_log, _options.Mute, () => _options.Settings?.Volume ?? _options.Volume);
         var frame = new FrameRenderer(_host, _log);
         var input = new DeviceInput(_host.Context);
-        _host.Draw = frame.DrawWorld;
-        _host.InterfacePasses = frame.DrawInterface;
+        var profile = Environment.GetEnvironmentVariable("SKYREACH_PROFILE") == "1" ? new FrameProfile() : null;
+        _profile = profile;
+        frame.Profile = profile;
+        _host.Draw = profile == null ? frame.DrawWorld : () => profile.Time(0, frame.DrawWorld);
+        _host.InterfacePasses = profile == null ? frame.DrawInterface : () => profile.Time(1, frame.DrawInterface);
         try
         {
             Started?.Invoke();
             Loop(frame, audio, input);
+            if (_profile != null) Console.WriteLine(_profile.Report());
         }
         finally
         {
@@ -101,9 +106,14 @@ public sealed class DesktopHost
             if (lastFrame && _options.ScreenshotPath != null) SaveScreen(_options.ScreenshotPath);
             if (screenshotNow && _options.ScreenshotFolder != null)
                 SaveScreen(Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            Raylib.EndDrawing();
+            if (_profile != null) _profile.Time(2, Raylib.EndDrawing);
+            else Raylib.EndDrawing();
             if (frames > _options.BenchmarkWarmup && benchmarkTotal > 0)
+            {
                 _frameMs.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                _profile?.EndFrame(clock.Elapsed.TotalSeconds - now, frame.DrawnChunks, frame.DrawnTriangles);
+            }
+            else _profile?.Skip();
             if (lastFrame) break;
         }
     }

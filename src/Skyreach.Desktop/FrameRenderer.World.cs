@@ -39,6 +39,7 @@ internal sealed partial class FrameRenderer
     /// <summary>Objects drawn and skipped in the last frame (for tests and the frame-time runs).</summary>
     public int DrawnChunks { get; private set; }
     public int CulledChunks { get; private set; }
+    public int DrawnTriangles { get; private set; }
 
     partial void Init()
     {
@@ -79,6 +80,7 @@ internal sealed partial class FrameRenderer
             if (b.gameObject == cam.gameObject && b.Intensity > 0f) blur = b;
         }
         SetView(cam);
+        Profile?.Mark(-1);
         var sky = cam.clearFlags == CameraClearFlags.Skybox ? _settings.skybox as SkyMaterial : null;
         // The sky dome is drawn after the opaque meshes (only uncovered pixels pay); the clear shows its horizon.
         if (sky != null) Raylib.ClearBackground(Convert.ToRaylib(sky.horizonColor with { a = 1f }));
@@ -100,17 +102,27 @@ internal sealed partial class FrameRenderer
         Rlgl.SetCullFace(0);
         SetLighting(reg);
         Collect(reg);
+        Section(0);
         DrawOpaque();
+        Section(1);
         if (sky != null) DrawSkyDome(sky);
+        Section(2);
         DrawTransparent();
         DrawLines(reg);
         DrawParticles(reg);
         Rlgl.DrawRenderBatchActive();
+        Section(3);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
 
         if (blur != null) CompositeBlur(blur);
+        Section(4);
     }
+
+    /// <summary>Where the world draw's CPU time goes, when the frame profile is on.</summary>
+    internal FrameProfile? Profile { get; set; }
+
+    private void Section(int index) => Profile?.Mark(index);
 
     /// <summary>
     /// The radial blur over the frame already drawn: the frame is copied to a half-size texture and streaked
@@ -195,6 +207,7 @@ internal sealed partial class FrameRenderer
         DrawnChunks = 0;
         CulledChunks = 0;
         CoarseChunks = 0;
+        DrawnTriangles = 0;
         foreach (var r in reg.renderers)
         {
             if (r is not MeshRenderer mr) continue;
@@ -218,6 +231,7 @@ internal sealed partial class FrameRenderer
                 DrawnChunks++;
                 // One material a mesh here: submeshes are not part of the model; the first material draws it.
                 var item = new DrawItem { Chunk = LevelOf(gpu, i, distance - radius, scale), Material = mats[0], World = world, Distance = distance };
+                DrawnTriangles += item.Chunk.TriangleCount;
                 if (mats[0].transparent) _transparent.Add(item);
                 else _opaque.Add(item);
             }

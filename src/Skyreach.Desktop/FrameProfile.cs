@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Skyreach.Desktop;
+
+/// <summary>
+/// A CPU-side breakdown of the measured frames (SKYREACH_PROFILE=1 with --benchmark-frames): the world draw,
+/// the interface, the buffer swap (where the software rasteriser finishes the frame), the rest (update,
+/// physics, audio), and bytes allocated a frame.
+/// </summary>
+internal sealed class FrameProfile
+{
+    private static readonly string[] Names = { "world", "interface", "swap" };
+    private readonly long[] _frameTicks = new long[Names.Length];
+    private readonly double[] _sums = new double[Names.Length];
+    private double _total;
+    private long _chunks, _triangles;
+    private long _allocated, _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    private int _frames, _gcStart = GC.CollectionCount(0);
+
+    private static readonly string[] SectionNames = { "collect", "opaque", "sky", "transparent+lines+particles", "blur" };
+    private readonly double[] _sectionSums = new double[SectionNames.Length];
+    private readonly long[] _sectionTicks = new long[SectionNames.Length];
+    private long _markAt;
+
+    /// <summary>Ends section <paramref name="index"/> of the world draw (−1 starts the first).</summary>
+    public void Mark(int index)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (index >= 0) _sectionTicks[index] += now - _markAt;
+        _markAt = now;
+    }
+
+    public void Time(int slot, Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        _frameTicks[slot] += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>Forgets an unmeasured frame (warm-up).</summary>
+    public void Skip()
+    {
+        Array.Clear(_frameTicks);
+        Array.Clear(_sectionTicks);
+    }
+
+    public void EndFrame(double seconds, int chunks, int triangles)
+    {
+        _chunks += chunks;
+        _triangles += triangles;
+        if (_frames == 0)
+        {
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _gcStart = GC.CollectionCount(0);
+        }
+        _frames++;
+        _total += seconds * 1000.0;
+        for (var i = 0; i < Names.Length; i++)
+        {
+            _sums[i] += _frameTicks[i] * 1000.0 / Stopwatch.Frequency;
+            _frameTicks[i] = 0;
+        }
+        for (var i = 0; i < SectionNames.Length; i++)
+        {
+            _sectionSums[i] += _sectionTicks[i] * 1000.0 / Stopwatch.Frequency;
+            _sectionTicks[i] = 0;
+        }
+        _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+    }
+
+    public string Report()
+    {
+        if (_frames == 0) return "profile: no measured frames";
+        var parts = new List<string>();
+        var known = 0.0;
+        for (var i = 0; i < Names.Length; i++)
+        {
+            parts.Add($"{Names[i]} {_sums[i] / _frames:0.00}");
+            known += _sums[i];
+        }
+        parts.Add($"other {(_total - known) / _frames:0.00}");
+        var sections = new List<string>();
+        for (var i = 0; i < SectionNames.Length; i++) sections.Add($"{SectionNames[i]} {_sectionSums[i] / _frames:0.00}");
+        parts.Add($"world: [{string.Join(", ", sections)}]");
+        return $"profile (mean ms a frame over {_frames}): {string.Join(", ", parts)}; " +
+            $"{_chunks / _frames} meshes and {_triangles / _frames} triangles drawn; " +
+            $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections";
+    }
+}
