@@ -25,7 +25,7 @@ internal sealed partial class FrameRenderer
     private readonly List<DrawItem> _transparent = new();
     private readonly Dictionary<ETexture, (RTexture Gpu, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<ETexture> _staleTextures = new();
-    private RenderTexture2D _target;
+    private RenderTexture2D _target, _streaks;
     private bool _hasTarget;
     private RTexture _particleTexture;
     private int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locUv, _locUnlit, _locTwoSided, _locNormalWorld;
@@ -125,9 +125,9 @@ internal sealed partial class FrameRenderer
     private void Section(int index) => Profile?.Mark(index);
 
     /// <summary>
-    /// The radial blur over the frame already drawn: the frame is copied to a half-size texture and streaked
-    /// from there, blended in as the streak grows longer than a few pixels, so the sharp centre is the frame
-    /// itself and pays nothing.
+    /// The radial blur over the frame already drawn: the frame is copied to a half-size texture, streaked at
+    /// half size into a second one (alpha rising as the streak grows longer than a pixel), and that is blended
+    /// over the frame with one tap a pixel, so the sharp centre is the frame itself.
     /// </summary>
     private void CompositeBlur(RadialBlur blur)
     {
@@ -140,15 +140,21 @@ internal sealed partial class FrameRenderer
         BlitFramebuffer(0, 0, ScreenWidth, ScreenHeight, 0, 0, w, h, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        Raylib.BeginBlendMode(BlendMode.Alpha);
+        // Streak at half size into the second target: colour as is, alpha how much of it shows.
+        Raylib.BeginTextureMode(_streaks);
+        Raylib.ClearBackground(RColor.Blank);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginShaderMode(_blur);
         SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
         SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
         SetUniform(_blur, "texelCount", new Vector2(ScreenWidth, ScreenHeight));
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RColor.White);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // One bilinear tap a pixel over the sharp frame.
+        Raylib.DrawTexturePro(_streaks.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(0, 0, ScreenWidth, ScreenHeight), Vector2.Zero, 0, RColor.White);
     }
 
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
@@ -496,10 +502,18 @@ internal sealed partial class FrameRenderer
         var w = Math.Max(1, (ScreenWidth + 1) / 2);
         var h = Math.Max(1, (ScreenHeight + 1) / 2);
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.UnloadRenderTexture(_streaks);
+        }
         _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _streaks = Raylib.LoadRenderTexture(w, h);
+        foreach (var t in new[] { _target.Texture, _streaks.Texture })
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
         _hasTarget = true;
     }
 
@@ -524,7 +538,11 @@ internal sealed partial class FrameRenderer
     {
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            Raylib.UnloadRenderTexture(_streaks);
+        }
         _skyDome?.Dispose();
         Raylib.UnloadTexture(_particleTexture);
     }

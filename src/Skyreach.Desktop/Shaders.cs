@@ -84,9 +84,10 @@ internal static class Shaders
         """;
 
     // Radial blur around a screen-space centre (texture coordinates, y already flipped for the render texture),
-    // drawn over the sharp frame from a half-size copy of it: four taps toward the centre, their start jittered
-    // per pixel so the streaks read smooth. Where the streak is shorter than a pixel nothing is drawn; up to four
-    // pixels the blur fades in, so the half-size copy never shows where the frame should be sharp.
+    // at half size from a half-size copy of the frame, to be blended over the sharp frame: four taps toward the
+    // centre, their start jittered per pixel so the streaks read smooth. Where the streak is shorter than a
+    // (full-size) pixel nothing is drawn; up to four pixels the blur fades in, so the half-size copy never shows
+    // where the frame should be sharp.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
