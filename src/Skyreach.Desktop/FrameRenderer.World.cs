@@ -35,6 +35,9 @@ internal sealed partial class FrameRenderer
     private Matrix4x4 _worldToCamera;
     private float _tanHalfY, _tanHalfX, _near, _far;
     private RenderSettingsState? _settings;
+    private bool _uniformsKnown, _lastUnlit, _lastTwoSided;
+    private Vector4 _lastUv;
+    private Matrix4x4 _lastWorld;
 
     /// <summary>Objects drawn and skipped in the last frame (for tests and the frame-time runs).</summary>
     public int DrawnChunks { get; private set; }
@@ -198,6 +201,7 @@ internal sealed partial class FrameRenderer
         var dir = sun != null ? Vector3.Transform(Vector3.UnitZ, sun.transform.rotation) : -Vector3.UnitY;
         var color = sun != null ? Convert.Rgb(sun.color) * sun.intensity : Vector3.Zero;
         var s = _settings!;
+        _uniformsKnown = false;
         Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locLightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locAmbient, Convert.Rgb(s.ambientLight) * s.ambientIntensity, ShaderUniformDataType.Vec3);
@@ -311,11 +315,18 @@ internal sealed partial class FrameRenderer
         map->Color = Convert.ToRaylib(m.color);
         map->Texture = m.mainTexture != null ? GpuTexture(m.mainTexture) : DefaultTexture();
         var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-        Raylib.SetShaderValue(_lit, _locUv, uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locTwoSided, m.doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        // Uniforms keep their values between draws: send only what changed (each change costs the software
+        // rasteriser a state update on the next draw).
+        if (!_uniformsKnown || uv != _lastUv) Raylib.SetShaderValue(_lit, _locUv, _lastUv = uv, ShaderUniformDataType.Vec4);
+        if (!_uniformsKnown || m.unlit != _lastUnlit) Raylib.SetShaderValue(_lit, _locUnlit, (_lastUnlit = m.unlit) ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!_uniformsKnown || m.doubleSided != _lastTwoSided) Raylib.SetShaderValue(_lit, _locTwoSided, (_lastTwoSided = m.doubleSided) ? 1f : 0f, ShaderUniformDataType.Float);
         // n' = n · (W⁻¹)ᵀ for row vectors; raylib's matrices are the transpose of System.Numerics', so W⁻¹ goes as is.
-        Raylib.SetShaderValueMatrix(_lit, _locNormalWorld, Matrix4x4.Invert(item.World, out var inv) ? inv : Matrix4x4.Identity);
+        if (!_uniformsKnown || item.World != _lastWorld)
+        {
+            _lastWorld = item.World;
+            Raylib.SetShaderValueMatrix(_lit, _locNormalWorld, Matrix4x4.Invert(item.World, out var inv) ? inv : Matrix4x4.Identity);
+        }
+        _uniformsKnown = true;
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(item.Chunk, _litMaterial, Matrix4x4.Transpose(item.World));
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
