@@ -21,8 +21,10 @@ public class GameConfig : Singleton<GameConfig>
     public static void SetintegerGameValue(string key, int val) => PlayerPrefs.SetInt(key, val);
 
     /// <summary>Adds <paramref name="val"/> (which may be negative) to the integer under the key. No bounds:
-    /// callers that subtract check the balance first.</summary>
-    public static void SetVariableIntegerGameValue(string key, int val) => PlayerPrefs.SetInt(key, GetGameIntegerGameValue(key) + val);
+    /// callers that subtract check the balance first. A sum past the integer range stops at its end instead of
+    /// wrapping round (a huge balance plus a reward would otherwise be saved as a negative one).</summary>
+    public static void SetVariableIntegerGameValue(string key, int val) =>
+        PlayerPrefs.SetInt(key, (int)Math.Clamp((long)GetGameIntegerGameValue(key) + val, int.MinValue, int.MaxValue));
 
     /// <summary>The hangar's ownership key of an item ("Items" + number).</summary>
     public static string ItemKey(int itemNumber) => "Items" + itemNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);

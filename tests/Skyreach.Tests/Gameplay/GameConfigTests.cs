@@ -47,6 +47,8 @@ public class GameConfigTests
     [InlineData(1500, -300, 1200)]
     [InlineData(null, -300, -300)]
     [InlineData(10, 5, 15)]
+    [InlineData(int.MaxValue - 100, 2000, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
     public void Adding_to_a_value_reads_absent_as_zero_and_applies_no_bounds(int? start, int add, int expected)
     {
         using var host = new EngineHost();
