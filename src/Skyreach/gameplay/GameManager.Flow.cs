@@ -13,6 +13,7 @@ public partial class GameManager
     /// the result panel, saves the unlock, reports and asks for an interstitial.</summary>
     public IEnumerator LevelComplete(float timer)
     {
+        completionUnsaved = true;
         StopCoroutine(nameof(playWalkieTalkieSounds));
         if (barish.Exists()) barish.SetActive(false);
         yield return new WaitForSeconds(timer);
@@ -20,9 +21,21 @@ public partial class GameManager
         if (currentHeli.Exists()) currentHeli.gameObject.SetActive(false);
         if (currentLevelData.Exists()) currentLevelData.gameObject.SetActive(false);
         if (levelCompletePanel.Exists()) levelCompletePanel.SetActive(true);
-        SaveInPref(MainMenuController.modeNumber);
+        SaveCompletion();
         if (GACALL.instance.Exists()) GACALL.instance.GameAnalyticsFinshCall();
         if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowInterstitial();
+    }
+
+    /// <summary>True from the finish until the completion sequence has saved the unlock.</summary>
+    private bool completionUnsaved;
+
+    /// <summary>Saves the unlock of a finished level once. The completion wait stands still while paused, so
+    /// a restart or the menu chosen from the pause panel during it saves the unlock first instead of losing it.</summary>
+    private void SaveCompletion()
+    {
+        if (!completionUnsaved) return;
+        completionUnsaved = false;
+        SaveInPref(MainMenuController.modeNumber);
     }
 
     /// <summary>The +1 rule: completing the highest unlocked level (or beyond) unlocks the next one; replays
@@ -74,12 +87,21 @@ public partial class GameManager
         AudioListener.volume = 1f;
     }
 
-    public void RestartButton() => StartCoroutine(nameof(RestartLevel));
+    public void RestartButton()
+    {
+        SaveCompletion();
+        StartCoroutine(nameof(RestartLevel));
+    }
 
-    public void LoadMainMenu() => StartCoroutine(nameof(loadMain));
+    public void LoadMainMenu()
+    {
+        SaveCompletion();
+        StartCoroutine(nameof(loadMain));
+    }
 
     public void LevelLoadManually(int load)
     {
+        SaveCompletion();
         MainMenuController.currentLevel = load;
         StartCoroutine(nameof(LoadLevel));
     }

@@ -31,6 +31,27 @@ public class FlowTests
         Assert.Equal(expected != stored, kit.Host.Context.Log.Recent.Contains(line));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_from_pause_during_the_completion_wait_keeps_the_unlock(bool toMenu)
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt("level", 2);
+        using var kit = new GameplayKit(0, 2, new FixtureLevels(3, 4), store);
+        kit.Frames(1);
+
+        kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 2f);
+        kit.Frames(1);
+        kit.Gm.PauseGame();
+        if (toMenu) kit.Gm.LoadMainMenu();
+        else kit.Gm.RestartButton();
+        kit.Seconds(2.05f);
+
+        Assert.Equal(3, store.GetInt("level"));
+        Assert.Single(kit.Host.Context.Log.Recent, l => l.Contains("SaveNormalLevel"));
+    }
+
     [Fact]
     public void An_unknown_mode_number_saves_nothing()
     {
