@@ -14,6 +14,7 @@ public partial class GameManager
     public IEnumerator LevelComplete(float timer)
     {
         completionUnsaved = true;
+        levelFinished = true;
         StopCoroutine(nameof(playWalkieTalkieSounds));
         if (barish.Exists()) barish.SetActive(false);
         yield return new WaitForSeconds(timer);
@@ -28,6 +29,10 @@ public partial class GameManager
 
     /// <summary>True from the finish until the completion sequence has saved the unlock.</summary>
     private bool completionUnsaved;
+
+    /// <summary>True once the level is finished: a plane lost during the completion wait is not brought back
+    /// over the result panel.</summary>
+    private bool levelFinished;
 
     /// <summary>Saves the unlock of a finished level once. The completion wait stands still while paused, so
     /// a restart or the menu chosen from the pause panel during it saves the unlock first instead of losing it.</summary>

@@ -217,6 +217,11 @@ public partial class GameManager : MonoBehaviour
 
     public void RespawnPlayer()
     {
+        if (levelFinished)
+        {
+            Debug.Log("The level is complete: the lost plane is not brought back.");
+            return;
+        }
         if (speedSlider.Exists()) speedSlider.value = speedSlider.minValue;
         var level = currentLevelData;
         if (currentPlaneNum < 0 || currentPlaneNum >= planeList.Length) return;

@@ -8,6 +8,25 @@ namespace Skyreach.Tests.Gameplay;
 public class RunManagerTests
 {
     [Fact]
+    public void A_plane_lost_during_the_completion_wait_is_not_brought_back_over_the_result_panel()
+    {
+        using var kit = new GameplayKit();
+        kit.Frames(2);
+        var gm = kit.Gm;
+        var oldPlane = gm.currentPlane!;
+        gm.StartCoroutine(nameof(GameManager.LevelComplete), 3f);
+        kit.Seconds(0.5f);
+
+        gm.GameOver();
+        Object.Destroy(oldPlane.gameObject);
+        kit.Seconds(3f);
+
+        Assert.True(gm.levelCompletePanel!.activeSelf);
+        Assert.False(gm.currentPlane.Exists());
+        Assert.Empty(Object.FindObjectsOfType<FlightSystem>());
+    }
+
+    [Fact]
     public void A_plane_lost_before_the_first_checkpoint_comes_back_2s_later_at_that_checkpoint_with_throttle_at_minimum()
     {
         using var kit = new GameplayKit();
