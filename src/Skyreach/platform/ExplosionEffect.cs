@@ -1,11 +1,18 @@
+using Skyreach.Content.Effects;
+
 namespace Skyreach.Platform;
 
 /// <summary>
-/// The fireball left where something is destroyed: one burst of fire-coloured particles thrown out in all
-/// directions, fading to smoke, removed when the last one has died.
+/// The explosion left where something is destroyed: the effect library's fireball and smoke, scaled to the
+/// size of what blew up, removed when the last particle has died.
 /// </summary>
 public class ExplosionEffect : MonoBehaviour
 {
+    /// <summary>The size the library's explosion is drawn for; other sizes scale its particles.</summary>
+    private const float LibrarySize = 4f;
+
+    private static readonly Lazy<Texture2D> Puff = new(() => EffectLibrary.PuffTexture());
+
     /// <summary>Seconds until the effect's object is removed.</summary>
     public float LifeTime = 2.5f;
 
@@ -17,31 +24,28 @@ public class ExplosionEffect : MonoBehaviour
         var go = new GameObject("Explosion");
         go.SetActive(false);
         go.transform.position = position;
-        var particles = go.AddComponent<ParticleSystem>();
-        particles.loop = false;
-        particles.playOnAwake = false;
-        particles.duration = 0.2f;
-        particles.emissionRate = 0f;
-        particles.startLifetime = 1.4f;
-        particles.lifetimeRandomness = 0.4f;
-        particles.startSpeed = size * 3f;
-        particles.startSize = size * 0.6f;
-        particles.startColor = new Color(1f, 0.75f, 0.3f);
-        particles.gravityModifier = -0.05f;
-        particles.maxParticles = 80;
-        particles.simulationSpace = ParticleSystemSimulationSpace.World;
-        particles.shape = ParticleShape.Sphere;
-        particles.shapeRadius = size * 0.25f;
-        particles.sizeOverLifetime = new Vector2(0.6f, 2.2f);
-        particles.colorOverLifetimeEnabled = true;
-        particles.colorOverLifetimeStart = new Color(1f, 0.85f, 0.4f);
-        particles.colorOverLifetimeEnd = new Color(0.25f, 0.22f, 0.2f, 0f);
-        particles.material = new Material("Explosion") { color = Color.white, transparent = true, unlit = true };
+        EffectLibrary.Explosion(go.transform, Puff.Value);
+        var scale = size / LibrarySize;
+        var lifeTime = 0f;
+        var systems = go.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        foreach (var ps in systems)
+        {
+            ps.startSize *= scale;
+            ps.startSpeed *= scale;
+            ps.shapeRadius *= scale;
+            lifeTime = MathF.Max(lifeTime, ps.startDelay + ps.startLifetime * (1f + ps.lifetimeRandomness));
+        }
         var effect = go.AddComponent<ExplosionEffect>();
-        effect.LifeTime = particles.startLifetime * (1f + particles.lifetimeRandomness) + 0.2f;
+        effect.LifeTime = lifeTime + 0.2f;
         go.SetActive(true);
-        particles.Play();
-        particles.Emit(Math.Clamp((int)(size * 10f), 8, particles.maxParticles));
+        foreach (var ps in systems)
+        {
+            // A burst at the very start is thrown out now, so the blast shows on the frame of the hit.
+            if (ps.startDelay > 0f) continue;
+            var now = ps.bursts.Where(b => b.time <= 0f).Sum(b => b.count);
+            ps.bursts.RemoveAll(b => b.time <= 0f);
+            ps.Emit(now);
+        }
         return effect;
     }
 

@@ -53,7 +53,7 @@ public class CombatTests
         var boom = Object.FindObjectOfType<ExplosionEffect>();
         Assert.NotNull(boom);
         Assert.Equal(new Vector3(3f, 40f, 9f), boom!.transform.position);
-        Assert.True(boom.GetComponent<ParticleSystem>()!.particleCount > 0);
+        Assert.True(boom.GetComponentInChildren<ParticleSystem>()!.particleCount > 0);
         host.RunSeconds(boom.LifeTime + 0.1f);
         Assert.False(boom.Exists());
     }
