@@ -21,7 +21,7 @@ public class AnalyticsTests
         var dir = Directory.CreateTempSubdirectory("skyreach-analytics-").FullName;
         try
         {
-            using (var kit = new GameplayKit(1, 4, new Skyreach.Content.FixtureLevels(3, 6), dataDir: dir))
+            using (var kit = new GameplayKit(1, 4, new FixtureLevels(3, 6), dataDir: dir))
             {
                 kit.Frames(1);
                 kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 0f);

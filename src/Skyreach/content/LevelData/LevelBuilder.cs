@@ -28,7 +28,7 @@ public static class LevelBuilder
         [EnviromentType.Water] = new Color(0.10f, 0.30f, 0.46f, 1f),
     };
 
-    private static readonly Lazy<Mesh> UnitRing = new(() => FixtureMeshes.Torus(1f, 0.07f, 48, 8));
+    private static readonly Lazy<Mesh> UnitRing = new(() => LevelMeshes.Torus(1f, 0.07f, 48, 8));
     private static readonly Lazy<Mesh> UnitBox = new(() => new LowPolyMesh().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box"));
 
     /// <param name="overWorld">The level is flown over generated scenery, which draws the ground and the
@@ -91,7 +91,7 @@ public static class LevelBuilder
     private static void Ground(Transform root, EnviromentType environment)
     {
         var ground = Child(root, "Ground");
-        Show(ground, FixtureMeshes.Ground, GroundColors[environment]);
+        Show(ground, LevelMeshes.Ground, GroundColors[environment]);
         // A slab under the whole world: flying into the ground ends the flight, as it should.
         var slab = ground.gameObject.AddComponent<BoxCollider>();
         slab.center = new Vector3(0f, -5f, 0f);

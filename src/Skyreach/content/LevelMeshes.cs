@@ -1,7 +1,7 @@
 namespace Skyreach.Content;
 
-/// <summary>Simple procedural meshes for the built-in levels: checkpoint rings and flat ground.</summary>
-public static class FixtureMeshes
+/// <summary>Simple procedural meshes of the levels: checkpoint rings and flat ground.</summary>
+public static class LevelMeshes
 {
     private static readonly Lazy<Mesh> RingMesh = new(() => Torus(9f, 0.9f, 40, 10));
     private static readonly Lazy<Mesh> GroundMesh = new(() => Grid(4000f, 16));

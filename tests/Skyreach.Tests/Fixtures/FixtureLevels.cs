@@ -1,10 +1,12 @@
 using Skyreach.Missions;
 
-namespace Skyreach.Content;
+using Skyreach.Content;
+
+namespace Skyreach.Tests;
 
 /// <summary>
-/// Built-in levels made in code, used until levels come from data files: every mode gets one level per
-/// environment, a start in the air and a gentle S-shaped route of ring checkpoints.
+/// Levels made in code for the game's tests, quick to build and independent of the shipped level files: every
+/// mode gets one level per environment, a start in the air and a gentle S-shaped route of ring checkpoints.
 /// </summary>
 public sealed class FixtureLevels : ILevelSource
 {
@@ -41,7 +43,7 @@ public sealed class FixtureLevels : ILevelSource
 
         var ground = new GameObject("Ground");
         ground.transform.SetParent(levelObject.transform, false);
-        FixtureMeshes.Show(ground, FixtureMeshes.Ground, kind.Ground);
+        LevelMeshes.Show(ground, LevelMeshes.Ground, kind.Ground);
 
         var count = 6;
         var checkpoints = new CheckPointManager[count];
@@ -56,7 +58,7 @@ public sealed class FixtureLevels : ILevelSource
             go.transform.rotation = Quat.Euler(0f, MathF.Cos(i * 0.9f) * 20f, 0f);
             var ringObject = new GameObject("Ring");
             ringObject.transform.SetParent(go.transform, false);
-            FixtureMeshes.Show(ringObject, FixtureMeshes.Ring, i == count - 1 ? UiTheme.Success : UiTheme.Amber, unlit: true);
+            LevelMeshes.Show(ringObject, LevelMeshes.Ring, i == count - 1 ? UiTheme.Success : UiTheme.Amber, unlit: true);
             var aim = new GameObject("Aim");
             aim.transform.SetParent(go.transform, false);
             var cp = go.AddComponent<CheckPointManager>();
