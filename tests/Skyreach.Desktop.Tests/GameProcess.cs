@@ -21,6 +21,18 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/>; under a 1280×720 Xvfb screen when <paramref name="xvfb"/>.</summary>
     public static Result Run(IEnumerable<string> args, bool xvfb = true, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
+        var list = args.ToList();
+        var result = RunOnce(list, xvfb, env, timeoutSeconds);
+        // A virtual display that vanishes between the game's display check and the window opening (a busy
+        // machine, another Xvfb taking the number) kills the process inside GLFW. That is the test
+        // machine's fault, not the game's: try once more on a fresh display.
+        if (xvfb && result.ExitCode == 139 && result.All.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+            result = RunOnce(list, xvfb, env, timeoutSeconds);
+        return result;
+    }
+
+    private static Result RunOnce(List<string> args, bool xvfb, IDictionary<string, string?>? env, int timeoutSeconds)
+    {
         var psi = new ProcessStartInfo
         {
             FileName = xvfb ? FindOnPath("xvfb-run")! : "dotnet",
