@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Skyreach.Content.World;
 
 namespace Skyreach.Benchmarks;
 

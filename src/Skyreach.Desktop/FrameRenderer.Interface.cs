@@ -34,10 +34,12 @@ internal sealed partial class FrameRenderer
 
     private void UpdateInterfaceScreen()
     {
-        var ui = _host.Context.GetModule<UIModule>();
-        ui.SetScreenSize(Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight));
-        _measurer ??= new FontMeasurer(_fonts);
-        ui.TextMeasurer = _measurer;
+        Screen.SetSize(_host.Context, Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight));
+        if (_measurer == null)
+        {
+            _measurer = new FontMeasurer(_fonts);
+            Screen.SetTextMeasurer(_host.Context, _measurer);
+        }
     }
 
     partial void PaintInterface()

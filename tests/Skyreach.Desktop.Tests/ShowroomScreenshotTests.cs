@@ -1,4 +1,4 @@
-using Skyreach.Content;
+using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 
 namespace Skyreach.Desktop.Tests;

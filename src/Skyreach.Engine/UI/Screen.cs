@@ -19,4 +19,17 @@ public static class Screen
     }
 
     public static void SetResolution(int width, int height) => M.SetScreenSize(width, height);
+
+    /// <summary>The backend tells the interface of <paramref name="context"/> the window's size in pixels once a
+    /// frame; canvases rescale when it changes.</summary>
+    public static void SetSize(EngineContext context, int width, int height) =>
+        context.GetModule<UIModule>().SetScreenSize(width, height);
+
+    /// <summary>The backend installs the measurer of the font it draws with, so text layout (wrapping, best fit)
+    /// matches what is painted.</summary>
+    public static void SetTextMeasurer(EngineContext context, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        context.GetModule<UIModule>().TextMeasurer = measurer;
+    }
 }

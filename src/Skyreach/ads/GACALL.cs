@@ -1,5 +1,3 @@
-using Skyreach.Menus;
-using Skyreach.Platform;
 
 namespace Skyreach.Ads;
 

@@ -1,4 +1,3 @@
-using Skyreach.Platform;
 
 namespace Skyreach.Flight;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
 

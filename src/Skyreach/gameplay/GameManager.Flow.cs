@@ -1,5 +1,3 @@
-using Skyreach.Ads;
-using Skyreach.Menus;
 
 namespace Skyreach.Gameplay;
 

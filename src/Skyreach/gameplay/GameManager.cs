@@ -1,7 +1,3 @@
-using Skyreach.Ads;
-using Skyreach.Flight;
-using Skyreach.Menus;
-using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
 

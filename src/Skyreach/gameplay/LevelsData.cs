@@ -1,4 +1,3 @@
-using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
 

@@ -1,4 +1,3 @@
-using Skyreach.Menus;
 
 namespace Skyreach.Gameplay;
 

@@ -1,6 +1,5 @@
 using Skyreach.Missions;
 
-using Skyreach.Content;
 
 namespace Skyreach.Tests;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Skyreach.Content;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Platform;
 
 namespace Skyreach.Tests.Flight;
 

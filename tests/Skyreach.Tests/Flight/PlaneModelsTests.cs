@@ -1,10 +1,7 @@
 using System.Numerics;
-using Skyreach.Content;
-using Skyreach.Content.Models;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Missions;
-using Skyreach.Platform;
 
 namespace Skyreach.Tests.Flight;
 

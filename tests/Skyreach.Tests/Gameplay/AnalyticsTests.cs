@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skyreach.Platform;
 
 namespace Skyreach.Tests.Gameplay;
 

@@ -1,4 +1,3 @@
-using Skyreach.Content;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;

@@ -1,8 +1,6 @@
-using Skyreach.Content;
 using Skyreach.Flight;
 using Skyreach.Menus;
 using Skyreach.Missions;
-using Skyreach.Platform;
 
 namespace Skyreach.Tests.Gameplay;
 

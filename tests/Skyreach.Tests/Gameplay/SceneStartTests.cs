@@ -1,4 +1,3 @@
-using Skyreach.Content;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;
@@ -16,7 +15,7 @@ public class SceneStartTests
         {
             var gm = GameManager.instance;
             Seen.Add($"{Where}.{hook}: gm={(gm.Exists() ? 1 : 0)} level={(gm.Exists() && gm.currentLevelData.Exists() ? 1 : 0)} " +
-                     $"plane={(gm.Exists() && gm.currentPlane.Exists() ? 1 : 0)} started={EngineContext.Current.GetModule<Skyreach.Platform.AnalyticsService>().Recent.Count} " +
+                     $"plane={(gm.Exists() && gm.currentPlane.Exists() ? 1 : 0)} started={EngineContext.Current.GetModule<AnalyticsService>().Recent.Count} " +
                      $"respawnAt={(gm.Exists() && gm.checkpointTransform.Exists() ? gm.checkpointTransform.name : "-")}");
         }
 

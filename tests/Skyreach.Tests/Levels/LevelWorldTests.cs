@@ -1,5 +1,3 @@
-using Skyreach.Content;
-using Skyreach.Content.World;
 using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Levels;

@@ -1,4 +1,3 @@
-using Skyreach.Content;
 using Skyreach.Flight;
 using Skyreach.Tests.Gameplay;
 

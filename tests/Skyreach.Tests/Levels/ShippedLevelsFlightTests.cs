@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Skyreach.Content;
-using Skyreach.Content.Demo;
 using Skyreach.Tests.Gameplay;
 using Xunit.Abstractions;
 

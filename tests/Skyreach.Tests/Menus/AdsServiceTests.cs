@@ -1,5 +1,4 @@
 using Skyreach.Ads;
-using Skyreach.Platform;
 
 namespace Skyreach.Tests.Menus;
 

@@ -1,7 +1,5 @@
 using Skyreach.Ads;
-using Skyreach.Content;
 using Skyreach.Menus;
-using Skyreach.Platform;
 
 namespace Skyreach.Tests.Menus;
 

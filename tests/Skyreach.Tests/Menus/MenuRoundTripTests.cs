@@ -1,5 +1,4 @@
 using Skyreach.Ads;
-using Skyreach.Content;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

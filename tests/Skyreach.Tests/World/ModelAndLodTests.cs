@@ -1,6 +1,3 @@
-using Skyreach.Content.Models;
-using Skyreach.Content.Sky;
-using Skyreach.Content.World;
 
 namespace Skyreach.Tests.World;
 

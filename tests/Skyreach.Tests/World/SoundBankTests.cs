@@ -1,4 +1,3 @@
-using Skyreach.Content.Audio;
 
 namespace Skyreach.Tests.World;
 

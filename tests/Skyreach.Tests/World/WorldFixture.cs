@@ -1,4 +1,3 @@
-using Skyreach.Content.World;
 
 namespace Skyreach.Tests.World;
 

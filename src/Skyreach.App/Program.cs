@@ -1,0 +1,209 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Skyreach.Desktop;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+
+namespace Skyreach.App;
+
+/// <summary>The executable: reads the options, opens the data folder, the store and the settings, and runs the window.</summary>
+public static partial class Program
+{
+    public const int ExitOk = 0, ExitUsage = 1, ExitNoDisplay = 2, ExitDataFolderInUse = 3;
+
+    public static int Main(string[] args)
+    {
+        var level = new Option<string?>("--level") { Description = "Start straight into a level, e.g. --level race:3 (mode 0-2 or normal, race, rescue; level from 1).", HelpName = "MODE:LEVEL" };
+        level.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseLevel(v) == null) r.AddError($"--level takes MODE:LEVEL (letters, digits, '-' or '_' on each side), not '{v}'.");
+        });
+        var scene = new Option<string?>("--scene") { Description = "Open a named scene: " + string.Join(", ", SceneCatalog.Entries.Select(e => e.Name)) + ".", HelpName = "NAME" };
+        scene.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && SceneCatalog.Find(v) == null)
+                r.AddError($"There is no scene named '{v}'; the scenes are: {string.Join(", ", SceneCatalog.Entries.Select(e => e.Name))}.");
+        });
+        var windowed = new Option<bool>("--windowed") { Description = "Run in a window (overrides the settings)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen (overrides the settings)." };
+        var size = new Option<string?>("--size") { Description = "Window size, e.g. 1280x720.", HelpName = "WxH" };
+        size.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseSize(v) == null)
+                r.AddError($"--size takes WIDTHxHEIGHT from {DesktopSettings.MinWidth}x{DesktopSettings.MinHeight} to {DesktopSettings.MaxSide}x{DesktopSettings.MaxSide}, not '{v}'.");
+        });
+        var dataDir = new Option<string?>("--data-dir") { Description = "The data folder (store, settings, logs, screenshots).", HelpName = "DIR" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG and exit (with --frames).", HelpName = "FILE" };
+        var frames = new Option<int>("--frames") { Description = "Frames to draw before exiting (default 60 with --screenshot).", HelpName = "N" };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames takes a whole number of at least 1.");
+        });
+        var mute = new Option<bool>("--mute") { Description = "No sound." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "The levels fly themselves (with --level: a demo flight from that level on)." };
+        var benchmark = new Option<int>("--benchmark-frames") { Description = "Measure N frames (after a warm-up), print median and p90 frame time, and exit.", HelpName = "N" };
+        benchmark.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--benchmark-frames takes a whole number of at least 1.");
+        });
+
+        var root = new RootCommand("Skyreach: an arcade flight game.")
+        {
+            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark, autopilot,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("Choose one of --windowed and --fullscreen.");
+            if (r.GetValue(level) != null && r.GetValue(scene) != null) r.AddError("Choose one of --level and --scene.");
+        });
+        root.SetAction(p => Run(new Launch
+        {
+            Level = p.GetValue(level),
+            Scene = p.GetValue(scene),
+            Windowed = p.GetValue(windowed),
+            Fullscreen = p.GetValue(fullscreen),
+            Size = p.GetValue(size) is { } s ? ParseSize(s) : null,
+            DataDir = p.GetValue(dataDir),
+            Screenshot = p.GetValue(screenshot),
+            Frames = p.GetValue(frames),
+            Mute = p.GetValue(mute),
+            AutoPilot = p.GetValue(autopilot),
+            BenchmarkFrames = p.GetValue(benchmark),
+        }));
+        return root.Parse(args).Invoke();
+    }
+
+    private sealed class Launch
+    {
+        public string? Level, Scene, DataDir, Screenshot;
+        public bool Windowed, Fullscreen, Mute, AutoPilot;
+        public (int W, int H)? Size;
+        public int Frames, BenchmarkFrames;
+    }
+
+    [GeneratedRegex("^([A-Za-z0-9_-]{1,64}):([A-Za-z0-9_-]{1,64})$")]
+    private static partial Regex LevelPattern();
+
+    /// <summary>MODE:LEVEL as two names made only of letters, digits, '-' and '_' (they become file names).</summary>
+    public static (string Mode, string Level)? ParseLevel(string text)
+    {
+        var m = LevelPattern().Match(text);
+        return m.Success ? (m.Groups[1].Value, m.Groups[2].Value) : null;
+    }
+
+    public static (int W, int H)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X', '×');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        if (w < DesktopSettings.MinWidth || h < DesktopSettings.MinHeight || w > DesktopSettings.MaxSide || h > DesktopSettings.MaxSide) return null;
+        return (w, h);
+    }
+
+    private static int Run(Launch launch)
+    {
+        // Before anything touches the data folder: without a display there is nothing to run.
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+
+        var dataDir = launch.DataDir != null ? Path.GetFullPath(launch.DataDir) : DataPaths.DefaultDataDirectory();
+        var log = new Logger(console: true);
+        IPrefsStore store;
+        var dataUsable = true;
+        try
+        {
+            store = FilePrefsStore.Open(dataDir, log);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            log.Dispose();
+            return ExitDataFolderInUse;
+        }
+        catch (DataFolderUnavailableException e)
+        {
+            log.Error(e.Message);
+            store = new MemoryPrefsStore();
+            dataUsable = false;
+        }
+        if (dataUsable) log.OpenRunFile(dataDir);
+
+        var settings = dataUsable
+            ? DesktopSettings.Load(Path.Combine(dataDir, DesktopSettings.FileName), log)
+            : new DesktopSettings();
+        var options = new DesktopOptions
+        {
+            Width = launch.Size?.W ?? settings.width,
+            Height = launch.Size?.H ?? settings.height,
+            Fullscreen = launch.Fullscreen || (settings.fullscreen && !launch.Windowed),
+            VSync = settings.vsync,
+            Mute = launch.Mute,
+            Volume = settings.volume,
+            ScreenshotFolder = dataUsable ? Path.Combine(dataDir, "screenshots") : null,
+            ScreenshotPath = launch.Screenshot != null ? Path.GetFullPath(launch.Screenshot) : null,
+            Frames = launch.Frames > 0 ? launch.Frames : launch.Screenshot != null ? 60 : 0,
+            BenchmarkFrames = launch.BenchmarkFrames,
+            // Automated screenshots step a fixed 1/60 s a frame, so the same command draws the same picture.
+            FixedFrameTime = launch.Screenshot != null ? 1f / 60f : null,
+        };
+        if (options.BenchmarkFrames > 0) options.Fullscreen = false;
+
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Logger = log,
+            Prefs = store,
+            DataDirectory = dataUsable ? dataDir : null,
+            RandomSeed = launch.Screenshot != null ? 12345 : null,
+            RethrowExceptions = false,
+        });
+        DesktopSetup.Configure(host.Context, settings);
+        options.Settings = new SettingsSync(settings, log);
+        SceneCatalog.RegisterBuildScenes(host.Context.Scenes);
+        if (launch.AutoPilot) host.Context.GetModule<Skyreach.Content.Demo.AutoPilotModule>();
+        var desktop = new DesktopHost(host, options) { Started = () => LoadFirstScene(host, launch, log) };
+        var status = desktop.Run();
+        if (status == ExitOk && options.BenchmarkFrames > 0)
+        {
+            var (median, p90) = DesktopHost.Summarize(desktop.MeasuredFrameMs);
+            var name = launch.Scene ?? (launch.Level != null ? "level " + launch.Level : "first scene");
+            Console.WriteLine(FormattableString.Invariant(
+                $"frame time, {name} at {options.Width}x{options.Height}, {desktop.MeasuredFrameMs.Count} frames: median {median:F2} ms, p90 {p90:F2} ms"));
+        }
+        log.Dispose();
+        return status;
+    }
+
+    private static void LoadFirstScene(EngineHost host, Launch launch, Logger log)
+    {
+        if (launch.Scene != null)
+        {
+            SceneCatalog.LoadNow(host, SceneCatalog.Find(launch.Scene)!);
+            return;
+        }
+        if (launch.Level != null && ParseLevel(launch.Level) is { } lv)
+        {
+            if (SceneCatalog.LevelLauncher != null)
+            {
+                SceneCatalog.LevelLauncher(lv.Mode, lv.Level);
+                return;
+            }
+            log.Error("Starting straight into a level is not available in this build; the game opens normally.");
+        }
+        var first = SceneCatalog.BuildScenes.FirstOrDefault();
+        if (first != null)
+        {
+            host.LoadScene(first.BuildIndex!.Value);
+            return;
+        }
+        log.Warning("This build has no game scenes yet; the showroom opens instead.");
+        SceneCatalog.LoadNow(host, SceneCatalog.Find("showroom")!);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Skyreach.Content.Aircraft;
+
+/// <summary>Keeps the afterburner effect at the tail of the player's current plane (planes are spawned and
+/// respawned during the run, the effect object stays with the scene).</summary>
+public class AfterburnerMount : MonoBehaviour
+{
+    /// <summary>Offset from the plane's origin in its own axes: behind the nozzle.</summary>
+    public Vector3 tailOffset = new(0f, 0.1f, -3.4f);
+
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.instance;
+        if (!gm.Exists() || !gm.currentPlane.Exists()) return;
+        var plane = gm.currentPlane.transform;
+        transform.position = plane.TransformPoint(tailOffset);
+        transform.rotation = plane.rotation * Quat.Euler(0f, 180f, 0f);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Skyreach.Content.Aircraft;
+
+/// <summary>The gameplay scene's aircraft templates (its plane list): the five plane models in their fixed
+/// order (trainer, seaplane, business jet, fighter, aerobatic) with the gameplay markers and hooks a plane
+/// needs in a level.</summary>
+public static class GameplayAircraft
+{
+    public static Prefab[] PlaneList() => PlanePrefab.Models.Select((m, i) => Plane(m.Tuning.Name, i)).ToArray();
+
+    public static Prefab Plane(string name, int model = 0) => new(name, root =>
+    {
+        PlanePrefab.Build(root, model);
+        root.AddComponent<VehicleType>().vehicleType = VehicleCatogry.Plane;
+        var rig = root.GetComponentInChildren<AircraftRig>(true);
+        root.AddComponent<TyreActive>().tyreObject = rig != null ? rig.gear.Select(g => g.gameObject).ToArray() : Array.Empty<GameObject>();
+        root.AddComponent<PlaneTyreAnimation>();
+        root.AddComponent<PlayerDead>();
+    }, "Player");
+}

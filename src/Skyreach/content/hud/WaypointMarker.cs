@@ -1,0 +1,190 @@
+using System.Globalization;
+
+namespace Skyreach.Content.Hud;
+
+/// <summary>
+/// Points the player at the checkpoint to fly through next. While the checkpoint is on screen a marker sits
+/// on its ring with the distance under it; when it is off screen (or behind the plane) an arrow at the edge of
+/// the screen points toward it, with the distance beside it. Hidden when there is no checkpoint to reach.
+/// </summary>
+public class WaypointMarker : MonoBehaviour
+{
+    /// <summary>Directions of the edge arrow: one sprite every 360 / ArrowSteps degrees.</summary>
+    public const int ArrowSteps = 24;
+
+    /// <summary>Distance (canvas units) the arrow keeps from the edge of the screen.</summary>
+    public const float EdgeMargin = 56f;
+
+    public RectTransform? marker;
+    public RectTransform? arrow;
+    public Image? arrowImage;
+    public Text? distanceText;
+    public Canvas? canvas;
+
+    /// <summary>What the marker shows this frame (for the HUD's own checks).</summary>
+    public bool OnScreen { get; private set; }
+    public bool Shown { get; private set; }
+    public Vector2 CanvasPoint { get; private set; }
+    public float Distance { get; private set; }
+
+    private static readonly Lazy<Sprite[]> Arrows = new(() => Enumerable.Range(0, ArrowSteps).Select(i => ArrowSprite(i * 360f / ArrowSteps)).ToArray());
+
+    /// <summary>The next checkpoint's aim point, or null when there is none to fly to.</summary>
+    public static Transform? ActiveTarget()
+    {
+        var gm = GameManager.instance;
+        if (!gm.Exists() || !gm.currentLevelData.Exists()) return null;
+        var level = gm.currentLevelData;
+        var i = level.currentCheckPoint;
+        if (i < 0 || i >= level.levelsCheckpoints.Length) return null;
+        var cp = level.levelsCheckpoints[i];
+        if (!cp.Exists() || !cp.gameObject.activeInHierarchy) return null;
+        return cp.currentTransform.Exists() ? cp.currentTransform : cp.transform;
+    }
+
+    protected override void LateUpdate()
+    {
+        var target = ActiveTarget();
+        var cam = Camera.main;
+        var gm = GameManager.instance;
+        var plane = gm.Exists() && gm.currentPlane.Exists() ? gm.currentPlane.transform : null;
+        Shown = target != null && cam.Exists() && plane != null;
+        if (!Shown)
+        {
+            Show(false, false);
+            return;
+        }
+
+        var scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        var size = Camera.screenSize / scale;
+        Distance = Vector3.Distance(plane!.position, target!.position);
+        var label = Distance >= 1000f
+            ? (Distance / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km"
+            : ((int)Distance).ToString(CultureInfo.InvariantCulture) + " m";
+
+        var p = cam!.WorldToScreenPoint(target.position);
+        var point = new Vector2(p.X, p.Y) / scale;
+        OnScreen = p.Z > 0f && point.X >= 0f && point.X <= size.X && point.Y >= 0f && point.Y <= size.Y;
+        if (OnScreen)
+        {
+            CanvasPoint = point;
+            Place(marker, point);
+            Place(DistanceNode, point + new Vector2(0f, -44f));
+        }
+        else
+        {
+            // Behind the camera the projection mirrors: flip it so the arrow points the way to turn.
+            var centre = size * 0.5f;
+            var dir = point - centre;
+            if (p.Z <= 0f) dir = -dir;
+            if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, -1f);
+            var half = centre - new Vector2(EdgeMargin, EdgeMargin);
+            var t = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
+            var edge = centre + dir * t;
+            CanvasPoint = edge;
+            Place(arrow, edge);
+            var angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
+            if (arrowImage.Exists()) arrowImage.sprite = Arrows.Value[ArrowIndex(angle)];
+            // The distance sits on the inner side of the arrow.
+            var inward = Vector2.Normalize(centre - edge) * 58f;
+            Place(DistanceNode, edge + inward);
+        }
+        if (distanceText.Exists()) distanceText.text = label;
+        Show(OnScreen, !OnScreen);
+    }
+
+    /// <summary>Which arrow sprite points closest to <paramref name="degrees"/> (counter-clockwise from +x).</summary>
+    public static int ArrowIndex(float degrees)
+    {
+        var step = 360f / ArrowSteps;
+        var i = (int)MathF.Round(Mathf.Repeat(degrees, 360f) / step);
+        return i % ArrowSteps;
+    }
+
+    private static void Place(RectTransform? rt, Vector2 canvasPoint)
+    {
+        if (rt.Exists()) rt.anchoredPosition = canvasPoint;
+    }
+
+    private void Show(bool markerShown, bool arrowShown)
+    {
+        if (marker.Exists() && marker.gameObject.activeSelf != markerShown) marker.gameObject.SetActive(markerShown);
+        if (arrow.Exists() && arrow.gameObject.activeSelf != arrowShown) arrow.gameObject.SetActive(arrowShown);
+        var text = markerShown || arrowShown;
+        var node = DistanceNode;
+        if (node.Exists() && node.gameObject.activeSelf != text) node.gameObject.SetActive(text);
+    }
+
+    /// <summary>Builds the marker under the gameplay HUD root (hidden with it during intros and at the end).</summary>
+    public static WaypointMarker Build(GameObject hudRoot)
+    {
+        var root = UiTheme.Fill(hudRoot.transform, "Waypoint");
+        var waypoint = root.gameObject.AddComponent<WaypointMarker>();
+        waypoint.canvas = hudRoot.GetComponentInParent<Canvas>();
+        var zero = Vector2.Zero;
+        var centre = new Vector2(0.5f, 0.5f);
+
+        var marker = UiTheme.Node(root, "Marker", zero, centre, zero, new Vector2(54f, 54f));
+        var ring = UiTheme.Icon(marker, UiTheme.Icons.Ring, UiTheme.Amber);
+        ring.raycastTarget = false;
+        var dot = UiTheme.Icon(UiTheme.Node(marker, "Dot", centre, centre, zero, new Vector2(12f, 12f)), UiTheme.Icons.Dot, UiTheme.TextBright);
+        dot.raycastTarget = false;
+        waypoint.marker = marker;
+
+        var arrow = UiTheme.Node(root, "Arrow", zero, centre, zero, new Vector2(64f, 64f), active: false);
+        var arrowImage = UiTheme.Icon(arrow, Arrows.Value[0], UiTheme.Amber);
+        arrowImage.raycastTarget = false;
+        waypoint.arrow = arrow;
+        waypoint.arrowImage = arrowImage;
+
+        var distance = UiTheme.Node(root, "Distance", zero, centre, zero, new Vector2(140f, 30f));
+        UiTheme.Panel(distance, UiTheme.Glass, 12f, rim: false);
+        var text = UiTheme.LabelIn(distance, "Text", "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        text.raycastTarget = false;
+        waypoint.distanceText = text;
+        waypoint.distanceLabel = distance;
+        return waypoint;
+    }
+
+    /// <summary>The panel behind the distance text (moved with it).</summary>
+    public RectTransform? distanceLabel;
+
+    private RectTransform? DistanceNode =>
+        distanceLabel.Exists() ? distanceLabel : distanceText.Exists() ? distanceText.transform as RectTransform : null;
+
+    /// <summary>A filled arrow pointing at <paramref name="degrees"/> (counter-clockwise from +x, y up).</summary>
+    private static Sprite ArrowSprite(float degrees)
+    {
+        const int px = 64;
+        var tex = new Texture2D(px, px) { name = "waypoint arrow", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        Vector2 Rot(Vector2 v) => new(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        var tip = Rot(new Vector2(0.42f, 0f));
+        var left = Rot(new Vector2(-0.30f, 0.30f));
+        var notch = Rot(new Vector2(-0.12f, 0f));
+        var right = Rot(new Vector2(-0.30f, -0.30f));
+        for (var y = 0; y < px; y++)
+        {
+            for (var x = 0; x < px; x++)
+            {
+                // Texture rows count from the bottom, as the y-up shape does.
+                var p = new Vector2((x + 0.5f) / px - 0.5f, (y + 0.5f) / px - 0.5f);
+                var inside = InTriangle(p, tip, left, notch) || InTriangle(p, tip, notch, right);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, inside ? 1f : 0f));
+            }
+        }
+        tex.Apply();
+        var sprite = Sprite.Create(tex);
+        sprite.name = "waypoint arrow";
+        return sprite;
+    }
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+        var d1 = Cross(a, b, p);
+        var d2 = Cross(b, c, p);
+        var d3 = Cross(c, a, p);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+}

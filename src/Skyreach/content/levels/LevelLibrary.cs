@@ -1,0 +1,97 @@
+namespace Skyreach.Content.Levels;
+
+/// <summary>
+/// The shipped levels: one JSON file per level in content/levels/&lt;mode&gt;/, in file-name order (01.json,
+/// 02.json, ...), for the modes normal, race and rescue. The modes count up to the first one without levels,
+/// so the game never offers an empty mode.
+/// </summary>
+public sealed class LevelLibrary : ILevelSource
+{
+    public static readonly string[] ModeFolders = { "normal", "race", "rescue" };
+
+    private readonly List<IReadOnlyList<LevelFile>> modes;
+
+    public LevelLibrary(IEnumerable<IReadOnlyList<LevelFile>> modes)
+    {
+        this.modes = modes.TakeWhile(m => m.Count > 0).ToList();
+    }
+
+    /// <summary>Where the game's level files are installed.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    public int ModeCount => modes.Count;
+
+    public int LevelCount(int mode) => mode >= 0 && mode < modes.Count ? modes[mode].Count : 0;
+
+    public LevelFile Level(int mode, int level) => modes[mode][level];
+
+    public IEnumerable<LevelFile> All => modes.SelectMany(m => m);
+
+    /// <summary>Reads every level under <paramref name="root"/>; the first bad file throws a
+    /// <see cref="LevelFileException"/> naming it and the JSON path of its fault.</summary>
+    public static LevelLibrary Load(string root)
+    {
+        var loaded = new List<IReadOnlyList<LevelFile>>();
+        foreach (var mode in ModeFolders)
+        {
+            var folder = Path.Combine(root, mode);
+            var files = Directory.Exists(folder)
+                ? Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToArray()
+                : Array.Empty<string>();
+            loaded.Add(files.Select(f => LevelLoader.LoadFile(f, Path.Combine(mode, Path.GetFileName(f)))).ToList());
+        }
+        return new LevelLibrary(loaded);
+    }
+
+    /// <summary>For the game: a bad file is reported in one sentence and the levels before it in its mode
+    /// stay playable; a mode folder that cannot be read leaves that mode out.</summary>
+    public static LevelLibrary LoadForGame(string root, Action<string> report)
+    {
+        var loaded = new List<IReadOnlyList<LevelFile>>();
+        foreach (var mode in ModeFolders)
+        {
+            var levels = new List<LevelFile>();
+            var folder = Path.Combine(root, mode);
+            try
+            {
+                if (Directory.Exists(folder))
+                {
+                    foreach (var f in Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal))
+                        levels.Add(LevelLoader.LoadFile(f, Path.Combine(mode, Path.GetFileName(f))));
+                }
+            }
+            catch (LevelFileException e)
+            {
+                report(e.Message + $" The {mode} levels stop before it.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report($"The level folder {folder} cannot be read ({e.Message}).");
+            }
+            loaded.Add(levels);
+        }
+        if (loaded.All(l => l.Count == 0)) report($"No level files were found in {root}.");
+        return new LevelLibrary(loaded);
+    }
+
+    /// <summary>The world the last <see cref="BuildWorld"/> made, while its scene lives; the levels built after
+    /// it fly over it instead of their own flat ground.</summary>
+    public LevelWorld? World { get; private set; }
+
+    private GameObject? worldRoot;
+
+    public LevelsData BuildLevel(int mode, int level, GameObject levelObject) =>
+        LevelBuilder.Build(Level(mode, level), levelObject, overWorld: worldRoot.Exists());
+
+    /// <summary>Generates and builds the world of the level (behind the loading panel: about 0.1–0.2 s), and
+    /// logs one sentence for every checkpoint ring that would sit in the ground.</summary>
+    public GameObject? BuildWorld(int mode, int level)
+    {
+        if (mode < 0 || mode >= ModeCount || level < 0 || level >= LevelCount(mode)) return null;
+        var file = Level(mode, level);
+        World = LevelWorld.Generate(file);
+        foreach (var fault in World.RingsInGround(file)) Debug.LogError(fault);
+        worldRoot = World.Build();
+        return worldRoot;
+    }
+}

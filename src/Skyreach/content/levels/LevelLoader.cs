@@ -1,0 +1,148 @@
+using System.Text.Json;
+
+namespace Skyreach.Content.Levels;
+
+/// <summary>
+/// Reads and checks level files. A file with any fault (bad JSON, an unknown or missing field, a name that is
+/// not one of its kind, a number out of range, an empty checkpoint chain) is refused with one message naming
+/// the file and the JSON path of the first fault.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Positions stay inside the playable world.</summary>
+    public const float WorldLimit = 5000f;
+    public const float CeilingHeight = 3000f;
+    public const float FloorHeight = -100f;
+
+    /// <summary>Set pieces and zones of later kinds go in "setPieces"; this build knows none yet, so the list
+    /// must be empty (or absent) for now.</summary>
+    public static readonly IReadOnlyCollection<string> SetPieceKinds = Array.Empty<string>();
+
+    private static readonly string[] TopFields =
+    {
+        "name", "objective", "environment", "aircraft", "start", "flags", "introCamera", "airfield", "checkpoints",
+        "gearZones", "parkingZone", "setPieces",
+    };
+
+    private static readonly string[] FlagFields =
+    {
+        "startWithAutoTarget", "startWithLockRotation", "planeStartWithZero", "fireActive", "activateStuntParticle",
+        "tyreActive", "enableHeliRope", "stopAutoRotate",
+    };
+
+    public static LevelFile LoadFile(string path, string? displayName = null)
+    {
+        var name = displayName ?? path;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, "$", "the file cannot be read (" + e.Message + ")");
+        }
+        return Parse(text, name);
+    }
+
+    public static LevelFile Parse(string json, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            var at = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "$";
+            throw new LevelFileException(file, at, "the text is not valid JSON");
+        }
+        using (doc) return Read(new JsonFields(doc.RootElement, file, "$", TopFields), file);
+    }
+
+    private static LevelFile Read(JsonFields top, string file)
+    {
+        var aircraft = top.Object("aircraft", false, "plane", "dictated");
+        var start = top.Object("start", true, "position", "rotation")!;
+        var flags = top.Object("flags", false, FlagFields);
+        var level = new LevelFile
+        {
+            File = file,
+            Name = top.String("name"),
+            Objective = top.String("objective"),
+            Environment = top.Enum<EnviromentType>("environment"),
+            PlaneStartNumber = aircraft?.Int("plane", 0, 15, 0) ?? 0,
+            PlaneDependency = aircraft?.Bool("dictated", false) ?? false,
+            StartPosition = Position(start, "position")!.Value,
+            StartRotation = start.Vec3("rotation", -360f, 360f, required: false) ?? Vector3.Zero,
+            StartWithAutoTarget = flags?.Bool("startWithAutoTarget", false) ?? false,
+            StartWithLockRotation = flags?.Bool("startWithLockRotation", false) ?? false,
+            PlaneStartWithZero = flags?.Bool("planeStartWithZero", false) ?? false,
+            FireActive = flags?.Bool("fireActive", false) ?? false,
+            ActivateStuntParticle = flags?.Bool("activateStuntParticle", false) ?? false,
+            TyreActive = flags?.Bool("tyreActive", true) ?? true,
+            EnableHeliRope = flags?.Bool("enableHeliRope", false) ?? false,
+            StopAutoRotate = flags?.Bool("stopAutoRotate", false) ?? false,
+            Intro = ReadIntro(top.Object("introCamera", false, "kind", "position", "moveTowards", "moveSpeed", "glide")),
+            Airfield = ReadAirfield(top.Object("airfield", false, "position", "heading", "length", "width")),
+            Checkpoints = top.Array("checkpoints", true, 1).Select(e => ReadCheckpoint(new JsonFields(e.Element, file, e.Path,
+                "kind", "vehicle", "position", "heading", "size", "rain", "stopAutoRotate", "stuntDelay", "completeCamera"))).ToList(),
+            GearZones = top.Array("gearZones", false, 0).Select(e => ReadZone(new JsonFields(e.Element, file, e.Path,
+                "gear", "position", "heading", "size"), gear: true)).ToList(),
+            ParkingZone = top.Object("parkingZone", false, "position", "heading", "size", "fillTime") is { } p ? ReadZone(p, gear: false) : null,
+        };
+        foreach (var (element, path) in top.Array("setPieces", false, 0))
+        {
+            var piece = new JsonFields(element, file, path, "kind", "settings");
+            var kind = piece.String("kind");
+            if (!SetPieceKinds.Contains(kind)) throw piece.Fault(piece.Child("kind"), $"\"{kind}\" is not a set piece this game knows");
+        }
+        return level;
+    }
+
+    private static Vector3? Position(JsonFields o, string name, bool required = true)
+    {
+        var v = o.Vec3(name, -WorldLimit, WorldLimit, required);
+        if (v is { } p && (p.Y < FloorHeight || p.Y > CeilingHeight))
+            throw o.Fault(o.Child(name) + "[1]", $"height {p.Y} is out of range ({FloorHeight} to {CeilingHeight})");
+        return v;
+    }
+
+    private static IntroCameraSpec? ReadIntro(JsonFields? o)
+    {
+        if (o == null) return null;
+        var position = Position(o, "position")!.Value;
+        return new IntroCameraSpec(
+            o.Enum<StartSceneCamera.CutSceneCameraType>("kind"),
+            position,
+            Position(o, "moveTowards", required: false) ?? position,
+            o.Number("moveSpeed", 0.1f, 30f, 2f),
+            Position(o, "glide", required: false));
+    }
+
+    private static AirfieldSpec? ReadAirfield(JsonFields? o) => o == null
+        ? null
+        : new AirfieldSpec(Position(o, "position")!.Value, o.Number("heading", -360f, 360f, 0f), o.Number("length", 100f, 4000f, 1200f), o.Number("width", 10f, 200f, 40f));
+
+    private static CheckpointSpec ReadCheckpoint(JsonFields o) => new(
+        o.Enum<checkPointType>("kind", checkPointType.SimpleInrement),
+        o.Enum<CheckPointManager.CheckpointVehicleType>("vehicle", CheckPointManager.CheckpointVehicleType.Plane),
+        Position(o, "position")!.Value,
+        o.Number("heading", -360f, 360f, 0f),
+        o.Number("size", 8f, 200f, 40f),
+        o.Bool("rain", false),
+        o.Bool("stopAutoRotate", false),
+        o.Number("stuntDelay", 0f, 30f, 0f),
+        Position(o, "completeCamera", required: false));
+
+    private static ZoneSpec ReadZone(JsonFields o, bool gear)
+    {
+        var size = o.Vec3("size", 2f, 2000f)!.Value;
+        return new ZoneSpec(
+            Position(o, "position")!.Value,
+            o.Number("heading", -360f, 360f, 0f),
+            size,
+            gear ? o.Enum<PlaneTyreOFF.OnType>("gear", PlaneTyreOFF.OnType.On) : PlaneTyreOFF.OnType.On,
+            gear ? 0f : o.Number("fillTime", 0.1f, 30f, 1f));
+    }
+}

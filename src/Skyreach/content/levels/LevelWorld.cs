@@ -1,0 +1,128 @@
+
+namespace Skyreach.Content.Levels;
+
+/// <summary>
+/// The generated scenery a level is flown over: the world of the level's environment with its airfield
+/// where the level's runway is, lifted so its airfield ground lies at the height of the level's runway, the
+/// ground lowered under the level's route (start, checkpoints, parking zone) and props kept clear of it.
+/// </summary>
+public sealed class LevelWorld
+{
+    /// <summary>The runway a level without one of its own gets (and the level files' usual one).</summary>
+    public static readonly AirfieldSpec DefaultAirfield = new(new Vector3(0f, 0.5f, 0f), 0f, 1200f, 40f);
+
+    /// <summary>The ground stays at least this far below the route line between checkpoints.</summary>
+    public const float RouteFloorDepth = 45f;
+
+    private LevelWorld(WorldData data, float lift)
+    {
+        Data = data;
+        Lift = lift;
+    }
+
+    public WorldData Data { get; }
+
+    /// <summary>How far the generated world is raised (or lowered) in the scene: scene y = generated y + Lift.</summary>
+    public float Lift { get; }
+
+    /// <summary>Height of the ground (or water) under a scene point.</summary>
+    public float SurfaceAt(float x, float z) => Data.SurfaceAt(x, z) + Lift;
+
+    public static EnvironmentKind KindOf(EnviromentType environment) => (EnvironmentKind)(int)environment;
+
+    /// <summary>Distance flown on past the last checkpoint (the completion wait) that is kept clear too.</summary>
+    public const float RunOut = 900f;
+
+    /// <summary>The route the world keeps clear: from the start through every checkpoint to the parking zone,
+    /// or on past the last ring in its direction while the completion plays.</summary>
+    public static List<Vector3> Route(LevelFile file)
+    {
+        var route = new List<Vector3> { file.StartPosition };
+        route.AddRange(file.Checkpoints.Select(c => c.Position));
+        if (file.ParkingZone is { } parking) route.Add(parking.Position);
+        else
+        {
+            var last = file.Checkpoints[^1];
+            var from = route.Count >= 2 ? route[^2] : file.StartPosition;
+            var dir = new Vector3(last.Position.X - from.X, 0f, last.Position.Z - from.Z);
+            dir = dir.LengthSquared() > 1e-3f ? Vector3.Normalize(dir) : Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, last.Heading, 0f));
+            route.Add(last.Position + dir * RunOut);
+        }
+        return route;
+    }
+
+    /// <summary>Generates the world for <paramref name="file"/> (pure data: no scene objects yet).</summary>
+    public static LevelWorld Generate(LevelFile file, uint seed = 1)
+    {
+        var airfield = file.Airfield ?? DefaultAirfield;
+        var plan = new WorldSpec
+        {
+            Environment = KindOf(file.Environment),
+            Seed = seed,
+            AirfieldCentre = new Vector2(airfield.Position.X, airfield.Position.Z),
+            RunwayHeading = airfield.Heading,
+            RunwayLength = airfield.Length,
+            RunwayWidth = airfield.Width,
+            RouteFloorDepth = RouteFloorDepth,
+            RouteFloorWidth = 260f,
+            RouteFloorBlend = 300f,
+            RouteFloorTurn = 650f,
+            RunwayBedDepth = 1f,
+        };
+        // The level's runway centre is the airfield ground: the generated airfield is lifted onto it.
+        var lift = airfield.Position.Y - WorldGenerator.AirfieldElevation(plan);
+        var down = new Vector3(0f, lift, 0f);
+        var routes = new List<IReadOnlyList<Vector3>> { Route(file).Select(p => p - down).ToList() };
+        if (file.ParkingZone == null)
+        {
+            // After the last ring the plane flies on while the completion plays, on whatever heading it had:
+            // the ground stays low in a fan ahead of it.
+            var last = file.Checkpoints[^1].Position - down;
+            foreach (var yaw in new[] { -70f, 70f })
+            {
+                var main = routes[0][^1] - last;
+                routes.Add(new[] { last, last + Vector3.Transform(main, Quat.Euler(0f, yaw, 0f)) });
+            }
+        }
+        var data = WorldGenerator.Generate(plan with { Routes = routes });
+        return new LevelWorld(data, lift);
+    }
+
+    /// <summary>The scene objects of the world, under one root at the lift.</summary>
+    public GameObject Build()
+    {
+        var root = WorldBuilder.Build(Data);
+        root.transform.position = new Vector3(0f, Lift, 0f);
+        // The sea (and, in the desert, the plain) stops a plane as the ground does, out to the edge of the
+        // level's space: flying into it ends the flight.
+        var floor = new GameObject("Sea floor");
+        floor.transform.SetParent(root.transform, false);
+        var slab = floor.AddComponent<BoxCollider>();
+        slab.center = new Vector3(0f, WorldSpec.WaterLevel - 5f, 0f);
+        slab.size = new Vector3(2f * LevelLoader.WorldLimit, 10f, 2f * LevelLoader.WorldLimit);
+        return root;
+    }
+
+    /// <summary>One sentence for every checkpoint ring whose lower edge lies in the ground (empty when all clear).</summary>
+    public IReadOnlyList<string> RingsInGround(LevelFile file)
+    {
+        var faults = new List<string>();
+        for (var i = 0; i < file.Checkpoints.Count; i++)
+        {
+            var c = file.Checkpoints[i];
+            var half = c.Size * 0.5f;
+            var across = Quat.Euler(0f, c.Heading, 0f);
+            var right = Vector3.Transform(Vector3.UnitX, across);
+            var ground = float.MinValue;
+            for (var k = -2; k <= 2; k++)
+            {
+                var p = c.Position + right * (half * k / 2f);
+                ground = MathF.Max(ground, SurfaceAt(p.X, p.Z));
+            }
+            var bottom = c.Position.Y - half;
+            if (bottom < ground)
+                faults.Add($"{file.File}: checkpoint {i + 1} at ({c.Position.X:0}, {c.Position.Y:0}, {c.Position.Z:0}) reaches {ground - bottom:0.#} units into the {Data.Environment.ToString().ToLowerInvariant()} ground.");
+        }
+        return faults;
+    }
+}

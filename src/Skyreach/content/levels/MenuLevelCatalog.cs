@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+
+namespace Skyreach.Content.Levels;
+
+/// <summary>What a level selection button shows for one level.</summary>
+public sealed record MenuLevelEntry(string HeaderName, string Objective, int MissionPrice, int DistancePrice);
+
+/// <summary>
+/// The level selection's view of the level catalogue: one entry per level of each mode, taken from the same
+/// level source the gameplay scene builds, so the panels and the catalogue always have the same levels. A
+/// level's objective is read from its own record (built once, inactive, and thrown away), so the panel shows
+/// the objective the HUD will show.
+/// </summary>
+public static class MenuLevelCatalog
+{
+    public static readonly string[] ModeNames = { "Mission", "Race", "Rescue" };
+
+    private static readonly ConditionalWeakTable<ILevelSource, MenuLevelEntry[][]> Cache = new();
+
+    public static IReadOnlyList<MenuLevelEntry> Entries(ILevelSource source, int mode)
+    {
+        var all = Cache.GetValue(source, Read);
+        return mode >= 0 && mode < all.Length ? all[mode] : Array.Empty<MenuLevelEntry>();
+    }
+
+    private static MenuLevelEntry[][] Read(ILevelSource source)
+    {
+        var modes = new MenuLevelEntry[source.ModeCount][];
+        for (var mode = 0; mode < source.ModeCount; mode++)
+        {
+            var count = Math.Max(0, source.LevelCount(mode));
+            modes[mode] = new MenuLevelEntry[count];
+            for (var level = 0; level < count; level++) modes[mode][level] = Describe(source, mode, level);
+        }
+        return modes;
+    }
+
+    private static MenuLevelEntry Describe(ILevelSource source, int mode, int level)
+    {
+        var probe = new GameObject("Level probe");
+        probe.SetActive(false);
+        try
+        {
+            var data = source.BuildLevel(mode, level, probe);
+            var modeName = mode < ModeNames.Length ? ModeNames[mode] : "Mode " + (mode + 1);
+            return new MenuLevelEntry(
+                $"{data.enviromentType} {modeName} {level + 1}",
+                data.objectiveText ?? "",
+                // Shown prices in the range the result screen pays out.
+                Math.Min(999, 500 + 40 * level),
+                Math.Min(1499, 1200 + 25 * level));
+        }
+        finally
+        {
+            Object.DestroyImmediate(probe);
+        }
+    }
+}

@@ -1,0 +1,148 @@
+
+namespace Skyreach.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene (build index 1, "Gameplay"): every level of every mode, the run manager with the chase
+/// camera rig, the HUD and the four environments. Objects are created in the order their start must run:
+/// the run manager first (it registers itself and resets the time scale), then the camera, the HUD and the
+/// effects it is wired to, then the mode roots with their level managers and levels (all inactive), and last
+/// the mode selector, whose activation of the chosen mode hands the chosen level to the run manager before
+/// any start runs.
+/// </summary>
+public static class GameplayScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "Gameplay";
+
+    /// <summary>Adds the scene to the build with its level source and aircraft templates.</summary>
+    public static void Register(SceneRegistry scenes, ILevelSource levels, Func<Prefab[]> planeList) =>
+        scenes.Register(BuildIndex, Name, () => Build(levels, planeList()));
+
+    // An effect's switchable object: hidden until the run manager shows it.
+    private static GameObject Holder(string name, Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.SetActive(false);
+        return go;
+    }
+
+    public static GameManager Build(ILevelSource levels, Prefab[] planeList)
+    {
+        // 1. The run manager: created (and registered) before anything that reads it.
+        var gmObject = new GameObject("GameManager");
+        var voice = gmObject.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.planeList = planeList;
+        gm.currentPlaneNum = 0;
+
+        new GameObject("GameConfig").AddComponent<GameConfig>();
+        new GameObject("GameAnalytics").AddComponent<GACALL>();
+
+        // 2. The scenery of the chosen level (generated here, behind the loading panel), light, cameras and environments.
+        var world = levels.BuildWorld(Menus.MainMenuController.modeNumber, Menus.MainMenuController.currentLevel);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.96f, 0.88f, 1f);
+        sun.intensity = 1.1f;
+        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+        if (world.Exists() && levels is LevelLibrary { World: { } lw }) EnvironmentLooks.Light(sun, lw.Data.Environment);
+
+        var rig = new GameObject("JetCamera");
+        rig.transform.position = new Vector3(0f, 60f, -230f);
+        var cam = rig.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 3000f;
+        cam.depth = 0f;
+        rig.AddComponent<AudioListener>();
+        gm.jetCamera = rig.AddComponent<FlightView>();
+
+        var heliRig = new GameObject("HeliCamera");
+        heliRig.SetActive(false);
+        var heliCam = heliRig.AddComponent<Camera>();
+        heliCam.fieldOfView = 60f;
+        heliCam.farClipPlane = 3000f;
+        heliCam.depth = 0f;
+        gm.heliCamera = heliRig.AddComponent<FollowTargetCamera>();
+
+        EnvironmentLooks.Apply(gm);
+        // Weather hangs on the chase camera; each effect's object keeps the name and the hidden start the run
+        // manager switches.
+        var puff = EffectLibrary.PuffTexture();
+        gm.snowParticle = Holder("SnowParticle", rig.transform, Vector3.Zero);
+        EffectLibrary.Snowfall(gm.snowParticle.transform, EffectLibrary.PuffTexture(16));
+        gm.waterParticle = Holder("WaterParticle", rig.transform, new Vector3(0f, -14f, 45f));
+        var spray = EffectLibrary.WaterSpray(gm.waterParticle.transform, puff);
+        // Spread over the sea ahead of the camera rather than one fountain.
+        spray.shape = ParticleShape.Box;
+        spray.shapeBoxSize = new Vector3(140f, 140f, 1f);
+        gm.barish = Holder("Barish", rig.transform, Vector3.Zero);
+        EffectLibrary.RainStreaks(gm.barish.transform);
+        gm.fireObject = Holder("FireObject", null, new Vector3(40f, 0.5f, 140f));
+        EffectLibrary.Fire(gm.fireObject.transform, puff);
+        var effects = new GameObject("Effects");
+        gm.nosParticle = EffectLibrary.Afterburner(effects.transform, puff);
+        gm.nosParticle.gameObject.name = "NosParticle";
+        gm.nosParticle.gameObject.AddComponent<AfterburnerMount>();
+        gm.nosParticle.gameObject.SetActive(false);
+
+        // 3. The HUD and its sounds.
+        gm.checkpointSound = GameSounds.Chime();
+        gm.exclamationSound = GameSounds.Exclamations();
+        gm.walkieTalkies = GameSounds.RadioChatter();
+        var hud = GameplayHud.Build(GameSounds.Tick());
+        gm.gamePlayUI = hud.gamePlayUI;
+        gm.jetUI = hud.jetUI;
+        gm.heliUI = hud.heliUI;
+        gm.levelNumberText = hud.levelNumberText;
+        gm.currentObjective = hud.currentObjective;
+        gm.currentSpeedText = hud.currentSpeedText;
+        gm.speedSlider = hud.speedSlider;
+        gm.sliderIndicator = hud.sliderIndicator;
+        gm.warningIndicator = hud.warningIndicator;
+        gm.warningText = hud.warningText;
+        gm.gearOnButton = hud.gearOnButton;
+        gm.gearOffButton = hud.gearOffButton;
+        gm.parkingSign = hud.parkingSign;
+        gm.fuelSliderBg = hud.fuelSliderBg;
+        gm.fuelSlider = hud.fuelSlider;
+        gm.injectButton = hud.injectButton;
+        gm.enjectButton = hud.enjectButton;
+        gm.raceEffectUI = hud.raceEffectUI;
+        gm.pausePanel = hud.pausePanel;
+        gm.levelCompletePanel = hud.levelCompletePanel;
+        gm.loadingPanel = hud.loadingPanel;
+        hud.Bind(gm);
+        WaypointMarker.Build(hud.gamePlayUI);
+
+        // 4. Mode roots, each with its level manager and levels, all inactive.
+        var modeRoots = new GameObject[levels.ModeCount];
+        for (var mode = 0; mode < levels.ModeCount; mode++)
+        {
+            var root = new GameObject("Mode " + mode);
+            root.SetActive(false);
+            var manager = root.AddComponent<LevelDataManager>();
+            var count = levels.LevelCount(mode);
+            var list = new LevelsData[count];
+            for (var level = 0; level < count; level++)
+            {
+                var levelObject = new GameObject($"Level {mode}-{level + 1}");
+                levelObject.SetActive(false);
+                levelObject.transform.SetParent(root.transform, false);
+                list[level] = levels.BuildLevel(mode, level, levelObject);
+            }
+            manager.AllLevels = list;
+            modeRoots[mode] = root;
+        }
+
+        // 5. The mode selector last: enabling it activates the chosen mode.
+        var selectorObject = new GameObject("SelectMode");
+        selectorObject.SetActive(false);
+        selectorObject.AddComponent<SelectMode>().totalModes = modeRoots;
+        selectorObject.SetActive(true);
+        return gm;
+    }
+}

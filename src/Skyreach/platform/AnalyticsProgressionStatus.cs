@@ -1,9 +1,0 @@
-namespace Skyreach.Platform;
-
-/// <summary>The status of a progression event.</summary>
-public enum AnalyticsProgressionStatus
-{
-    Start,
-    Complete,
-    Fail,
-}

@@ -1,0 +1,181 @@
+namespace Skyreach.Platform.Ads;
+
+/// <summary>One ad load as the service saw it: for diagnostics and tests.</summary>
+public readonly record struct AdsLoadRecord(AdsFormat Format, string UnitId, double RealTime, double GameTime);
+
+/// <summary>
+/// The local ads service behind the ad manager: the shape of a mobile ads SDK (initialise with a callback,
+/// interstitials and a banner view with their events) serving house ads that the game draws itself. Loads end
+/// after a delay of real time and may fail (no fill), as a network's do, so callers meet both outcomes.
+/// One service per engine context; the ads it made outlive scene loads.
+/// </summary>
+public sealed class AdsService : EngineModule
+{
+    private readonly List<(AdsAd Ad, int Ticket, double Due, AdsLoadOutcome Outcome)> _loads = new();
+    private readonly List<(Action<AdsInitializationStatus> Callback, double Due)> _inits = new();
+    private readonly List<AdsLoadRecord> _records = new();
+    private readonly List<AdsBannerView> _banners = new();
+    private System.Random? _random;
+    private int _served;
+
+    /// <summary>The service of the engine running on this thread.</summary>
+    public static AdsService Current => EngineContext.Current.GetModule<AdsService>();
+
+    public override int Order => 50;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Game time of the first initialisation call; null before it.</summary>
+    public double? InitializeCalledAt { get; private set; }
+
+    /// <summary>Decides how a load ends (format, unit id, how many loads came before). Null: the network's
+    /// own behaviour, <see cref="DefaultOutcome"/>. Tests set it to script fills and failures.</summary>
+    public Func<AdsFormat, string, int, AdsLoadOutcome>? LoadPolicy { get; set; }
+
+    /// <summary>Every load started, oldest first.</summary>
+    public IReadOnlyList<AdsLoadRecord> Loads => _records;
+
+    /// <summary>The interstitial on screen, if any.</summary>
+    public AdsInterstitial? Showing { get; private set; }
+
+    /// <summary>Real time at which the interstitial on screen was opened.</summary>
+    public double ShowingSince { get; private set; }
+
+    /// <summary>The banner on screen, if any (the newest visible one).</summary>
+    public AdsBannerView? VisibleBanner => _banners.LastOrDefault(b => b.IsVisible);
+
+    /// <summary>Raised when what the ads put on screen changes (the house ad view listens).</summary>
+    public event Action? ScreenChanged;
+
+    private double Now => Context.Time.realtimeSinceStartup;
+
+    /// <summary>Initialises the service; <paramref name="onComplete"/> runs on the main thread a moment later.</summary>
+    public void Initialize(Action<AdsInitializationStatus>? onComplete)
+    {
+        InitializeCalledAt ??= Context.Time.time;
+        _inits.Add((onComplete ?? (_ => { }), Now + 0.2f));
+    }
+
+    /// <summary>The network's own behaviour: test units always fill quickly; house units fill about four
+    /// times in five after 0.6 to 2.4 s; a unit without an id fails at once.</summary>
+    public AdsLoadOutcome DefaultOutcome(AdsFormat format, string unitId, int loadsBefore)
+    {
+        _random ??= new System.Random(Context.Options.RandomSeed ?? Environment.TickCount);
+        if (string.IsNullOrWhiteSpace(unitId)) return new AdsLoadOutcome(0.1f, false, "Invalid ad unit id.");
+        if (unitId.StartsWith("test/", StringComparison.Ordinal))
+            return new AdsLoadOutcome(0.4f + 0.4f * (float)_random.NextDouble(), true);
+        var delay = 0.6f + 1.8f * (float)_random.NextDouble();
+        return _random.NextDouble() < 0.8 ? new AdsLoadOutcome(delay, true) : new AdsLoadOutcome(delay, false, "No fill.");
+    }
+
+    internal void BeginLoad(AdsAd ad)
+    {
+        var outcome = LoadPolicy?.Invoke(ad.Format, ad.UnitId, _records.Count) ?? DefaultOutcome(ad.Format, ad.UnitId, _records.Count);
+        _records.Add(new AdsLoadRecord(ad.Format, ad.UnitId, Now, Context.Time.time));
+        if (Showing == ad) Close(raiseClosed: true);
+        ad.Status = AdsAd.State.Loading;
+        ad.LoadTicket++;
+        _loads.Add((ad, ad.LoadTicket, Now + Math.Max(0f, outcome.Delay), outcome));
+        Changed();
+    }
+
+    internal void Track(AdsBannerView banner) => _banners.Add(banner);
+
+    // An interstitial on screen stays there until the player closes it, even when its object is released
+    // meanwhile (the ad manager renews a slot 3 s after showing it, while the player may still be looking).
+    internal void Forget(AdsAd ad)
+    {
+        if (ad is AdsBannerView b) _banners.Remove(b);
+        Changed();
+    }
+
+    internal void ShowInterstitial(AdsInterstitial ad)
+    {
+        // A second full-screen ad over the first would trap the player: the first closes first.
+        if (Showing != null) Close(raiseClosed: true);
+        ad.Status = AdsAd.State.Showing;
+        Showing = ad;
+        ShowingSince = Now;
+        ad.RaiseOpening();
+        Changed();
+    }
+
+    /// <summary>True once the interstitial on screen has counted down and offers its close button.</summary>
+    public bool CanClose => Showing != null && Now - ShowingSince >= AdsSettings.InterstitialCloseDelay;
+
+    /// <summary>Seconds left before the close button appears (0 when it is there or nothing is shown).</summary>
+    public float CloseCountdown => Showing == null ? 0f : (float)Math.Max(0.0, AdsSettings.InterstitialCloseDelay - (Now - ShowingSince));
+
+    /// <summary>The player's close button: closes the interstitial once its countdown has run. True if it closed.</summary>
+    public bool CloseInterstitial()
+    {
+        if (!CanClose) return false;
+        Close(raiseClosed: true);
+        return true;
+    }
+
+    /// <summary>The player pressed an ad's call to action: the game is left for the link (http/https only).</summary>
+    public void ClickThrough(AdsAd ad, string link)
+    {
+        if (ad.IsDestroyed) return;
+        ad.RaiseLeaving();
+        Application.OpenURL(link);
+    }
+
+    private void Close(bool raiseClosed)
+    {
+        var ad = Showing;
+        if (ad == null) return;
+        Showing = null;
+        if (ad.Status == AdsAd.State.Showing) ad.Status = AdsAd.State.Used;
+        if (raiseClosed) ad.RaiseClosed();
+        Changed();
+    }
+
+    /// <summary>The house ad view, created the first time an ad is on screen.</summary>
+    public AdsHouseView? View { get; private set; }
+
+    internal void Changed()
+    {
+        if ((Showing != null || VisibleBanner != null) && !View.Exists()) View = AdsHouseView.Create(this);
+        if (View.Exists()) View.Refresh();
+        ScreenChanged?.Invoke();
+    }
+
+    internal void Log(string line) => Context.Log.Info(line);
+
+    protected override void AfterUpdate()
+    {
+        var now = Now;
+        for (var i = 0; i < _inits.Count; i++)
+        {
+            if (_inits[i].Due > now) continue;
+            var callback = _inits[i].Callback;
+            _inits.RemoveAt(i--);
+            IsInitialized = true;
+            callback(new AdsInitializationStatus(true));
+        }
+        for (var i = 0; i < _loads.Count; i++)
+        {
+            var (ad, ticket, due, outcome) = _loads[i];
+            if (ad.LoadTicket != ticket || ad.IsDestroyed)
+            {
+                _loads.RemoveAt(i--);
+                continue;
+            }
+            if (due > now) continue;
+            _loads.RemoveAt(i--);
+            if (outcome.Fills) ad.Filled(AdsCreative.House[_served++ % AdsCreative.House.Count]);
+            else ad.Failed(outcome.FailureMessage);
+        }
+    }
+
+    protected override void Shutdown()
+    {
+        _loads.Clear();
+        _inits.Clear();
+    }
+}
+
+/// <summary>What initialisation reports.</summary>
+public readonly record struct AdsInitializationStatus(bool Ready);

@@ -1,0 +1,95 @@
+namespace Skyreach.Platform.Combat;
+
+/// <summary>
+/// A shot in flight: flies straight along its nose, sweeps its path each physics step and damages the first
+/// destructible thing it hits (never its own aircraft), then disappears. It also disappears after its lifetime.
+/// </summary>
+public class Projectile : MonoBehaviour
+{
+    public float Speed = 400f;
+    public int Damage = 10;
+    public float LifeTime = 2.5f;
+    public GameObject? Owner;
+
+    /// <summary>Velocity of the launching aircraft, carried along so shots leave a fast plane forward.</summary>
+    public Vector3 InheritedVelocity;
+
+    private float age;
+
+    /// <summary>Creates a shot of <paramref name="weapon"/> at a muzzle.</summary>
+    public static Projectile Launch(WeaponLauncher weapon, Vector3 position, Quaternion rotation)
+    {
+        var shot = new GameObject(weapon.WeaponName + " shot");
+        shot.transform.position = position;
+        shot.transform.rotation = rotation;
+        var size = weapon.ProjectileSize;
+        shot.transform.localScale = new Vector3(size * 0.5f, size * 0.5f, size * 4f);
+        var filter = shot.AddComponent<MeshFilter>();
+        filter.sharedMesh = weapon.ShotMesh;
+        var renderer = shot.AddComponent<MeshRenderer>();
+        renderer.material = new Material { color = weapon.ProjectileColor, unlit = true };
+        var p = shot.AddComponent<Projectile>();
+        p.Speed = weapon.ProjectileSpeed;
+        p.Damage = weapon.ProjectileDamage;
+        p.LifeTime = weapon.ProjectileLifeTime;
+        p.Owner = weapon.Owner;
+        var ownerBody = weapon.Owner.Exists() ? weapon.Owner.GetComponent<Rigidbody>() : null;
+        if (ownerBody.Exists()) p.InheritedVelocity = ownerBody.velocity;
+        return p;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var dt = Time.fixedDeltaTime;
+        age += dt;
+        if (age >= LifeTime)
+        {
+            Object.Destroy(gameObject);
+            return;
+        }
+        var move = transform.forward * Speed * dt + InheritedVelocity * dt;
+        var length = move.Length();
+        if (length <= 0f) return;
+        var direction = move / length;
+        if (Physics.Raycast(transform.position, direction, out var hit, length) && !IsOwn(hit.collider))
+        {
+            var target = hit.collider.Exists() ? hit.collider.GetComponentInParent<DamageManager>() : null;
+            if (target.Exists()) target.ApplyDamage(Damage, Owner);
+            ExplosionEffect.Spawn(hit.point, 0.6f);
+            Object.Destroy(gameObject);
+            return;
+        }
+        transform.position += move;
+    }
+
+    private bool IsOwn(Collider? collider) =>
+        Owner.Exists() && collider.Exists() && collider.transform.IsChildOf(Owner.transform);
+
+    /// <summary>A unit cube; a shot's scale stretches it into a tracer.</summary>
+    internal static Mesh BuildCube()
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Face(Vector3 n, Vector3 u, Vector3 w)
+        {
+            var c = n * 0.5f;
+            var i = v.Count;
+            v.Add(c - u * 0.5f - w * 0.5f);
+            v.Add(c - u * 0.5f + w * 0.5f);
+            v.Add(c + u * 0.5f + w * 0.5f);
+            v.Add(c + u * 0.5f - w * 0.5f);
+            // (b-a)x(c-a) = w x u must point along n.
+            if (Vector3.Dot(Vector3.Cross(w, u), n) > 0) t.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
+            else t.AddRange(new[] { i, i + 2, i + 1, i, i + 3, i + 2 });
+        }
+        Face(Vec3.right, Vec3.up, Vec3.forward);
+        Face(Vec3.left, Vec3.up, Vec3.forward);
+        Face(Vec3.up, Vec3.forward, Vec3.right);
+        Face(Vec3.down, Vec3.forward, Vec3.right);
+        Face(Vec3.forward, Vec3.right, Vec3.up);
+        Face(Vec3.back, Vec3.right, Vec3.up);
+        var mesh = new Mesh("Shot") { vertices = v.ToArray(), triangles = t.ToArray() };
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}
