@@ -1,7 +1,3 @@
-global using Skyreach.Platform.Ads;
-global using Skyreach.Platform.Analytics;
-global using Skyreach.Platform.Combat;
-global using Skyreach.Platform.Touch;
 global using Skyreach.Content.Aircraft;
 global using Skyreach.Content.Aircraft.Models;
 global using Skyreach.Content.Audio;
@@ -13,3 +9,7 @@ global using Skyreach.Content.Scenes;
 global using Skyreach.Content.Sky;
 global using Skyreach.Content.Ui;
 global using Skyreach.Content.World;
+global using Skyreach.Platform.Ads;
+global using Skyreach.Platform.Analytics;
+global using Skyreach.Platform.Combat;
+global using Skyreach.Platform.Touch;

@@ -108,21 +108,21 @@ public class PhysicsStepBenchmark
         var half = cells * cell * 0.5f;
         var verts = new Vector3[n * n];
         for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-        {
-            var px = x * cell - half;
-            var pz = z * cell - half;
-            verts[z * n + x] = new Vector3(px, Height(px, pz), pz);
-        }
+            for (var x = 0; x < n; x++)
+            {
+                var px = x * cell - half;
+                var pz = z * cell - half;
+                verts[z * n + x] = new Vector3(px, Height(px, pz), pz);
+            }
         var tris = new int[cells * cells * 6];
         var k = 0;
         for (var z = 0; z < cells; z++)
-        for (var x = 0; x < cells; x++)
-        {
-            int a = z * n + x, b = a + n, c = a + 1, d = b + 1;
-            tris[k++] = a; tris[k++] = b; tris[k++] = c;
-            tris[k++] = c; tris[k++] = b; tris[k++] = d;
-        }
+            for (var x = 0; x < cells; x++)
+            {
+                int a = z * n + x, b = a + n, c = a + 1, d = b + 1;
+                tris[k++] = a; tris[k++] = b; tris[k++] = c;
+                tris[k++] = c; tris[k++] = b; tris[k++] = d;
+            }
         var mesh = new Mesh("terrain") { vertices = verts };
         mesh.triangles = tris;
         return mesh;

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Skyreach.Desktop;
 using Skyreach.Content.Scenes;
+using Skyreach.Desktop;
 using Skyreach.Engine;
 
 namespace Skyreach.App;

@@ -3,8 +3,8 @@ using Raylib_cs;
 using Skyreach.Engine;
 using EColor = Skyreach.Engine.Color;
 using ERect = Skyreach.Engine.Rect;
-using RColor = Raylib_cs.Color;
 using Image = Skyreach.Engine.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Skyreach.Desktop;
 

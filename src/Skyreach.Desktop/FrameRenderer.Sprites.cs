@@ -126,11 +126,11 @@ internal sealed partial class FrameRenderer
         // Top to bottom on screen: v falls.
         Span<float> vs = stackalloc float[] { uv.V1, uv.V1 - b.W / th, uv.V0 + b.Y / th, uv.V0 };
         for (var j = 0; j < 3; j++)
-        for (var i = 0; i < 3; i++)
-        {
-            if (i == 1 && j == 1 && !fillCenter) continue;
-            TexQuad(tex, xs[i], ys[j], xs[i + 1], ys[j + 1], new UvBox(us[i], vs[j + 1], us[i + 1], vs[j]), color);
-        }
+            for (var i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !fillCenter) continue;
+                TexQuad(tex, xs[i], ys[j], xs[i + 1], ys[j + 1], new UvBox(us[i], vs[j + 1], us[i + 1], vs[j]), color);
+            }
     }
 
     /// <summary>Tiled: the sprite repeated at its own size (× the canvas scale) from the top-left, the last row
@@ -145,12 +145,12 @@ internal sealed partial class FrameRenderer
             return;
         }
         for (var y = r.yMin; y < r.yMax - 0.01f; y += h)
-        for (var x = r.xMin; x < r.xMax - 0.01f; x += w)
-        {
-            var tile = new ERect(x, y, w, h);
-            var part = new ERect(x, y, MathF.Min(w, r.xMax - x), MathF.Min(h, r.yMax - y));
-            TexQuad(tex, part, uv.Crop(tile, part), color);
-        }
+            for (var x = r.xMin; x < r.xMax - 0.01f; x += w)
+            {
+                var tile = new ERect(x, y, w, h);
+                var part = new ERect(x, y, MathF.Min(w, r.xMax - x), MathF.Min(h, r.yMax - y));
+                TexQuad(tex, part, uv.Crop(tile, part), color);
+            }
     }
 
     /// <summary>A radial fill as a triangle fan from the pivot of the sweep to the rectangle's edge: the arc is

@@ -118,8 +118,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (gpu.Coarse != null)
         {
             foreach (var levels in gpu.Coarse)
-            foreach (var level in levels)
-                if (level is { } m) Raylib.UnloadMesh(m);
+                foreach (var level in levels)
+                    if (level is { } m) Raylib.UnloadMesh(m);
             gpu.Coarse = null;
         }
     }

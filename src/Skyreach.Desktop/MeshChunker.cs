@@ -53,12 +53,12 @@ public static class MeshChunker
         for (var ti = 0; ti < tiles.Count && tiles.Count > 1; ti++)
         {
             foreach (var t in tiles[ti])
-            for (var k = 0; k < 3; k++)
-            {
-                var v = tris[t * 3 + k];
-                if (owner[v] < 0) owner[v] = ti;
-                else if (owner[v] != ti) seam[v] = true;
-            }
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = tris[t * 3 + k];
+                    if (owner[v] < 0) owner[v] = ti;
+                    else if (owner[v] != ti) seam[v] = true;
+                }
         }
         var firstOfTile = 0;
         foreach (var tile in tiles)
@@ -179,12 +179,12 @@ public static class MeshChunker
         var edges = new Dictionary<(int, int), int>();
         var idx = chunk.Indices;
         for (var t = 0; t + 2 < idx.Length; t += 3)
-        for (var k = 0; k < 3; k++)
-        {
-            int a = idx[t + k], b = idx[t + (k + 1) % 3];
-            var key = a < b ? (a, b) : (b, a);
-            edges[key] = edges.GetValueOrDefault(key) + 1;
-        }
+            for (var k = 0; k < 3; k++)
+            {
+                int a = idx[t + k], b = idx[t + (k + 1) % 3];
+                var key = a < b ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
         foreach (var ((a, b), count) in edges)
         {
             if (count != 1) continue;

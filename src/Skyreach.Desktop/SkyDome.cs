@@ -131,14 +131,14 @@ internal sealed class SkyDome : IDisposable
     private static void Join(Geometry g, int rings)
     {
         for (var r = 0; r + 1 < rings; r++)
-        for (var s = 0; s < Segments; s++)
-        {
-            var a = (ushort)(r * (Segments + 1) + s);
-            var b = (ushort)(a + 1);
-            var c = (ushort)(a + Segments + 1);
-            var d = (ushort)(c + 1);
-            g.Indices.AddRange(new[] { a, c, b, b, c, d });
-        }
+            for (var s = 0; s < Segments; s++)
+            {
+                var a = (ushort)(r * (Segments + 1) + s);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + Segments + 1);
+                var d = (ushort)(c + 1);
+                g.Indices.AddRange(new[] { a, c, b, b, c, d });
+            }
     }
 
     /// <summary>The cloud layer seen as directions: a plane above the camera (uv = horizontal direction over
@@ -247,22 +247,22 @@ internal sealed class SkyDome : IDisposable
     {
         var bytes = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var n = 0f;
-            var amp = 0.5f;
-            var period = CloudPeriod;
-            for (var o = 0; o < 4; o++)
+            for (var x = 0; x < size; x++)
             {
-                n += amp * PeriodicNoise(x * (float)period / size, y * (float)period / size, period, o);
-                amp *= 0.5f;
-                period *= 2;
+                var n = 0f;
+                var amp = 0.5f;
+                var period = CloudPeriod;
+                for (var o = 0; o < 4; o++)
+                {
+                    n += amp * PeriodicNoise(x * (float)period / size, y * (float)period / size, period, o);
+                    amp *= 0.5f;
+                    period *= 2;
+                }
+                var c = SmoothStep(1f - cover, 1f - cover + 0.25f, n);
+                var i = (y * size + x) * 4;
+                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+                bytes[i + 3] = (byte)MathF.Round(c * 255f);
             }
-            var c = SmoothStep(1f - cover, 1f - cover + 0.25f, n);
-            var i = (y * size + x) * 4;
-            bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
-            bytes[i + 3] = (byte)MathF.Round(c * 255f);
-        }
         return bytes;
     }
 

@@ -11,18 +11,18 @@ public class MeshChunkerTests
         var verts = new Vector3[n * n];
         var colors = new Color[n * n];
         for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-        {
-            verts[z * n + x] = new Vector3(x, (x * 7 + z * 3) % 5, z);
-            colors[z * n + x] = new Color(x / (float)n, z / (float)n, 0.5f);
-        }
+            for (var x = 0; x < n; x++)
+            {
+                verts[z * n + x] = new Vector3(x, (x * 7 + z * 3) % 5, z);
+                colors[z * n + x] = new Color(x / (float)n, z / (float)n, 0.5f);
+            }
         var tris = new List<int>();
         for (var z = 0; z < n - 1; z++)
-        for (var x = 0; x < n - 1; x++)
-        {
-            int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-            tris.AddRange(new[] { a, c, b, b, c, d });
-        }
+            for (var x = 0; x < n - 1; x++)
+            {
+                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
         var mesh = new Mesh("grid") { vertices = verts, colors = colors };
         mesh.triangles = tris.ToArray();
         return mesh;
@@ -97,13 +97,13 @@ public class MeshChunkerTests
     {
         var count = new Dictionary<(Vector3, Vector3), int>();
         for (var t = 0; t < c.Indices.Length; t += 3)
-        for (var k = 0; k < 3; k++)
-        {
-            var a = c.Positions[c.Indices[t + k]];
-            var b = c.Positions[c.Indices[t + (k + 1) % 3]];
-            var key = a.X < b.X || (a.X == b.X && a.Z < b.Z) ? (a, b) : (b, a);
-            count[key] = count.GetValueOrDefault(key) + 1;
-        }
+            for (var k = 0; k < 3; k++)
+            {
+                var a = c.Positions[c.Indices[t + k]];
+                var b = c.Positions[c.Indices[t + (k + 1) % 3]];
+                var key = a.X < b.X || (a.X == b.X && a.Z < b.Z) ? (a, b) : (b, a);
+                count[key] = count.GetValueOrDefault(key) + 1;
+            }
         return count.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToHashSet();
     }
 

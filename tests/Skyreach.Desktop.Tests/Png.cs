@@ -32,13 +32,13 @@ public sealed class Png
     {
         double r = 0, g = 0, b = 0;
         for (var yy = y; yy < y + h; yy++)
-        for (var xx = x; xx < x + w; xx++)
-        {
-            var c = this[xx, yy];
-            r += c.R;
-            g += c.G;
-            b += c.B;
-        }
+            for (var xx = x; xx < x + w; xx++)
+            {
+                var c = this[xx, yy];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
         var n = (double)w * h;
         return (r / n, g / n, b / n);
     }

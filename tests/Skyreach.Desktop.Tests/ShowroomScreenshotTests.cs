@@ -113,13 +113,13 @@ public class ShowroomScreenshotTests
         double sx = 0, sy = 0;
         var n = 0;
         for (var y = 360; y < image.Height; y += 2)
-        for (var x = 0; x < image.Width; x += 2)
-        {
-            if (!match(image[x, y])) continue;
-            sx += x;
-            sy += y;
-            n++;
-        }
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                if (!match(image[x, y])) continue;
+                sx += x;
+                sy += y;
+                n++;
+            }
         Assert.True(n > 50, "the marker was not found");
         return (sx / n, sy / n);
     }

@@ -36,24 +36,24 @@ internal static class PhysicsScene
         var verts = new Vector3[n * n];
         var half = cells * cellSize * 0.5f;
         for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-        {
-            var px = x * cellSize - half;
-            var pz = z * cellSize - half;
-            verts[z * n + x] = new Vector3(px, height(px, pz), pz);
-        }
+            for (var x = 0; x < n; x++)
+            {
+                var px = x * cellSize - half;
+                var pz = z * cellSize - half;
+                verts[z * n + x] = new Vector3(px, height(px, pz), pz);
+            }
         var tris = new int[cells * cells * 6];
         var k = 0;
         for (var z = 0; z < cells; z++)
-        for (var x = 0; x < cells; x++)
-        {
-            var a = z * n + x;
-            var b = a + n;
-            var c = a + 1;
-            var d = b + 1;
-            tris[k++] = a; tris[k++] = b; tris[k++] = c;
-            tris[k++] = c; tris[k++] = b; tris[k++] = d;
-        }
+            for (var x = 0; x < cells; x++)
+            {
+                var a = z * n + x;
+                var b = a + n;
+                var c = a + 1;
+                var d = b + 1;
+                tris[k++] = a; tris[k++] = b; tris[k++] = c;
+                tris[k++] = c; tris[k++] = b; tris[k++] = d;
+            }
         var mesh = new Mesh("terrain") { vertices = verts };
         mesh.triangles = tris;
         return mesh;

@@ -1,5 +1,5 @@
-using Skyreach.Flight;
 using System.Globalization;
+using Skyreach.Flight;
 using Skyreach.Missions;
 
 namespace Skyreach.Tests.Gameplay;

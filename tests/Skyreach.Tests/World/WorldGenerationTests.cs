@@ -44,15 +44,15 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         // Sample the runway and its shoulders densely, off the grid lines.
         var grown = a.Runway.Grow(15f);
         for (var x = -grown.HalfSize.X; x <= grown.HalfSize.X; x += 3.7f)
-        for (var z = -grown.HalfSize.Y; z <= grown.HalfSize.Y; z += 13.3f)
-        {
-            var p = grown.ToWorld(new Vector2(x, z));
-            Assert.Equal(a.Elevation, w.HeightAt(p.X, p.Y), 3);
-        }
+            for (var z = -grown.HalfSize.Y; z <= grown.HalfSize.Y; z += 13.3f)
+            {
+                var p = grown.ToWorld(new Vector2(x, z));
+                Assert.Equal(a.Elevation, w.HeightAt(p.X, p.Y), 3);
+            }
         // And the collision surface agrees: every collision vertex under the runway is at the elevation.
         foreach (var c in w.Chunks)
-        foreach (var v in c.Collision.vertices)
-            if (a.Runway.Contains(new Vector2(v.X, v.Z), 10f)) Assert.Equal(a.Elevation, v.Y, 3);
+            foreach (var v in c.Collision.vertices)
+                if (a.Runway.Contains(new Vector2(v.X, v.Z), 10f)) Assert.Equal(a.Elevation, v.Y, 3);
     }
 
     [Theory, MemberData(nameof(Kinds))]
@@ -166,11 +166,11 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
     {
         var w = worlds.Get(EnvironmentKind.Jungle);
         foreach (var road in w.Roads)
-        foreach (var (from, to, deck) in road.Bridges)
-        {
-            Assert.True(deck > WorldSpec.WaterLevel + 4f);
-            for (var k = from; k <= to; k++) Assert.True(road.Points[k].Y < deck);
-        }
+            foreach (var (from, to, deck) in road.Bridges)
+            {
+                Assert.True(deck > WorldSpec.WaterLevel + 4f);
+                for (var k = from; k <= to; k++) Assert.True(road.Points[k].Y < deck);
+            }
         // Every stretch of road under the water line lies inside a bridge.
         foreach (var road in w.Roads)
             for (var k = 0; k < road.Points.Count; k++)

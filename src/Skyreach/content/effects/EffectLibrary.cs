@@ -12,13 +12,13 @@ public static class EffectLibrary
     {
         var tex = new Texture2D(size, size) { name = "Puff", wrapMode = TextureWrapMode.Clamp };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x + 0.5f) / size * 2f - 1f;
-            var dy = (y + 0.5f) / size * 2f - 1f;
-            var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
         tex.Apply();
         return tex;
     }
@@ -140,8 +140,8 @@ public static class EffectLibrary
     {
         var tex = new Texture2D(4, 32) { name = "Streak", wrapMode = TextureWrapMode.Clamp };
         for (var y = 0; y < 32; y++)
-        for (var x = 0; x < 4; x++)
-            tex.SetPixel(x, y, new Color(1f, 1f, 1f, (x is 1 or 2 ? 0.8f : 0.15f) * MathF.Sin(MathF.PI * (y + 0.5f) / 32f)));
+            for (var x = 0; x < 4; x++)
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, (x is 1 or 2 ? 0.8f : 0.15f) * MathF.Sin(MathF.PI * (y + 0.5f) / 32f)));
         tex.Apply();
         var ps = Make(parent, "Rain", tex);
         ps.transform.localRotation = Quat.Euler(90f, 0f, 0f);

@@ -18,8 +18,8 @@ public static partial class Showroom
     {
         var t = new Texture2D(32, 32) { name = "two-colour", filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         for (var y = 0; y < 32; y++)
-        for (var x = 0; x < 32; x++)
-            t.SetPixel(x, y, x < 8 ? Color.clear : y < 16 ? SpriteBottom : SpriteTop);
+            for (var x = 0; x < 32; x++)
+                t.SetPixel(x, y, x < 8 ? Color.clear : y < 16 ? SpriteBottom : SpriteTop);
         t.Apply();
         return t;
     });

@@ -46,25 +46,25 @@ public static class ShowroomMeshes
         var uvs = new Vector2[n * n];
         var half = (n - 1) * spacing * 0.5f;
         for (var z = 0; z < n; z++)
-        for (var x = 0; x < n; x++)
-        {
-            var px = x * spacing - half;
-            var pz = z * spacing - half;
-            var h = height(px, pz);
-            verts[z * n + x] = new Vector3(px, h, pz);
-            colors[z * n + x] = colorAt(h);
-            uvs[z * n + x] = new Vector2(x / (float)(n - 1), z / (float)(n - 1));
-        }
+            for (var x = 0; x < n; x++)
+            {
+                var px = x * spacing - half;
+                var pz = z * spacing - half;
+                var h = height(px, pz);
+                verts[z * n + x] = new Vector3(px, h, pz);
+                colors[z * n + x] = colorAt(h);
+                uvs[z * n + x] = new Vector2(x / (float)(n - 1), z / (float)(n - 1));
+            }
         var tris = new int[(n - 1) * (n - 1) * 6];
         var t = 0;
         for (var z = 0; z < n - 1; z++)
-        for (var x = 0; x < n - 1; x++)
-        {
-            int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-            // Seen from above (+Y) these run clockwise: a → c → b, b → c → d.
-            tris[t++] = a; tris[t++] = c; tris[t++] = b;
-            tris[t++] = b; tris[t++] = c; tris[t++] = d;
-        }
+            for (var x = 0; x < n - 1; x++)
+            {
+                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
+                // Seen from above (+Y) these run clockwise: a → c → b, b → c → d.
+                tris[t++] = a; tris[t++] = c; tris[t++] = b;
+                tris[t++] = b; tris[t++] = c; tris[t++] = d;
+            }
         var mesh = new Mesh("Terrain") { vertices = verts, colors = colors, uv = uvs };
         mesh.triangles = tris;
         mesh.RecalculateNormals();
@@ -76,8 +76,8 @@ public static class ShowroomMeshes
     {
         var tex = new Texture2D(size, size) { filterMode = FilterMode.Point };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            tex.SetPixel(x, y, ((x * cells / size) + (y * cells / size)) % 2 == 0 ? a : b);
+            for (var x = 0; x < size; x++)
+                tex.SetPixel(x, y, ((x * cells / size) + (y * cells / size)) % 2 == 0 ? a : b);
         tex.Apply();
         return tex;
     }

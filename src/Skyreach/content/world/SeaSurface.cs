@@ -21,15 +21,15 @@ public static class SeaSurface
         var o = field.Origin;
         var n = (int)MathF.Ceiling(field.Size / tile);
         for (var j = 0; j < n; j++)
-        for (var i = 0; i < n; i++)
-        {
-            float x0 = o + i * tile, z0 = o + j * tile, x1 = MathF.Min(x0 + tile, -o), z1 = MathF.Min(z0 + tile, -o);
-            var wet = false;
-            for (var z = z0; z <= z1 && !wet; z += field.CellSize)
-            for (var x = x0; x <= x1 && !wet; x += field.CellSize)
-                wet = field.HeightAt(x, z) < y + 0.5f;
-            if (wet) AirfieldMeshes.Flat(b, x0, x1, z0, z1, y, Color.white);
-        }
+            for (var i = 0; i < n; i++)
+            {
+                float x0 = o + i * tile, z0 = o + j * tile, x1 = MathF.Min(x0 + tile, -o), z1 = MathF.Min(z0 + tile, -o);
+                var wet = false;
+                for (var z = z0; z <= z1 && !wet; z += field.CellSize)
+                    for (var x = x0; x <= x1 && !wet; x += field.CellSize)
+                        wet = field.HeightAt(x, z) < y + 0.5f;
+                if (wet) AirfieldMeshes.Flat(b, x0, x1, z0, z1, y, Color.white);
+            }
         Frame(b, -o, reach, y, Color.white);
         var mesh = b.ToMesh("Water")!;
         var uv = mesh.uv;
@@ -54,8 +54,8 @@ public static class SeaSurface
         var step = size / tiles;
         var o = -size * 0.5f;
         for (var j = 0; j < tiles; j++)
-        for (var i = 0; i < tiles; i++)
-            AirfieldMeshes.Flat(b, o + i * step, o + (i + 1) * step, o + j * step, o + (j + 1) * step, y, Color.white);
+            for (var i = 0; i < tiles; i++)
+                AirfieldMeshes.Flat(b, o + i * step, o + (i + 1) * step, o + j * step, o + (j + 1) * step, y, Color.white);
         var mesh = b.ToMesh("Sea")!;
         var uv = mesh.uv;
         var v = mesh.vertices;
@@ -74,15 +74,15 @@ public static class SeaSurface
         for (var w = 0; w < waves.Length; w++)
             waves[w] = (rng.Range(1, 5) * (rng.Value() < 0.5f ? -1 : 1), rng.Range(1, 5), rng.Range(0f, MathF.Tau), rng.Range(0.4f, 1f));
         for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-        {
-            var s = 0f;
-            foreach (var (kx, ky, ph, amp) in waves) s += amp * MathF.Sin(MathF.Tau * (kx * x + ky * y) / n + ph);
-            s /= waves.Length * 0.6f;
-            var crest = MathF.Pow(Math.Clamp(s, 0f, 1f), 3f);
-            var k = 0.86f + 0.1f * s + 0.35f * crest;
-            tex.SetPixel(x, y, new Color(k, k, k, 1f));
-        }
+            for (var x = 0; x < n; x++)
+            {
+                var s = 0f;
+                foreach (var (kx, ky, ph, amp) in waves) s += amp * MathF.Sin(MathF.Tau * (kx * x + ky * y) / n + ph);
+                s /= waves.Length * 0.6f;
+                var crest = MathF.Pow(Math.Clamp(s, 0f, 1f), 3f);
+                var k = 0.86f + 0.1f * s + 0.35f * crest;
+                tex.SetPixel(x, y, new Color(k, k, k, 1f));
+            }
         tex.Apply();
         return tex;
     }

@@ -48,17 +48,17 @@ public static class TerrainMesher
         var kind = plan.Environment;
         var b = new PolyBuilder((cc / step) * (cc / step) * 2 + cc * 8 / step);
         for (var j = j0; j < j1; j += step)
-        for (var i = i0; i < i1; i += step)
-        {
-            var ia = Math.Min(i + step, i1);
-            var ja = Math.Min(j + step, j1);
-            var a = field.Vertex(i, j);
-            var bb = field.Vertex(ia, j);
-            var c = field.Vertex(i, ja);
-            var e = field.Vertex(ia, ja);
-            b.Triangle(a, c, e, FacetColor(a, c, e, i * 2, j));
-            b.Triangle(a, e, bb, FacetColor(a, e, bb, i * 2 + 1, j));
-        }
+            for (var i = i0; i < i1; i += step)
+            {
+                var ia = Math.Min(i + step, i1);
+                var ja = Math.Min(j + step, j1);
+                var a = field.Vertex(i, j);
+                var bb = field.Vertex(ia, j);
+                var c = field.Vertex(i, ja);
+                var e = field.Vertex(ia, ja);
+                b.Triangle(a, c, e, FacetColor(a, c, e, i * 2, j));
+                b.Triangle(a, e, bb, FacetColor(a, e, bb, i * 2 + 1, j));
+            }
         // Skirts along the four edges, at every level, hide the slivers where a neighbour of another detail
         // level meets this chunk: a full-depth band under every edge segment (a triangle would thin to nothing
         // at the segment's ends, just where a finer neighbour's corners stand off the coarser edge).
@@ -115,17 +115,17 @@ public static class TerrainMesher
         var d = Math.Min(cc, field.Cells - j0);
         var cv = new Vector3[(w + 1) * (d + 1)];
         for (var j = 0; j <= d; j++)
-        for (var i = 0; i <= w; i++)
-            cv[j * (w + 1) + i] = field.Vertex(i0 + i, j0 + j);
+            for (var i = 0; i <= w; i++)
+                cv[j * (w + 1) + i] = field.Vertex(i0 + i, j0 + j);
         var ct = new int[w * d * 6];
         var t = 0;
         for (var j = 0; j < d; j++)
-        for (var i = 0; i < w; i++)
-        {
-            int ia = j * (w + 1) + i, ib = ia + 1, ic = ia + w + 1, id = ic + 1;
-            ct[t++] = ia; ct[t++] = ic; ct[t++] = id;
-            ct[t++] = ia; ct[t++] = id; ct[t++] = ib;
-        }
+            for (var i = 0; i < w; i++)
+            {
+                int ia = j * (w + 1) + i, ib = ia + 1, ic = ia + w + 1, id = ic + 1;
+                ct[t++] = ia; ct[t++] = ic; ct[t++] = id;
+                ct[t++] = ia; ct[t++] = id; ct[t++] = ib;
+            }
         var collision = new Mesh($"Terrain collision {cx},{cz}") { vertices = cv };
         collision.triangles = ct;
         collision.RecalculateNormals();

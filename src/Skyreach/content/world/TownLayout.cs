@@ -46,42 +46,42 @@ public sealed class TownLayout
         var buildings = new List<Building>();
         // Houses in each block, around its edge, facing the streets.
         for (var bx = 0; bx < linesX; bx++)
-        for (var bz = 0; bz < linesZ; bz++)
-        {
-            var x0 = -half.X + bx * StreetSpacing + StreetHalfWidth + 4f;
-            var z0 = -half.Y + bz * StreetSpacing + StreetHalfWidth + 4f;
-            var inner = StreetSpacing - 2f * (StreetHalfWidth + 4f);
-            var centreBlock = bx == linesX / 2 && bz == linesZ / 2;
-            if (centreBlock)
+            for (var bz = 0; bz < linesZ; bz++)
             {
-                // The square: a church with a tall tower.
-                var c = new Vector2(x0 + inner * 0.5f, z0 + inner * 0.5f);
-                buildings.Add(new Building(new Footprint(area.ToWorld(c), new Vector2(9f, 16f), area.Heading), 13f, elevation, 1, new(0.92f, 0.9f, 0.84f), new(0.45f, 0.3f, 0.26f)));
-                buildings.Add(new Building(new Footprint(area.ToWorld(c + new Vector2(0f, 22f)), new Vector2(5f, 5f), area.Heading), 30f, elevation, 2, new(0.92f, 0.9f, 0.84f), new(0.30f, 0.34f, 0.42f)));
-                continue;
-            }
-            var perSide = 3;
-            for (var side = 0; side < 4; side++)
-            for (var k = 0; k < perSide; k++)
-            {
-                if (rng.Value() < 0.18f) continue;
-                var t = (k + 0.5f) / perSide * inner;
-                var w = rng.Range(5f, 8f);
-                var d = rng.Range(5f, 7.5f);
-                var local = side switch
+                var x0 = -half.X + bx * StreetSpacing + StreetHalfWidth + 4f;
+                var z0 = -half.Y + bz * StreetSpacing + StreetHalfWidth + 4f;
+                var inner = StreetSpacing - 2f * (StreetHalfWidth + 4f);
+                var centreBlock = bx == linesX / 2 && bz == linesZ / 2;
+                if (centreBlock)
                 {
-                    0 => new Vector2(x0 + t, z0 + d),
-                    1 => new Vector2(x0 + t, z0 + inner - d),
-                    2 => new Vector2(x0 + d, z0 + t),
-                    _ => new Vector2(x0 + inner - d, z0 + t),
-                };
-                var size = side < 2 ? new Vector2(w, d) : new Vector2(d, w);
-                var tall = rng.Value() < 0.15f;
-                buildings.Add(new Building(new Footprint(area.ToWorld(local), size, area.Heading),
-                    tall ? rng.Range(12f, 18f) : rng.Range(5f, 8f), elevation, tall ? 0 : 1,
-                    walls[rng.Range(0, walls.Length)], roofs[rng.Range(0, roofs.Length)]));
+                    // The square: a church with a tall tower.
+                    var c = new Vector2(x0 + inner * 0.5f, z0 + inner * 0.5f);
+                    buildings.Add(new Building(new Footprint(area.ToWorld(c), new Vector2(9f, 16f), area.Heading), 13f, elevation, 1, new(0.92f, 0.9f, 0.84f), new(0.45f, 0.3f, 0.26f)));
+                    buildings.Add(new Building(new Footprint(area.ToWorld(c + new Vector2(0f, 22f)), new Vector2(5f, 5f), area.Heading), 30f, elevation, 2, new(0.92f, 0.9f, 0.84f), new(0.30f, 0.34f, 0.42f)));
+                    continue;
+                }
+                var perSide = 3;
+                for (var side = 0; side < 4; side++)
+                    for (var k = 0; k < perSide; k++)
+                    {
+                        if (rng.Value() < 0.18f) continue;
+                        var t = (k + 0.5f) / perSide * inner;
+                        var w = rng.Range(5f, 8f);
+                        var d = rng.Range(5f, 7.5f);
+                        var local = side switch
+                        {
+                            0 => new Vector2(x0 + t, z0 + d),
+                            1 => new Vector2(x0 + t, z0 + inner - d),
+                            2 => new Vector2(x0 + d, z0 + t),
+                            _ => new Vector2(x0 + inner - d, z0 + t),
+                        };
+                        var size = side < 2 ? new Vector2(w, d) : new Vector2(d, w);
+                        var tall = rng.Value() < 0.15f;
+                        buildings.Add(new Building(new Footprint(area.ToWorld(local), size, area.Heading),
+                            tall ? rng.Range(12f, 18f) : rng.Range(5f, 8f), elevation, tall ? 0 : 1,
+                            walls[rng.Range(0, walls.Length)], roofs[rng.Range(0, roofs.Length)]));
+                    }
             }
-        }
         return new TownLayout(area, elevation, buildings, streets);
     }
 }

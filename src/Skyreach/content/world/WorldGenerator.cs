@@ -149,11 +149,11 @@ public static class WorldGenerator
     {
         var n = field.Cells + 1;
         for (var j = 0; j < n; j++)
-        for (var i = 0; i < n; i++)
-        {
-            var v = field.Vertex(i, j);
-            if (area.Contains(new Vector2(v.X, v.Z))) field[i, j] = v.Y - depth;
-        }
+            for (var i = 0; i < n; i++)
+            {
+                var v = field.Vertex(i, j);
+                if (area.Contains(new Vector2(v.X, v.Z))) field[i, j] = v.Y - depth;
+            }
     }
 
     /// <summary>Generates and reports how long it took (for the loading panel's budget).</summary>
