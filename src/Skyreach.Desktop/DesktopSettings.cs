@@ -37,43 +37,48 @@ public sealed class DesktopSettings
     public static DesktopSettings Load(string path, Logger log)
     {
         var s = new DesktopSettings { Path = path };
-        if (!File.Exists(path))
-        {
-            s.Save(log);
-            return s;
-        }
-        JsonNode? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The settings file {path} could not be read ({e.Message}); default settings are used and the file is left as it is.");
-            s.FileUnreadable = true;
+            if (!File.Exists(path))
+            {
+                s.Save(log);
+                return s;
+            }
+            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (root is not JsonObject obj)
+            {
+                log.Warning($"The settings file {path} does not hold a JSON object; default settings are used and the file is left as it is.");
+                s.FileUnreadable = true;
+                return s;
+            }
+            s.Read(obj, path, log);
             return s;
         }
-        if (root is not JsonObject obj)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"The settings file {path} does not hold a JSON object; default settings are used and the file is left as it is.");
-            s.FileUnreadable = true;
-            return s;
+            // Whatever the fault (bad JSON, a key given twice, an unreadable file), the game runs on defaults
+            // and never touches the player's file.
+            log.Warning($"The settings file {path} could not be read ({e.Message}); default settings are used and the file is left as it is.");
+            return new DesktopSettings { Path = path, FileUnreadable = true };
         }
+    }
+
+    private void Read(JsonObject obj, string path, Logger log)
+    {
         if (obj["window"] is JsonObject window)
         {
-            s.width = ReadInt(window, "width", s.width, MinWidth, MaxSide, path, log);
-            s.height = ReadInt(window, "height", s.height, MinHeight, MaxSide, path, log);
-            s.fullscreen = ReadBool(window, "fullscreen", s.fullscreen, path, log);
-            s.vsync = ReadBool(window, "vsync", s.vsync, path, log);
+            width = ReadInt(window, "width", width, MinWidth, MaxSide, path, log);
+            height = ReadInt(window, "height", height, MinHeight, MaxSide, path, log);
+            fullscreen = ReadBool(window, "fullscreen", fullscreen, path, log);
+            vsync = ReadBool(window, "vsync", vsync, path, log);
         }
         if (obj.ContainsKey("volume"))
         {
-            s.volume = ReadFloat(obj, "volume", s.volume, 0f, 1f, path, log, out var valid);
-            s.volumeGiven = valid;
+            volume = ReadFloat(obj, "volume", volume, 0f, 1f, path, log, out var valid);
+            volumeGiven = valid;
         }
-        if (obj.ContainsKey("invertPitch")) s.invertPitch = ReadBool(obj, "invertPitch", s.invertPitch, path, log);
-        if (obj["input"] is JsonObject b) s.input = b;
-        return s;
+        if (obj.ContainsKey("invertPitch")) invertPitch = ReadBool(obj, "invertPitch", invertPitch, path, log);
+        if (obj["input"] is JsonObject b) input = b;
     }
 
     public JsonObject ToJson()
@@ -88,16 +93,15 @@ public sealed class DesktopSettings
         return o;
     }
 
-    /// <summary>Writes the settings atomically (temp file, rename). Never overwrites a file that could not be read.</summary>
+    /// <summary>Writes the settings atomically and durably (<see cref="AtomicFile"/>, as the progress store
+    /// does). Never overwrites a file that could not be read.</summary>
     public void Save(Logger log)
     {
         if (Path == null || FileUnreadable) return;
-        var tmp = Path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            File.WriteAllText(tmp, ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, Path, overwrite: true);
+            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -63,4 +63,65 @@ public class SettingsTests
         s.Save(log);
         Assert.Equal(text, File.ReadAllText(path));
     }
+
+    public static TheoryData<string> Faults => new()
+    {
+        """{ "volume": 0.5, "volume": 0.7 }""",
+        """{ "window": { "width": 800, "width": 900 } }""",
+        """{ "input": { "buttons": { "Fire1": ["Space"], "Fire1": ["F"] } }, "input": {} }""",
+        "\uFEFF{ \"invertPitch\": true, \"invertPitch\": false }",
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Any_fault_in_the_file_at_start_gives_one_warning_and_the_defaults(string json)
+    {
+        var (s, log, path) = LoadFrom(json);
+        var onDisk = File.ReadAllBytes(path);
+        var ctx = new EngineHost(new EngineHostOptions { Logger = log });
+        DesktopSetup.Configure(ctx.Context, s);
+
+        Assert.True(s.FileUnreadable);
+        Assert.Equal((1280, 720, false, 1f, false), (s.width, s.height, s.fullscreen, s.volume, s.invertPitch));
+        Assert.Single(log.Recent, l => l.Contains("could not be read") && l.Contains("default settings are used"));
+        s.Save(log);
+        Assert.Equal(onDisk, File.ReadAllBytes(path));
+        ctx.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Any_fault_in_a_live_edit_gives_one_warning_and_keeps_the_game_running(string json)
+    {
+        var (s, log, path) = LoadFrom("""{ "volume": 0.6 }""");
+        var sync = new SettingsSync(s, log);
+        var before = File.GetLastWriteTimeUtc(path);
+        File.WriteAllText(path, json);
+        File.SetLastWriteTimeUtc(path, before.AddSeconds(5));
+
+        sync.ReloadIfChanged();
+
+        Assert.Equal(0.6f, sync.Volume, 4);
+        Assert.Single(log.Recent, l => l.Contains("could not be read"));
+    }
+
+    [Fact]
+    public void Saving_flushes_the_file_then_renames_it_then_flushes_the_folder_as_the_store_does()
+    {
+        var (s, log, path) = LoadFrom("""{ "volume": 0.6 }""");
+        var steps = new List<string>();
+        AtomicFile.Steps.Value = (step, _) => steps.Add(step);
+        try
+        {
+            s.volume = 0.3f;
+            s.Save(log);
+        }
+        finally
+        {
+            AtomicFile.Steps.Value = null;
+        }
+        Assert.Equal(new[] { "file flushed", "replaced", "folder flushed" }, steps);
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.Equal(0.3f, DesktopSettings.Load(path, log).volume, 4);
+    }
 }

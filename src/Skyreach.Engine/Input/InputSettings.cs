@@ -35,7 +35,7 @@ public static class InputSettings
         {
             return Parse(text);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Warning($"Input settings in {path} are not valid ({e.Message}); using the default controls.");
             return InputBindings.CreateDefault();

@@ -4,8 +4,10 @@ namespace Skyreach.Engine;
 
 /// <summary>
 /// The player's store on disk: <c>prefs.json</c> in the data folder. Every set writes through atomically
-/// (temp file, flush to disk, rename), so a crash leaves the old or the new file, never a torn one. A file
-/// that cannot be read is moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> and the store starts empty.
+/// (see <see cref="AtomicFile"/>), so a crash leaves the old or the new file, never a torn one. A file that
+/// does not parse is moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> and the store starts empty. A file that
+/// exists but cannot be read, or a folder that cannot be written, makes the session read-only: what could be
+/// read is played with, nothing is saved, and the player's file is never overwritten.
 /// A lock file keeps two copies of the game from overwriting each other's progress.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore, IDisposable
@@ -15,79 +17,123 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     private readonly Logger _log;
     private readonly PrefsData _data;
-    private readonly FileStream _lock;
+    private readonly FileStream? _lock;
     private bool _writeFailing;
 
     /// <summary>Test seam: runs after the temp file is complete and before it replaces the store.</summary>
     internal Action<string>? BeforeReplace;
 
-    private FilePrefsStore(string directory, Logger log, FileStream lockStream, PrefsData data)
+    /// <summary>Test seams for faults a test cannot make on a real disk (a read error, a folder that
+    /// refuses the lock while running as the superuser).</summary>
+    internal sealed class Io
+    {
+        public Func<string, byte[]> ReadAllBytes { get; init; } = File.ReadAllBytes;
+        public Func<string, FileStream> OpenLock { get; init; } =
+            path => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    }
+
+    private FilePrefsStore(string directory, Logger log, FileStream? lockStream, PrefsData data, string? readOnlyReason)
     {
         Directory = directory;
         _log = log;
         _lock = lockStream;
         _data = data;
+        ReadOnlyReason = readOnlyReason;
     }
 
     public string Directory { get; }
     public string FilePath => Path.Combine(Directory, FileName);
 
+    /// <summary>Why this session saves nothing (null: it saves every change).</summary>
+    public string? ReadOnlyReason { get; }
+
+    public bool CanSave => ReadOnlyReason == null;
+
     /// <summary>Opens the store in <paramref name="directory"/>, creating the folder if needed.</summary>
     /// <exception cref="DataFolderInUseException">another running copy holds the folder.</exception>
-    /// <exception cref="DataFolderUnavailableException">the folder cannot be created or written.</exception>
-    public static FilePrefsStore Open(string directory, Logger log)
+    /// <exception cref="DataFolderUnavailableException">the folder cannot be created.</exception>
+    public static FilePrefsStore Open(string directory, Logger log) => Open(directory, log, new Io());
+
+    internal static FilePrefsStore Open(string directory, Logger log, Io io)
     {
         ArgumentNullException.ThrowIfNull(directory);
-        FileStream lockStream;
+        if (directory.Length == 0) throw new DataFolderUnavailableException(directory, "the name is empty");
         try
         {
             System.IO.Directory.CreateDirectory(directory);
-            lockStream = new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (System.IO.Directory.Exists(directory) && File.Exists(Path.Combine(directory, LockFileName)) && IsSharingViolation(e))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataFolderUnavailableException(directory, e.Message);
+        }
+        var lockPath = Path.Combine(directory, LockFileName);
+        FileStream? lockStream = null;
+        string? readOnly = null;
+        try
+        {
+            lockStream = io.OpenLock(lockPath);
+        }
+        catch (IOException e) when (File.Exists(lockPath) && IsSharingViolation(e))
         {
             throw new DataFolderInUseException(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderUnavailableException(directory, e.Message);
+            // The folder is there but cannot be written: play with what can be read, save nothing.
+            readOnly = $"the data folder {directory} cannot be written ({e.Message})";
         }
         var path = Path.Combine(directory, FileName);
-        var data = Load(path, log);
-        return new FilePrefsStore(directory, log, lockStream, data);
+        var folderReadOnly = readOnly;
+        var data = Load(path, log, io, ref readOnly);
+        if (folderReadOnly != null && ReferenceEquals(readOnly, folderReadOnly))
+            log.Error($"Progress was loaded but this session cannot save: {readOnly}.");
+        return new FilePrefsStore(directory, log, lockStream, data, readOnly);
     }
 
     private static bool IsSharingViolation(IOException e) =>
         e.HResult == 11 || e.HResult == 32 || e.Message.Contains("being used by another process", StringComparison.OrdinalIgnoreCase) ||
         e.Message.Contains("lock", StringComparison.OrdinalIgnoreCase);
 
-    private static PrefsData Load(string path, Logger log)
+    private static PrefsData Load(string path, Logger log, Io io, ref string? readOnly)
     {
         // A temp file left by a crash before its rename is an incomplete write: the store file is the truth.
-        TryDelete(path + ".tmp");
+        if (readOnly == null) TryDelete(path + AtomicFile.TempSuffix);
         if (!File.Exists(path)) return new PrefsData();
+        byte[] bytes;
         try
         {
-            return PrefsData.Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            var aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log.Error($"The saved progress in {path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"The saved progress in {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); the game starts from defaults.");
-            }
-            return new PrefsData();
+            bytes = io.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The saved progress in {path} could not be opened ({e.Message}); the game starts from defaults.");
+            // The file is there and may hold the player's progress: it must never be overwritten.
+            readOnly = $"the saved progress in {path} could not be read ({e.Message})";
+            log.Error($"The saved progress in {path} could not be read ({e.Message}); this session starts from defaults and saves nothing, so the file is kept as it is.");
             return new PrefsData();
+        }
+        try
+        {
+            return PrefsData.Parse(bytes, log.Warning);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            if (readOnly != null)
+            {
+                log.Error($"The saved progress in {path} could not be read ({e.Message}); the game starts from defaults and the file is left as it is.");
+                return new PrefsData();
+            }
+            try
+            {
+                var aside = AtomicFile.MoveAside(path, DateTime.Now);
+                log.Error($"The saved progress in {path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
+                return new PrefsData();
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                readOnly = $"the unreadable progress file {path} could not be moved aside ({moveError.Message})";
+                log.Error($"The saved progress in {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); this session starts from defaults and saves nothing, so the file is kept as it is.");
+                return new PrefsData();
+            }
         }
     }
 
@@ -115,6 +161,11 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            _log.Warning($"The value {value} for {key} is not a finite number and was not stored.");
+            return;
+        }
         _data.SetFloat(key, value);
         Persist();
     }
@@ -140,26 +191,20 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
 
     private void Persist()
     {
+        if (!CanSave) return;
         var path = FilePath;
-        var tmp = path + ".tmp";
         try
         {
-            var bytes = _data.Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(tmp);
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, _data.Serialize(), BeforeReplace);
             if (_writeFailing)
             {
                 _writeFailing = false;
                 _log.Info($"Progress is being saved to {path} again.");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever goes wrong, the caller's set has happened in memory: a save never throws into the game.
             if (!_writeFailing)
             {
                 _writeFailing = true;
@@ -168,7 +213,7 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         }
     }
 
-    public void Dispose() => _lock.Dispose();
+    public void Dispose() => _lock?.Dispose();
 }
 
 /// <summary>Another running copy of the game holds the data folder.</summary>
@@ -181,7 +226,7 @@ public sealed class DataFolderInUseException : Exception
     public string Directory { get; }
 }
 
-/// <summary>The data folder cannot be created or written.</summary>
+/// <summary>The data folder cannot be created.</summary>
 public sealed class DataFolderUnavailableException : Exception
 {
     public DataFolderUnavailableException(string directory, string reason)

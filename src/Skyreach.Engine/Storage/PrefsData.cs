@@ -52,13 +52,22 @@ internal sealed class PrefsData
 
     public byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
 
-    /// <summary>Parses a stored document; throws <see cref="JsonException"/> on anything that is not one.</summary>
-    public static PrefsData Parse(byte[] bytes)
+    /// <summary>Parses a stored document (a UTF-8 byte order mark in front is allowed); throws
+    /// <see cref="JsonException"/> on anything that is not one. A float that is not a finite number is left
+    /// out, with one line to <paramref name="warn"/>: that key reads as absent, the rest of the store loads.</summary>
+    public static PrefsData Parse(byte[] bytes, Action<string>? warn = null)
     {
-        var data = JsonSerializer.Deserialize<PrefsData>(bytes, Json) ?? throw new JsonException("The document is empty.");
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var data = JsonSerializer.Deserialize<PrefsData>(text, Json) ?? throw new JsonException("The document is empty.");
         data.Ints ??= new(StringComparer.Ordinal);
         data.Floats ??= new(StringComparer.Ordinal);
         data.Strings ??= new(StringComparer.Ordinal);
+        foreach (var (key, value) in data.Floats.Where(f => !float.IsFinite(f.Value)).ToList())
+        {
+            data.Floats.Remove(key);
+            warn?.Invoke($"The saved value of {key} is not a number a float can hold ({value}); it is left out and reads as absent.");
+        }
         return data;
     }
 }

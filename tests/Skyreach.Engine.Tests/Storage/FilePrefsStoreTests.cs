@@ -110,4 +110,189 @@ public sealed class FilePrefsStoreTests : IDisposable
         PlayerPrefs.SetString("level", "text");
         Assert.Equal(0, PlayerPrefs.GetInt("level"));
     }
+    private string StoreFile => Path.Combine(_dir, FilePrefsStore.FileName);
+
+    private void WriteStore(string json)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(StoreFile, json);
+    }
+
+    private const string Progress = """{ "version": 1, "ints": { "Default": 1, "cash": 4242, "level": 3 } }""";
+
+    public static TheoryData<Exception> ReadFaults => new()
+    {
+        new UnauthorizedAccessException("Access to the path is denied."),
+        new IOException("Input/output error"),
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadFaults))]
+    public void A_store_file_that_exists_but_cannot_be_read_is_never_overwritten(Exception fault)
+    {
+        WriteStore(Progress);
+        var io = new FilePrefsStore.Io { ReadAllBytes = _ => throw fault };
+
+        using (var store = FilePrefsStore.Open(_dir, _log, io))
+        {
+            Assert.False(store.CanSave);
+            // What the first-run defaults then do: none of it reaches the player's file.
+            store.SetInt("cash", 1500);
+            store.SetInt("Default", 1);
+            store.DeleteAll();
+        }
+
+        Assert.Equal(Progress, File.ReadAllText(StoreFile));
+        Assert.Empty(Directory.GetFiles(_dir, FilePrefsStore.FileName + ".corrupt-*"));
+        Assert.Single(_log.Recent, l => l.Contains("could not be read") && l.Contains("saves nothing"));
+        using var later = FilePrefsStore.Open(_dir, _log);
+        Assert.Equal(4242, later.GetInt("cash"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_refuses_the_lock_still_loads_the_progress_and_says_it_cannot_save()
+    {
+        WriteStore(Progress);
+        var io = new FilePrefsStore.Io { OpenLock = _ => throw new UnauthorizedAccessException("Read-only file system") };
+
+        using (var store = FilePrefsStore.Open(_dir, _log, io))
+        {
+            Assert.Equal((4242, 3), (store.GetInt("cash"), store.GetInt("level")));
+            Assert.False(store.CanSave);
+            store.SetInt("cash", 10);
+            Assert.Equal(10, store.GetInt("cash"));
+        }
+
+        Assert.Equal(Progress, File.ReadAllText(StoreFile));
+        Assert.Single(_log.Recent, l => l.Contains("Progress was loaded but this session cannot save"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_the_store_is_accepted()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(StoreFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Progress)]);
+
+        using var store = FilePrefsStore.Open(_dir, _log);
+
+        Assert.Equal(4242, store.GetInt("cash"));
+        Assert.Empty(Directory.GetFiles(_dir, FilePrefsStore.FileName + ".corrupt-*"));
+        Assert.Empty(_log.Recent);
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-1e39")]
+    public void A_float_beyond_the_float_range_is_left_out_alone_and_saving_goes_on(string huge)
+    {
+        WriteStore($$"""{ "ints": { "cash": 4242 }, "floats": { "volume": 0.5, "sensitivity": {{huge}} } }""");
+
+        using (var store = FilePrefsStore.Open(_dir, _log))
+        {
+            Assert.False(store.HasKey("sensitivity"));
+            Assert.Equal((4242, 0.5f), (store.GetInt("cash"), store.GetFloat("volume")));
+            Assert.Single(_log.Recent, l => l.Contains("sensitivity") && l.Contains("left out"));
+            store.SetInt("cash", 4300);
+            store.SetFloat("volume", float.PositiveInfinity);
+            Assert.Equal(0.5f, store.GetFloat("volume"));
+        }
+
+        Assert.DoesNotContain(_log.Recent, l => l.Contains("could not be saved"));
+        using var reopened = FilePrefsStore.Open(_dir, _log);
+        Assert.Equal((4300, 0.5f), (reopened.GetInt("cash"), reopened.GetFloat("volume")));
+    }
+
+    public static TheoryData<Exception> SaveFaults => new()
+    {
+        new InvalidOperationException("not serializable"),
+        new ArgumentException("bad value"),
+        new NotSupportedException("no such thing"),
+        new IOException("disk full"),
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveFaults))]
+    public void A_save_that_fails_in_any_way_never_throws_into_the_game(Exception fault)
+    {
+        using var store = FilePrefsStore.Open(_dir, _log);
+        store.BeforeReplace = _ => throw fault;
+
+        store.SetInt("cash", 10);
+        store.SetString("ReceivedDate", "today");
+
+        Assert.Equal(10, store.GetInt("cash"));
+        Assert.Single(_log.Recent, l => l.Contains("could not be saved"));
+    }
+
+    [Fact]
+    public void A_component_saving_to_a_failing_store_keeps_running()
+    {
+        var store = FilePrefsStore.Open(_dir, _log);
+        store.BeforeReplace = _ => throw new InvalidOperationException("cannot write");
+        using var host = new EngineHost(new EngineHostOptions { Prefs = store, Logger = _log });
+        var saver = new GameObject("Saver").AddComponent<SavesEveryFrame>();
+
+        host.RunFrames(3, 1f / 60f);
+
+        Assert.True(saver.enabled);
+        Assert.Equal(3, saver.Saves);
+        store.Dispose();
+    }
+
+    private sealed class SavesEveryFrame : MonoBehaviour
+    {
+        public int Saves;
+
+        protected internal override void Update()
+        {
+            PlayerPrefs.SetInt("frames", PlayerPrefs.GetInt("frames") + 1);
+            Saves++;
+        }
+    }
+
+    [Fact]
+    public void Two_corrupt_files_moved_aside_in_the_same_second_are_both_kept()
+    {
+        WriteStore("first broken copy");
+        FilePrefsStore.Open(_dir, _log).Dispose();
+        WriteStore("second broken copy");
+        FilePrefsStore.Open(_dir, _log).Dispose();
+
+        var kept = Directory.GetFiles(_dir, FilePrefsStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first broken copy", "second broken copy" }, kept);
+    }
+
+    [Fact]
+    public void Moving_aside_never_reuses_a_name()
+    {
+        Directory.CreateDirectory(_dir);
+        var when = new DateTime(2026, 12, 24, 3, 0, 0);
+        var names = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(StoreFile, "copy " + i);
+            names.Add(AtomicFile.MoveAside(StoreFile, when));
+        }
+        Assert.Equal(3, names.Distinct().Count());
+        Assert.Equal(new[] { "copy 0", "copy 1", "copy 2" }, names.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_save_flushes_the_file_then_renames_it_then_flushes_the_folder()
+    {
+        using var store = FilePrefsStore.Open(_dir, _log);
+        var steps = new List<string>();
+        AtomicFile.Steps.Value = (step, _) => steps.Add(step);
+        try
+        {
+            store.SetInt("cash", 1);
+        }
+        finally
+        {
+            AtomicFile.Steps.Value = null;
+        }
+        Assert.Equal(new[] { "file flushed", "replaced", "folder flushed" }, steps);
+        Assert.True(AtomicFile.SyncDirectory(_dir));
+        Assert.False(AtomicFile.SyncDirectory(Path.Combine(_dir, "no such folder")));
+    }
 }
