@@ -27,11 +27,8 @@ public static class SceneCatalog
 
     private static ILevelSource? _levels;
 
-    private static void ReportLevelFault(string message)
-    {
-        if (EngineContext.HasCurrent) Debug.LogError(message);
-        else Console.Error.WriteLine(message);
-    }
+    // Outside an engine context Debug writes to the console log.
+    private static void ReportLevelFault(string message) => Debug.LogError(message);
 
     /// <summary>The aircraft templates the gameplay scene spawns from (index = plane number).</summary>
     public static Func<Prefab[]> PlaneList { get; set; } = GameplayAircraft.PlaneList;

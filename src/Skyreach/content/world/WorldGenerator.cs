@@ -159,9 +159,12 @@ public static class WorldGenerator
     /// <summary>Generates and reports how long it took (for the loading panel's budget).</summary>
     public static WorldData Generate(WorldSpec plan, out TimeSpan took)
     {
+        // The one wall-clock read the game allows: the generation cost for the log line; no gameplay reads it.
+#pragma warning disable RS0030
         var sw = Stopwatch.StartNew();
         var data = Generate(plan);
         took = sw.Elapsed;
+#pragma warning restore RS0030
         return data;
     }
 
