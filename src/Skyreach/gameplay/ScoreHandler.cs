@@ -18,13 +18,19 @@ public class ScoreHandler : MonoBehaviour
     public Text? distanceText;
     public Text? totalScore;
 
+    /// <summary>The draws' ranges (the upper ends excluded): every finished level pays at least
+    /// <see cref="LeastPayout"/>, and the hangar's prices are set against that.</summary>
+    public const int DistanceBonusMin = 1200, DistanceBonusMax = 1500, LevelBonusMin = 500, LevelBonusMax = 1000;
+
+    public const int LeastPayout = DistanceBonusMin + LevelBonusMin;
+
     public static int distanceScoreHandler;
     public static int levelScoreHandler;
 
     protected override void OnEnable()
     {
-        distanceScoreHandler = Random.Range(1200, 1500);
-        levelScoreHandler = Random.Range(500, 1000);
+        distanceScoreHandler = Random.Range(DistanceBonusMin, DistanceBonusMax);
+        levelScoreHandler = Random.Range(LevelBonusMin, LevelBonusMax);
         var own = GetComponent<AudioSource>();
         if (own.Exists()) audioSource = own;
         LerpScoreText(0, distanceScoreHandler, 1f, coinsText, "", "", false);

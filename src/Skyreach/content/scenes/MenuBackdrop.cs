@@ -3,7 +3,7 @@ namespace Skyreach.Content.Scenes;
 
 /// <summary>
 /// The menu's 3D backdrop: a jungle airfield of the generated world (apron, hangars, tower, runway, town and
-/// forest beyond) in the jungle's sky and light, the trainer idling on the apron in front of the hangars and
+/// forest beyond) in the jungle's sky and light, a stand on the apron in front of the hangars for the hangar's aircraft, and
 /// the slow camera swinging round it.
 /// </summary>
 public static class MenuBackdrop
@@ -31,12 +31,7 @@ public static class MenuBackdrop
         var aircraft = new GameObject("Aircraft on the apron");
         aircraft.transform.position = a.ToWorld(new Vector3(a.ApronInner + 62f, AirfieldLayout.SurfaceLift + 1.3f, -45f));
         aircraft.transform.rotation = Quat.Euler(0f, a.Heading - 140f, 0f);
-        var rig = AircraftModels.BuildTrainer(aircraft.transform).GetComponent<AircraftRig>()!;
-        foreach (var p in rig.propellers)
-        {
-            var spin = p.GetComponent<SpinPart>() ?? p.gameObject.AddComponent<SpinPart>();
-            spin.degreesPerSecond = 240f; // idling
-        }
+        // The hangar puts its aircraft models on this stand (HangarPanel).
 
         var cameraObject = new GameObject("Menu Camera");
         var camera = cameraObject.AddComponent<Camera>();

@@ -14,6 +14,7 @@ public sealed class MenuSceneParts
     public required Button[] LevelBack, LevelPlay;
     public required Camera Camera { get; init; }
     public required Transform Aircraft { get; init; }
+    public required HangarParts Hangar { get; init; }
 }
 
 /// <summary>
@@ -64,7 +65,8 @@ public static class MenuScene
 
         var coins = new List<Text>();
         var main = BuildMainMenu(root, out var play, out var daily, out var more, out var rate, out var exit);
-        var plane = BuildPlaneSelection(root, coins, out var planeBack, out var planeNext);
+        var hangar = HangarPanel.Build(root, aircraft);
+        var (plane, planeBack, planeNext) = (hangar.Panel, hangar.Back, hangar.Next);
         var modes = BuildModeSelection(root, levels, out var modeBack, out var modeCards);
         var levelPanels = new LevelsHandlerManager[3];
         var levelBack = new Button[3];
@@ -109,6 +111,7 @@ public static class MenuScene
             Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
+            Hangar = hangar,
         };
     }
 
@@ -185,26 +188,6 @@ public static class MenuScene
         more = Item("MoreGames", "MORE GAMES", MenuIcons.MoreGames, UiTheme.ButtonKind.Secondary, -86f);
         rate = Item("RateUs", "RATE US", MenuIcons.Star, UiTheme.ButtonKind.Secondary, -158f);
         exit = Item("Exit", "EXIT", MenuIcons.Exit, UiTheme.ButtonKind.Quiet, -236f, 52f);
-        return panel.gameObject;
-    }
-
-    // A stand-in for the hangar store: the current aircraft and the way on to the modes.
-    private static GameObject BuildPlaneSelection(Transform root, List<Text> coins, out Button back, out Button next)
-    {
-        var panel = UiTheme.Fill(root, "PlaneSelection", active: false);
-        Heading(panel, "HANGAR", "YOUR AIRCRAFT");
-        UiTheme.Node(panel, "Hangar", Centre, Centre, Vector2.Zero, new Vector2(1280f, 720f));
-        var card = UiTheme.Node(panel, "CurrentAircraft", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 132f));
-        UiTheme.Panel(card, UiTheme.Glass, UiTheme.CardRadius);
-        UiTheme.AccentStrip(card, UiTheme.Amber);
-        UiTheme.Icon(UiTheme.Node(card, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(72f, 72f)), MenuIcons.Plane, UiTheme.Amber);
-        UiTheme.Label(UiTheme.Node(card, "Name", TopLeft, TopLeft, new Vector2(130f, -20f), new Vector2(360f, 44f)),
-            "TRAINER", UiTheme.HeadingSize, UiTheme.TextBright, TextAnchor.MiddleLeft, FontStyle.Bold);
-        var blurb = UiTheme.Label(UiTheme.Node(card, "Status", TopLeft, TopLeft, new Vector2(130f, -66f), new Vector2(370f, 50f)),
-            "Owned · a forgiving propeller plane for every mode.", UiTheme.CaptionSize, UiTheme.TextSoft, TextAnchor.UpperLeft);
-        blurb.horizontalOverflow = HorizontalWrapMode.Wrap;
-        back = NavButton(panel, "Back", "BACK", MenuIcons.Back, forward: false);
-        next = NavButton(panel, "Next", "NEXT", UiTheme.Icons.Next, forward: true);
         return panel.gameObject;
     }
 

@@ -39,6 +39,7 @@ public static class SceneCatalog
         new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "every level of every mode"),
         new SceneEntry("menu-modes", null, () => MenuScene.BuildOpened(Levels, -1), "the menu opened at the mode selection"),
         new SceneEntry("menu-levels", null, () => MenuScene.BuildOpened(Levels, 1), "the menu opened at the race level selection"),
+        new SceneEntry("menu-hangar", null, () => HangarPanel.BuildOpened(Levels, 2), "the menu opened at the hangar on its second aircraft"),
         new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
         new SceneEntry("showroom-yaw20", null, () => Showroom.Build(20f), "the showroom with the camera turned 20° right (orientation check)"),
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
