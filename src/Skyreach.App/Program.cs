@@ -126,6 +126,9 @@ public static partial class Program
         {
             Console.Error.WriteLine(e.Message);
             log.Dispose();
+            // Started from a desktop icon there is no terminal to read: the refusal gets a window of its own.
+            NoticeWindow.Show("Skyreach", e.Message, launch.Frames > 0 ? launch.Frames : launch.Screenshot != null ? 60 : 0,
+                launch.Screenshot != null ? Path.GetFullPath(launch.Screenshot) : null);
             return ExitDataFolderInUse;
         }
         catch (DataFolderUnavailableException e)

@@ -53,7 +53,9 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        Raylib.SetTargetFPS(benchmark || _options.FixedFrameTime.HasValue ? 0 : (_options.VSync ? 0 : 144));
+        // The loop holds the frame cap itself (raylib's own wait lives in the EndDrawing this loop does not use).
+        Raylib.SetTargetFPS(0);
+        if (FrameCap == 0 && !_options.VSync) FrameCap = 144;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var audio = new AudioOut(_log, _options.Mute, () => _options.Settings?.Volume ?? _options.Volume);
@@ -76,6 +78,7 @@ public sealed class DesktopHost
             _host.InterfacePasses = null;
             frame.Dispose();
             audio.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         return ExitOk;
@@ -96,8 +99,8 @@ public sealed class DesktopHost
             frames++;
             var lastFrame = limit > 0 && frames >= limit;
 
-            HandleWindowKeys(out var screenshotNow);
             input.Poll();
+            HandleWindowKeys(input, out var screenshotNow);
             frame.BeginFrame();
             Raylib.BeginDrawing();
             _host.RunFrame(dt);
@@ -105,9 +108,14 @@ public sealed class DesktopHost
             _options.Settings?.Frame();
             if (lastFrame && _options.ScreenshotPath != null) SaveScreen(_options.ScreenshotPath);
             if (screenshotNow && _options.ScreenshotFolder != null)
-                SaveScreen(Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            if (_profile != null) _profile.Time(2, Raylib.EndDrawing);
-            else Raylib.EndDrawing();
+            {
+                var shot = Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                if (SaveScreen(shot)) ShowToast($"Saved screenshot {shot}", now);
+            }
+            if (_toast != null) frame.DrawToast(_toast, ToastAlpha(now));
+            if (_profile != null) _profile.Time(2, EndFrame);
+            else EndFrame();
+            WaitForFrameCap(clock, now);
             if (frames > _options.BenchmarkWarmup && benchmarkTotal > 0)
             {
                 _frameMs.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
@@ -118,19 +126,59 @@ public sealed class DesktopHost
         }
     }
 
-    private void HandleWindowKeys(out bool screenshot)
+    private void HandleWindowKeys(DeviceInput input, out bool screenshot)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.WasPressed(KeyboardKey.F11) || (alt && input.WasPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
             _options.Settings?.FullscreenChanged(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         }
-        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        screenshot = input.WasPressed(KeyboardKey.F12);
     }
 
-    /// <summary>Saves what is drawn so far this frame as a PNG (call before EndDrawing).</summary>
-    private void SaveScreen(string path)
+    /// <summary>The end of raylib's EndDrawing without its own F12 capture (which writes a second copy of every
+    /// screenshot into the working directory): flush, show the frame, read the devices.</summary>
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Frames per second the loop holds at most (0: as fast as it can, or as the display's sync allows).</summary>
+    public int FrameCap { get; set; }
+
+    private void WaitForFrameCap(Stopwatch clock, double frameStart)
+    {
+        if (FrameCap <= 0 || _options.FixedFrameTime.HasValue || _options.BenchmarkFrames > 0) return;
+        var left = 1.0 / FrameCap - (clock.Elapsed.TotalSeconds - frameStart);
+        if (left > 0.0005) Raylib.WaitTime(left);
+    }
+
+    private const double ToastSeconds = 2.5;
+    private string? _toast;
+    private double _toastAt;
+
+    private void ShowToast(string text, double now)
+    {
+        _toast = text;
+        _toastAt = now;
+    }
+
+    private float ToastAlpha(double now)
+    {
+        var age = now - _toastAt;
+        if (age >= ToastSeconds)
+        {
+            _toast = null;
+            return 0f;
+        }
+        return (float)Math.Min(1.0, (ToastSeconds - age) / 0.4);
+    }
+
+    /// <summary>Saves what is drawn so far this frame as a PNG (call before the frame is shown).</summary>
+    private bool SaveScreen(string path)
     {
         try
         {
@@ -140,7 +188,7 @@ public sealed class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The screenshot could not be saved to {path} ({e.Message}).");
-            return;
+            return false;
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -148,6 +196,7 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         if (ok) _log.Info($"Screenshot saved to {path}.");
         else _log.Error($"The screenshot could not be saved to {path}.");
+        return ok;
     }
 
     /// <summary>Median and 90th percentile of the measured frame times (ms).</summary>

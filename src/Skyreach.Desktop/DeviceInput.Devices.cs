@@ -19,8 +19,6 @@ internal sealed partial class DeviceInput
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
     };
 
-    private readonly List<KeyCode> _pulsed = new();
-
     partial void PollDevices()
     {
         var state = _ctx.GetModule<InputModule>().State;
@@ -28,14 +26,17 @@ internal sealed partial class DeviceInput
         state.screenHeight = Raylib.GetScreenHeight();
 
         foreach (var (key, rk) in Keys) state.SetKey(key, Raylib.IsKeyDown(rk));
-        // A key pressed and released between two frames is held for one frame so it is not lost.
-        _pulsed.Clear();
+        // A key pressed and released between two polls shows only in the pressed queue: it is written down and
+        // then up, and the engine's latch turns that into one frame's press.
+        _pressedThisPoll.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (ByRaylib.TryGetValue((KeyboardKey)k, out var code) && !Raylib.IsKeyDown((KeyboardKey)k))
+            var rk = (KeyboardKey)k;
+            _pressedThisPoll.Add(rk);
+            if (ByRaylib.TryGetValue(rk, out var code) && !Raylib.IsKeyDown(rk))
             {
                 state.SetKey(code, true);
-                _pulsed.Add(code);
+                state.SetKey(code, false);
             }
         }
 
@@ -54,6 +55,10 @@ internal sealed partial class DeviceInput
         var buttons = (primary ? PointerButtons.Left : PointerButtons.None)
                       | (Raylib.IsMouseButtonDown(MouseButton.Right) ? PointerButtons.Right : PointerButtons.None)
                       | (Raylib.IsMouseButtonDown(MouseButton.Middle) ? PointerButtons.Middle : PointerButtons.None);
+        // A click whose press and release both fell between two polls: the window library saw neither edge,
+        // the press watch did. Written as down, then the real state, it reads as one frame's click.
+        var missed = MissedClicks(buttons);
+        if (missed != PointerButtons.None) state.SetMouse(pointer, buttons | missed);
         state.SetMouse(pointer, buttons);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) state.AddScroll(wheel);
@@ -74,6 +79,31 @@ internal sealed partial class DeviceInput
         }
         // The event system reads this pointer from the input state at the start of the frame.
         _ctx.GetModule<EventSystem>();
+    }
+
+    private PointerButtons _heldLastPoll;
+    private int _polls;
+    private readonly int[] _lastSeenDown = { -10, -10, -10 };
+
+    private PointerButtons MissedClicks(PointerButtons held)
+    {
+        _polls++;
+        _clicks?.Drain();
+        var missed = PointerButtons.None;
+        ReadOnlySpan<PointerButtons> bits = [PointerButtons.Left, PointerButtons.Right, PointerButtons.Middle];
+        for (var b = 0; b < 3; b++)
+        {
+            var down = (held & bits[b]) != 0;
+            var wasDown = (_heldLastPoll & bits[b]) != 0;
+            if (down) _lastSeenDown[b] = _polls;
+            var pressed = _clicks?.TakePressed(b) ?? false;
+            // The raw event can arrive a poll after the window library's own: a press seen held in this or the
+            // last two polls is not a second click. Only inside a focused window.
+            if (pressed && !down && !wasDown && _polls - _lastSeenDown[b] > 2 && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+                missed |= bits[b];
+        }
+        _heldLastPoll = held;
+        return missed;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()

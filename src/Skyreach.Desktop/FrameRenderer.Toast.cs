@@ -1,0 +1,22 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skyreach.Desktop;
+
+internal sealed partial class FrameRenderer
+{
+    /// <summary>A short note from the window itself ("Saved screenshot …"), in a rounded pill at the top
+    /// centre, faded by <paramref name="alpha"/>. Drawn after any screenshot of the frame is taken.</summary>
+    public void DrawToast(string text, float alpha)
+    {
+        if (alpha <= 0f || string.IsNullOrEmpty(text)) return;
+        var size = Math.Clamp(ScreenHeight / 36f, 14f, 28f);
+        var font = _fonts.For(true, size);
+        var m = Raylib.MeasureTextEx(font, text, size, 0f);
+        var pad = new Vector2(size * 0.9f, size * 0.5f);
+        var box = new Rectangle(ScreenWidth / 2f - m.X / 2f - pad.X, size * 1.2f, m.X + pad.X * 2f, m.Y + pad.Y * 2f);
+        var a = Math.Clamp(alpha, 0f, 1f);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(13, 20, 33, (int)(220 * a)));
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(box.X + pad.X), MathF.Round(box.Y + pad.Y)), size, 0f, new Raylib_cs.Color(255, 255, 255, (int)(255 * a)));
+    }
+}
