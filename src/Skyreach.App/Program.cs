@@ -14,6 +14,7 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var level = new Option<string?>("--level") { Description = "Start straight into a level, e.g. --level race:3 (mode 0-2 or normal, race, rescue; level from 1).", HelpName = "MODE:LEVEL" };
         level.Validators.Add(r =>
         {
@@ -74,7 +75,22 @@ public static partial class Program
             AutoPilot = p.GetValue(autopilot),
             BenchmarkFrames = p.GetValue(benchmark),
         }));
+        // --version prints the game's version with its short commit.
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+                version.Action = new PrintVersion();
+        }
         return root.Parse(args).Invoke();
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.Version);
+            return ExitOk;
+        }
     }
 
     private sealed class Launch
@@ -108,9 +124,9 @@ public static partial class Program
     private static int Run(Launch launch)
     {
         // Before anything touches the data folder: without a display there is nothing to run.
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.FindProblem() is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
 
@@ -138,6 +154,7 @@ public static partial class Program
             dataUsable = false;
         }
         if (dataUsable) log.OpenRunFile(dataDir);
+        log.Info(BuildInfo.Banner);
 
         var settings = dataUsable
             ? DesktopSettings.Load(Path.Combine(dataDir, DesktopSettings.FileName), log)

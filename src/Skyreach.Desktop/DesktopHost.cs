@@ -35,9 +35,9 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit status.</summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.FindProblem() is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
         RaylibLog.Install(_log, TraceLogLevel.Warning);
@@ -51,6 +51,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("Skyreach could not open its window (no OpenGL 3.3 context on this display).");
             return ExitNoDisplay;
         }
+        _log.Info("Graphics: " + GraphicsInfo.Describe());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         // The loop holds the frame cap itself (raylib's own wait lives in the EndDrawing this loop does not use).

@@ -1,15 +1,21 @@
 using System.Runtime.InteropServices;
+using Skyreach.Engine;
 
 namespace Skyreach.Desktop;
 
 /// <summary>
-/// Checks for an X display before the window opens: raylib's bundled GLFW is X11 only, and without a display
-/// <c>InitWindow</c> crashes the process in native code, beyond any managed handler.
+/// Checks for a display before the window opens. Where raylib's bundled GLFW goes through X11 (Linux and the
+/// BSDs), a missing X display makes <c>InitWindow</c> crash the process in native code, beyond any managed
+/// handler, so the X server is asked first. Windows and macOS open their window directly; a window that fails
+/// there is reported after <c>InitWindow</c>.
 /// </summary>
 public static partial class DisplayCheck
 {
     public const string NoDisplayMessage =
         "Skyreach needs a graphical desktop: no X display could be opened (is DISPLAY set? for automation run it under xvfb-run).";
+
+    public const string NeedsXWaylandMessage =
+        "Skyreach needs XWayland on this Wayland desktop: no X display is set (DISPLAY is empty); install or enable XWayland and start it again.";
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
@@ -17,10 +23,25 @@ public static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>True when DISPLAY is set and the X server behind it answers.</summary>
-    public static bool HasDisplay()
+    /// <summary>True when a window can be tried on this system.</summary>
+    public static bool HasDisplay() => FindProblem() == null;
+
+    /// <summary>Why no window can open on this system, in one sentence, or null when it can be tried.</summary>
+    public static string? FindProblem() =>
+        FindProblem(HostSystems.Current, Environment.GetEnvironmentVariable, XServerAnswers);
+
+    /// <summary>The display rule with the system, the environment and the X server's answer given.</summary>
+    public static string? FindProblem(HostSystem system, Func<string, string?> environment, Func<bool> xServerAnswers)
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!system.UsesX11()) return null;
+        if (string.IsNullOrWhiteSpace(environment("DISPLAY")))
+            return string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : NeedsXWaylandMessage;
+        return xServerAnswers() ? null : NoDisplayMessage;
+    }
+
+    /// <summary>Opens and closes a connection to the X server named by DISPLAY.</summary>
+    public static bool XServerAnswers()
+    {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);

@@ -4,33 +4,28 @@ using Skyreach.Engine;
 namespace Skyreach.Desktop;
 
 /// <summary>
-/// DejaVu Sans (regular and bold) found on the system, each at a large size for headings and a small size for
-/// small text; raylib's built-in font when the files are missing (on Debian/Ubuntu: fonts-dejavu-core).
+/// The interface font (see <see cref="FontLookup"/> for where it comes from), regular and bold, each at a large
+/// size for headings and a small size for small text; raylib's built-in font when no face can be loaded.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
-    public static readonly string[] SearchFolders =
-    {
-        "/usr/share/fonts/truetype/dejavu",
-        "/usr/share/fonts/dejavu",
-        "/usr/share/fonts/TTF",
-        "/usr/local/share/fonts",
-    };
-
     private const int LargeSize = 96, SmallSize = 32;
     private readonly List<Font> _loaded = new();
 
     public Fonts(Logger log)
     {
         var codepoints = Codepoints();
-        var regular = Find("DejaVuSans.ttf");
-        var bold = Find("DejaVuSans-Bold.ttf");
-        if (regular == null) log.Warning("DejaVu Sans was not found on this system (install fonts-dejavu-core); text uses raylib's built-in font.");
+        var face = FontLookup.Choose(HostSystems.Current, Environment.GetEnvironmentVariable, File.Exists, AppContext.BaseDirectory);
+        var regular = face?.Regular;
+        var bold = face?.Bold;
+        if (regular == null) log.Warning("No TrueType interface font was found on this system or next to the game; text uses raylib's built-in font.");
+        else log.Info("Interface font: " + regular);
         RegularLarge = Load(regular, LargeSize, codepoints);
         RegularSmall = Load(regular, SmallSize, codepoints);
         BoldLarge = bold != null ? Load(bold, LargeSize, codepoints) : RegularLarge;
         BoldSmall = bold != null ? Load(bold, SmallSize, codepoints) : RegularSmall;
         IsTrueType = regular != null && _loaded.Count > 0;
+        if (regular != null && !IsTrueType) log.Warning($"The interface font {regular} could not be loaded; text uses raylib's built-in font.");
     }
 
     public Font RegularLarge { get; }
@@ -42,16 +37,6 @@ internal sealed class Fonts : IDisposable
     /// <summary>The atlas that draws <paramref name="pixelSize"/> text best.</summary>
     public Font For(bool bold, float pixelSize) =>
         pixelSize <= SmallSize * 0.75f ? (bold ? BoldSmall : RegularSmall) : (bold ? BoldLarge : RegularLarge);
-
-    private static string? Find(string file)
-    {
-        foreach (var dir in SearchFolders)
-        {
-            var p = Path.Combine(dir, file);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
 
     private Font Load(string? path, int size, int[] codepoints)
     {

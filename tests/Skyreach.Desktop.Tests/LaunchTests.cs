@@ -9,11 +9,28 @@ public class LaunchTests
     public void Without_a_display_it_says_so_in_one_sentence_and_exits_2()
     {
         var data = GameProcess.TempDir();
-        var r = GameProcess.Run(new[] { "--data-dir", data, "--mute" }, xvfb: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null });
+        var r = GameProcess.Run(new[] { "--data-dir", data, "--mute" }, xvfb: false, env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(2, r.ExitCode);
         Assert.Equal(DisplayCheck.NoDisplayMessage, r.StdErr.Trim());
         Assert.DoesNotContain("Exception", r.All);
         Assert.False(File.Exists(Path.Combine(data, FilePrefsStore.LockFileName)), "nothing is written without a display");
+    }
+
+    [Fact]
+    public void Version_prints_the_build_version_with_its_commit()
+    {
+        var r = GameProcess.Run(new[] { "--version" }, xvfb: false);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(BuildInfo.Version, r.StdOut.Trim());
+    }
+
+    [Fact]
+    public void A_Wayland_session_without_XWayland_is_told_what_is_missing()
+    {
+        var r = GameProcess.Run(new[] { "--data-dir", GameProcess.TempDir(), "--mute" }, xvfb: false,
+            env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal(DisplayCheck.NeedsXWaylandMessage, r.StdErr.Trim());
     }
 
     [Fact]

@@ -188,6 +188,8 @@ public static class MenuScene
         more = Item("MoreGames", "MORE GAMES", MenuIcons.MoreGames, UiTheme.ButtonKind.Secondary, -86f);
         rate = Item("RateUs", "RATE US", MenuIcons.Star, UiTheme.ButtonKind.Secondary, -158f);
         exit = Item("Exit", "EXIT", MenuIcons.Exit, UiTheme.ButtonKind.Quiet, -236f, 52f);
+        UiTheme.Label(UiTheme.Node(panel, "Version", BottomLeft, BottomLeft, new Vector2(16f, 8f), new Vector2(320f, 20f)),
+            "v" + BuildInfo.Version, UiTheme.CaptionSize - 2, UiTheme.TextSoft, TextAnchor.LowerLeft);
         return panel.gameObject;
     }
 
