@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyreach.Engine;
 
 namespace Skyreach.Desktop;
 
@@ -62,14 +63,10 @@ public static class NoticeWindow
 
     private static Font LoadFont()
     {
-        foreach (var dir in Fonts.SearchFolders)
-        {
-            var p = Path.Combine(dir, "DejaVuSans.ttf");
-            if (!File.Exists(p)) continue;
-            var f = Raylib.LoadFontEx(p, 40, null, 0);
-            if (Raylib.IsFontValid(f)) return f;
-        }
-        return Raylib.GetFontDefault();
+        var face = FontLookup.Choose(HostSystems.Current, Environment.GetEnvironmentVariable, File.Exists, AppContext.BaseDirectory);
+        if (face == null) return Raylib.GetFontDefault();
+        var f = Raylib.LoadFontEx(face.Regular, 40, null, 0);
+        return Raylib.IsFontValid(f) ? f : Raylib.GetFontDefault();
     }
 
     private static List<string> Wrap(Font font, string text, float size, float width)
