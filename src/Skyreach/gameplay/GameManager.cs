@@ -265,15 +265,23 @@ public partial class GameManager : MonoBehaviour
 
     public void InjectButton()
     {
-        var fuel = FindObjectOfType<EnableFuel>();
+        var fuel = RefuellingScene();
         if (fuel.Exists()) fuel.EnableFuelPump();
         if (injectButton.Exists()) injectButton.SetActive(false);
     }
 
     public void EjectButton()
     {
-        var fuel = FindObjectOfType<EnableFuel>();
+        var fuel = RefuellingScene();
         if (fuel.Exists()) fuel.EjectFuelPump();
         if (enjectButton.Exists()) enjectButton.SetActive(false);
+    }
+
+    /// <summary>The scene's refuelling cut scene; a level without one logs a warning and the press does nothing more.</summary>
+    private static EnableFuel? RefuellingScene()
+    {
+        var fuel = FindObjectOfType<EnableFuel>();
+        if (!fuel.Exists()) Debug.LogWarning("There is no refuelling cut scene in this level; the button does nothing.");
+        return fuel;
     }
 }

@@ -1,0 +1,66 @@
+namespace Skyreach.Flight;
+
+/// <summary>
+/// A computer-flown race plane that paces the player: every frame it turns toward the player's next
+/// checkpoint and flies along its own nose at <see cref="Speed"/>. It does not use the flight model. Arriving
+/// first, it waits within 5 units of that checkpoint until the player passes it, then flies on to the next.
+/// </summary>
+public class PlaneAIMove : MonoBehaviour
+{
+    /// <summary>Closer than this to its target the plane parks.</summary>
+    private const float ParkDistance = 5f;
+
+    public float Speed = 2f;
+    public float RotationSpeed = 50f;
+    public Transform? target;
+    public bool seekTarget;
+
+    /// <summary>Part of the template; no behaviour.</summary>
+    public Rigidbody? rigidBody;
+
+    /// <summary>Part of the template; no behaviour.</summary>
+    public Vector3 velocity;
+
+    private FlightSystem? playerFlight;
+    private GameManager? gm;
+    private float currentSpeed;
+
+    protected override void Start()
+    {
+        gm = GameManager.instance;
+        Invoke(nameof(SeekTarget), 0f);
+        currentSpeed = Speed;
+    }
+
+    public void SeekTarget()
+    {
+        if (!seekTarget) return;
+        var manager = gm.Exists() ? gm : GameManager.instance;
+        if (manager.Exists() && manager.currentPlane.Exists()) target = manager.currentPlane.transform;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        // 1. A respawned player plane is picked up again.
+        if (!playerFlight.Exists() && gm.Exists() && gm.currentPlane.Exists()) playerFlight = gm.currentPlane;
+
+        // 2.
+        if (playerFlight.Exists() && playerFlight.autoTargetCheckPoint.Exists()) target = playerFlight.autoTargetCheckPoint;
+
+        // 3.
+        if (!target.Exists()) return;
+        var node = transform;
+
+        // 4. With RotationSpeed x dt at 1 or more the slerp lands on the look rotation: the plane faces the target.
+        var toTarget = target.position - node.position;
+        if (toTarget.LengthSquared() > 1e-8f)
+            node.rotation = Quat.Slerp(node.rotation, Quat.LookRotation(toTarget, Vec3.up), RotationSpeed * dt);
+
+        // 5.
+        node.position += node.forward * (Speed * dt);
+
+        // 6.
+        Speed = Vector3.Distance(target.position, node.position) < ParkDistance ? 0f : currentSpeed;
+    }
+}

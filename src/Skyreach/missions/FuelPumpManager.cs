@@ -1,0 +1,79 @@
+namespace Skyreach.Missions;
+
+/// <summary>
+/// The refuelling zone. While the player's aircraft holds position inside it, the shared fill sign rises at
+/// 1 / sliderFillAmount per second; leaving hides the sign and keeps its fill. Once full, the aircraft flies
+/// on for half a second and freezes, and a second later the refuelling cut scene opens with its inject
+/// button, in place of the flight HUD.
+/// </summary>
+public class FuelPumpManager : MonoBehaviour
+{
+    private const float FullAt = 0.99f;
+    private const float FreezeDelay = 0.5f;
+    private const float CutSceneDelay = 1f;
+
+    public GameManager? gm;
+    public float sliderFillAmount = 1f;
+    public bool endSlider;
+    public GameObject? cutSceneObject;
+    public bool isActiveSlider;
+
+    protected override void Start()
+    {
+        gm = GameManager.instance;
+        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.fillAmount = 0f;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
+        isActiveSlider = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
+        isActiveSlider = false;
+        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!isActiveSlider || !gm.Exists() || !gm.parkingSign.Exists()) return;
+        var sign = gm.parkingSign;
+        if (!endSlider)
+        {
+            sign.gameObject.SetActive(true);
+            sign.fillAmount += 1f / sliderFillAmount * Time.deltaTime;
+        }
+        if (sign.fillAmount >= FullAt && !endSlider)
+        {
+            gm.isComplete = true;
+            sign.gameObject.SetActive(false);
+            endSlider = true;
+            StartCoroutine(nameof(EnableCutScene));
+        }
+    }
+
+    public IEnumerator EnableCutScene()
+    {
+        yield return new WaitForSeconds(FreezeDelay);
+        if (gm.Exists())
+        {
+            Freeze(gm.currentHeli.Exists() ? gm.currentHeli.GetComponent<Rigidbody>() : null);
+            Freeze(gm.currentPlane.Exists() ? gm.currentPlane.rigidBody.Exists() ? gm.currentPlane.rigidBody : gm.currentPlane.GetComponent<Rigidbody>() : null);
+        }
+        yield return new WaitForSeconds(CutSceneDelay);
+        if (gm.Exists())
+        {
+            if (gm.injectButton.Exists()) gm.injectButton.SetActive(true);
+            if (gm.jetUI.Exists()) gm.jetUI.SetActive(false);
+        }
+        if (cutSceneObject.Exists()) cutSceneObject.SetActive(true);
+    }
+
+    private static void Freeze(Rigidbody? body)
+    {
+        if (body.Exists()) body.isKinematic = true;
+    }
+}
