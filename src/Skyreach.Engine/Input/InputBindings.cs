@@ -123,18 +123,21 @@ public sealed class InputBindings
     /// <item>"Lift" (held): Left Shift, R, gamepad right trigger. Helicopter engine up.</item>
     /// <item>"Down" (held): Left Control, Z, gamepad left trigger. Helicopter descent.</item>
     /// </list>
-    /// Key C (switch camera) is read as a key, not a binding. Keyboard axes ramp in a third of a second
-    /// (sensitivity and gravity 3/s), so tapping a key gives a small correction and holding it full deflection.
+    /// Key C (switch camera) is read as a key, not a binding. The throttle keys ramp in a third of a second
+    /// (sensitivity and gravity 3/s); the flight keys ramp in faster and drop back faster still (see below).
     /// </summary>
     public static InputBindings CreateDefault()
     {
         var b = new InputBindings();
-        b.Set(new InputAxis("Horizontal", AxisSource.Keys(KeyCode.A, KeyCode.D), AxisSource.Gamepad(LeftX)));
+        // Flight keys are on/off: they ramp in over a fifth to a quarter of a second (a tap is a small
+        // correction, a hold full deflection) and drop back in a tenth, so the plane stops turning as soon as
+        // the key is up. The gamepad's sticks are analog and need no ramp.
+        b.Set(new InputAxis("Horizontal", AxisSource.Keys(KeyCode.A, KeyCode.D), AxisSource.Gamepad(LeftX)) { sensitivity = 4f, gravity = 10f });
         b.Set(new InputAxis("Vertical", AxisSource.Keys(KeyCode.S, KeyCode.W), AxisSource.Gamepad(LeftY, -1f)));
-        b.Set(new InputAxis("Mouse X", AxisSource.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), AxisSource.Gamepad(RightX)));
-        b.Set(new InputAxis("Mouse Y", AxisSource.Keys(KeyCode.UpArrow, KeyCode.DownArrow), AxisSource.Gamepad(RightY)));
+        b.Set(new InputAxis("Mouse X", AxisSource.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), AxisSource.Gamepad(RightX)) { sensitivity = 5f, gravity = 10f });
+        b.Set(new InputAxis("Mouse Y", AxisSource.Keys(KeyCode.UpArrow, KeyCode.DownArrow), AxisSource.Gamepad(RightY)) { sensitivity = 4f, gravity = 12f });
         b.Set(new InputAxis("RotateX", AxisSource.Keys(KeyCode.Q, KeyCode.E),
-            AxisSource.Keys(KeyCode.JoystickButton4, KeyCode.JoystickButton5)));
+            AxisSource.Keys(KeyCode.JoystickButton4, KeyCode.JoystickButton5)) { sensitivity = 5f, gravity = 10f });
         b.Set(new InputButton("Fire1", ButtonSource.Key(KeyCode.Space), ButtonSource.Key(KeyCode.JoystickButton0)));
         b.Set(new InputButton("Fire2", ButtonSource.Key(KeyCode.F), ButtonSource.Key(KeyCode.Mouse1), ButtonSource.Key(KeyCode.JoystickButton1)));
         b.Set(new InputButton("Lift", ButtonSource.Key(KeyCode.LeftShift), ButtonSource.Key(KeyCode.R), ButtonSource.GamepadAxis(RightTrigger)));

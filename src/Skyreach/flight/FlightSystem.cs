@@ -59,6 +59,9 @@ public class FlightSystem : MonoBehaviour
     // Latch of the force-rotate test. Internal so tests can read it.
     internal bool forceRotate;
 
+    // Whether the current auto-rotate spell flies at the boosted speed; unset outside a spell.
+    private bool? autoRotateBoosted;
+
     public float forceRotateAngle = 90f;
 
     protected override void Awake()
@@ -116,10 +119,12 @@ public class FlightSystem : MonoBehaviour
         }
         else if (AutoPilot)
         {
+            autoRotateBoosted = null;
             StepAutoPilot(body, node, target, dt);
         }
         else
         {
+            autoRotateBoosted = null;
             StepManual(body, dt);
         }
 
@@ -146,9 +151,13 @@ public class FlightSystem : MonoBehaviour
 
         var s = Speed + MoveSpeed;
         var forward = body.rotation.Rotate(Vec3.forward);
-        velocityTarget = body.velocity.Length() >= AutoRotateBoostBelowSpeed
-            ? forward * s
-            : forward * forwardRotationSpeed * s;
+        // The boost for a slow aircraft is judged once, from the body's speed when the spell begins, and held
+        // for the spell: judged every step, the boosted speed this step writes reads as fast the next step, so
+        // the speed flipped between s and twice s from one step to the next.
+        autoRotateBoosted ??= body.velocity.Length() < AutoRotateBoostBelowSpeed;
+        velocityTarget = autoRotateBoosted.Value
+            ? forward * forwardRotationSpeed * s
+            : forward * s;
     }
 
     private void StepAutoPilot(Rigidbody body, Transform node, Transform? target, float dt)

@@ -43,7 +43,9 @@ public class PlayerController : MonoBehaviour
         // 1-2.
         flight.SimpleControl = SimpleControl;
         var horizontal = Input.GetAxis("Horizontal");
-        flight.TurnControl(horizontal);
+        var dt = Time.fixedDeltaTime;
+        // Simplified control adds the stick's yaw on top (step 5), so there the rudder is left to accumulate.
+        flight.TurnControl(SimpleControl ? horizontal : StickResponse.Yaw(flight, horizontal, dt));
 
         if (Active)
         {
@@ -53,12 +55,12 @@ public class PlayerController : MonoBehaviour
             var mouseX = Input.GetAxis("Mouse X");
             if (rotateX == 0f)
             {
-                flight.AxisControl(new Vector2(mouseX, Input.GetAxis("Mouse Y")));
+                flight.AxisControl(StickResponse.RollPitch(flight, new Vector2(mouseX, Input.GetAxis("Mouse Y")), dt));
             }
             else if (mouseX == 0f)
             {
                 // The second roll control also raises the nose at half the pitch rate.
-                flight.AxisControl1(new Vector2(rotateX, 0.5f));
+                flight.AxisControl1(StickResponse.RollPitch(flight, new Vector2(rotateX, 0.5f), dt));
             }
             // Both at once: pitch and roll commands hold for this step.
 

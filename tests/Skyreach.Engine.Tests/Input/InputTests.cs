@@ -116,12 +116,13 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void Opposite_key_snaps_through_zero()
     {
-        S.SetKey(KeyCode.D, true);
+        // The throttle keys ramp at 3 a second.
+        S.SetKey(KeyCode.W, true);
         _host.RunSeconds(1f);
-        S.SetKey(KeyCode.D, false);
-        S.SetKey(KeyCode.A, true);
+        S.SetKey(KeyCode.W, false);
+        S.SetKey(KeyCode.S, true);
         _host.RunFrames(1, 0.01f);
-        Assert.Equal(-0.03f, Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(-0.03f, Input.GetAxis("Vertical"), 3);
     }
 
     [Fact]

@@ -66,24 +66,39 @@ public class FlightSystemTests
         Assert.Equal(0, w.LogCount("AutoRottate"));
     }
 
-    // Auto-rotate flies at the plain speed Speed + MoveSpeed (50 + 10) from a body speed of 70 up, and at
-    // forwardRotationSpeed (2) times that below it.
+    // Auto-rotate flies at the plain speed Speed + MoveSpeed (50 + 10) when the body flies at 70 or more as the
+    // spell begins, and at forwardRotationSpeed (2) times that below it - for the whole spell: the speed it
+    // writes itself must not flip the choice on the next step (the readout flickered between 600 and 1200).
     [Theory]
     [InlineData(70f, 60f)]
     [InlineData(69.9f, 120f)]
     [InlineData(150f, 60f)]
     [InlineData(0f, 120f)]
-    public void Auto_rotate_speed_depends_on_body_speed(float bodySpeed, float expected)
+    public void Auto_rotate_speed_depends_on_body_speed_and_holds_for_the_spell(float bodySpeed, float expected)
     {
         using var w = new FlightWorld();
         w.Aim(new Vector3(0f, 100f, 500f));
-        w.Flight.autoRotate = true;
-        w.Steps(1); // starts the components
+        w.Steps(1); // starts the components, in manual flight
         w.Flight.autoRotate = true;
         w.Flight.MoveSpeed = 10f;
+        w.Flight.Speed = 50f;
         w.Body.velocity = new Vector3(0f, 0f, bodySpeed);
+        for (var step = 0; step < 10; step++)
+        {
+            w.Flight.MoveSpeed = 10f;
+            w.Steps(1);
+            Assert.Equal(expected, w.Flight.velocityTarget.Length(), 3);
+            Assert.Equal(expected, w.Body.velocity.Length(), 2);
+        }
+
+        // A new spell judges again from the speed the body has then.
+        w.Flight.autoRotate = false;
         w.Steps(1);
-        Assert.Equal(expected, w.Flight.velocityTarget.Length(), 3);
+        w.Flight.autoRotate = true;
+        w.Flight.MoveSpeed = 10f;
+        w.Body.velocity = new Vector3(0f, 0f, expected > 60f ? 100f : 20f);
+        w.Steps(1);
+        Assert.Equal(expected > 60f ? 60f : 120f, w.Flight.velocityTarget.Length(), 3);
     }
 
     [Fact]

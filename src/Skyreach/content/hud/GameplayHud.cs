@@ -211,6 +211,7 @@ public sealed class GameplayHud
         slider.maxValue = ThrottleMax;
         slider.value = ThrottleStart;
         speedSlider = slider;
+        area.gameObject.AddComponent<ThrottleKeys>().slider = slider;
     }
 
     private static Button BuildGearButton(RectTransform jet, string name, string caption, Sprite icon, Vector2 position)

@@ -117,6 +117,7 @@ public static class GameplayScene
         gm.loadingPanel = hud.loadingPanel;
         hud.Bind(gm);
         WaypointMarker.Build(hud.gamePlayUI);
+        FlightStatus.Build(hud.gamePlayUI);
 
         // 4. Mode roots, each with its level manager and levels, all inactive.
         var modeRoots = new GameObject[levels.ModeCount];

@@ -1,0 +1,98 @@
+namespace Skyreach.Content.Hud;
+
+/// <summary>
+/// The small status marks of the flight HUD: the ring count next to the level number ("2 / 5"), which flashes
+/// and moves the objective on to the next ring each time a ring is passed, and the "AUTO" mark over the speed
+/// readout while the flight model steers the plane by itself (turning toward a ring behind, after a respawn,
+/// in an auto-target volume, or climbing on its own).
+/// </summary>
+public class FlightStatus : MonoBehaviour
+{
+    /// <summary>How long a passed ring's count stays highlighted, seconds.</summary>
+    public const float FlashTime = 1.5f;
+
+    public Text? ringCount;
+    public Image? ringPill;
+    public GameObject? autoMark;
+
+    private int shownPassed = -1;
+    private LevelsData? shownLevel;
+    private float flashLeft;
+
+    /// <summary>Rings passed of the current level's chain: the index of the next one, and the last one too once
+    /// it is passed (passing the last does not move the index on).</summary>
+    public static int Passed(LevelsData level)
+    {
+        var chain = level.levelsCheckpoints;
+        var i = Math.Clamp(level.currentCheckPoint, 0, chain.Length);
+        if (i == chain.Length - 1 && chain[i].Exists() && !chain[i].gameObject.activeSelf && level.gameObject.activeInHierarchy) return chain.Length;
+        return i;
+    }
+
+    /// <summary>The objective line once <paramref name="passed"/> of <paramref name="total"/> rings are behind.</summary>
+    public static string NextObjective(int passed, int total, bool landingAfter)
+    {
+        var left = total - passed;
+        if (left > 1) return $"Fly through ring {passed + 1} of {total}";
+        if (left == 1) return "Fly through the last ring";
+        return landingAfter ? "Lower the gear and park in the yellow box" : "Well flown!";
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        var plane = gm.Exists() ? gm.currentPlane : null;
+        var flying = plane.Exists() && plane.isActiveAndEnabled;
+        var auto = flying && (plane!.autoRotate || plane.manuallyAutoUp);
+        if (autoMark.Exists() && autoMark.activeSelf != auto) autoMark.SetActive(auto);
+
+        var level = gm.Exists() ? gm.currentLevelData : null;
+        var rings = level.Exists() && level.levelsCheckpoints.Length > 0;
+        if (ringPill.Exists() && ringPill.gameObject.activeSelf != rings) ringPill.gameObject.SetActive(rings);
+        if (!rings) return;
+
+        var total = level!.levelsCheckpoints.Length;
+        var passed = Passed(level);
+        if (level != shownLevel || passed != shownPassed)
+        {
+            // The first reading of a level only shows the count; each later rise is a ring just passed.
+            if (level == shownLevel && passed > shownPassed)
+            {
+                flashLeft = FlashTime;
+                if (gm!.currentObjective.Exists())
+                    gm.currentObjective.text = NextObjective(passed, total, FindObjectOfType<TriggerPoint>().Exists()).ToUpperInvariant();
+            }
+            shownLevel = level;
+            shownPassed = passed;
+            if (ringCount.Exists()) ringCount.text = $"{passed} / {total}";
+        }
+
+        if (flashLeft > 0f) flashLeft -= Time.deltaTime;
+        if (ringPill.Exists()) ringPill.color = flashLeft > 0f ? UiTheme.Success : UiTheme.Glass;
+    }
+
+    /// <summary>Builds the ring count and the AUTO mark under the flight HUD's root.</summary>
+    public static FlightStatus Build(GameObject hudRoot)
+    {
+        var root = (RectTransform)hudRoot.transform;
+        var topLeft = new Vector2(0f, 1f);
+        var bottomCenter = new Vector2(0.5f, 0f);
+
+        // Right of the level number, the same height.
+        var pill = UiTheme.Node(root, "RingCount", topLeft, topLeft, new Vector2(190f, -24f), new Vector2(120f, 44f));
+        var pillImage = UiTheme.Panel(pill, UiTheme.Glass, UiTheme.PillRadius);
+        UiTheme.Icon(UiTheme.Node(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(24f, 24f)), UiTheme.Icons.Ring, UiTheme.Amber);
+        var count = UiTheme.LabelIn(pill, "Text", "0 / 0", UiTheme.BodySize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(40f, 0f, 10f, 0f));
+
+        // Over the speed readout, hidden until the flight model takes the controls.
+        var auto = UiTheme.Node(root, "AutoMark", bottomCenter, bottomCenter, new Vector2(0f, 106f), new Vector2(110f, 34f), active: false);
+        UiTheme.Panel(auto, UiTheme.Amber, UiTheme.PillRadius, rim: false);
+        UiTheme.LabelIn(auto, "Text", "AUTO", UiTheme.CaptionSize, new Color(0.12f, 0.08f, 0.02f, 1f), TextAnchor.MiddleCenter, FontStyle.Bold);
+
+        var status = root.gameObject.AddComponent<FlightStatus>();
+        status.ringCount = count;
+        status.ringPill = pillImage;
+        status.autoMark = auto.gameObject;
+        return status;
+    }
+}
