@@ -137,7 +137,8 @@ public sealed class InputBindings
         b.Set(new InputAxis("Mouse X", AxisSource.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), AxisSource.Gamepad(RightX)) { sensitivity = 5f, gravity = 10f });
         b.Set(new InputAxis("Mouse Y", AxisSource.Keys(KeyCode.UpArrow, KeyCode.DownArrow), AxisSource.Gamepad(RightY)) { sensitivity = 4f, gravity = 12f });
         b.Set(new InputAxis("RotateX", AxisSource.Keys(KeyCode.Q, KeyCode.E),
-            AxisSource.Keys(KeyCode.JoystickButton4, KeyCode.JoystickButton5)) { sensitivity = 5f, gravity = 10f });
+            AxisSource.Keys(KeyCode.JoystickButton4, KeyCode.JoystickButton5))
+        { sensitivity = 5f, gravity = 10f });
         b.Set(new InputButton("Fire1", ButtonSource.Key(KeyCode.Space), ButtonSource.Key(KeyCode.JoystickButton0)));
         b.Set(new InputButton("Fire2", ButtonSource.Key(KeyCode.F), ButtonSource.Key(KeyCode.Mouse1), ButtonSource.Key(KeyCode.JoystickButton1)));
         b.Set(new InputButton("Lift", ButtonSource.Key(KeyCode.LeftShift), ButtonSource.Key(KeyCode.R), ButtonSource.GamepadAxis(RightTrigger)));

@@ -24,7 +24,8 @@ public static class HangarCatalogue
         foreach (var (tuning, model) in PlanePrefab.Models)
         {
             var speed = Bar(tuning.SpeedMax / 100f);
-            var handling = Bar(tuning.SpeedRoll / 5f);
+            // Roll rates run from about 3 (heavy) to 6 (aerobatic) degrees a step.
+            var handling = Bar(tuning.SpeedRoll / 7f);
             var weight = Bar(tuning.Mess / 100f);
             list.Add(new HangarEntry(tuning.Name, speed, handling, weight, list.Count == 0 ? 0 : Price(speed, handling), model));
         }
