@@ -241,7 +241,8 @@ public sealed class RotationTween : Tween
 }
 
 /// <summary>
-/// Shakes an orientation about its start and returns to it exactly. The shake visits
+/// Shakes an orientation about its start and returns to it exactly; when something else turns it during the
+/// shake (a camera that aims itself every step), that orientation becomes the one shaken about. The shake visits
 /// <c>vibrato × duration</c> points (at least two); each swings roughly opposite to the previous one, the
 /// swing turned off the opposite by up to <c>randomness</c> degrees; per axis the swing is at most
 /// <c>strength</c> degrees, fading linearly to zero when <c>fadeOut</c> is set. Between points the offset
@@ -277,6 +278,7 @@ public sealed class ShakeRotationTween : Tween
     protected override void CaptureStart()
     {
         _start = _getter();
+        _wrote = false;
         var count = Math.Max(2, (int)MathF.Round(_vibrato * Math.Max(duration, 0.0001f)));
         // points[0] and points[count + 1] are rest; the swings lie between.
         _points = new Vector3[count + 2];
@@ -297,11 +299,32 @@ public sealed class ShakeRotationTween : Tween
         var u = f - i;
         u = u * u * (3f - 2f * u);
         var offset = Vector3.Lerp(_points[i], _points[i + 1], u);
-        _setter(_start * Quat.Euler(offset));
+        Write(Rest(), offset);
     }
 
-    protected override void ApplyEnd() => _setter(_start);
-    protected override void ApplyStart() => _setter(_start);
+    protected override void ApplyEnd() => Write(Rest(), Vector3.Zero);
+    protected override void ApplyStart() => Write(Rest(), Vector3.Zero);
+
+    // What was written last, so an orientation someone else set meanwhile (a camera that aims itself every
+    // step) becomes the new rest and the shake rides on top of it instead of pinning the old orientation.
+    private Quaternion _written;
+    private bool _wrote;
+
+    private Quaternion Rest()
+    {
+        if (!_wrote) return _start;
+        var now = _getter();
+        // Equal up to the rounding of the transform's own storage: nobody else turned it.
+        return 1f - MathF.Abs(Quaternion.Dot(now, _written)) < 1e-6f ? _start : now;
+    }
+
+    private void Write(Quaternion rest, Vector3 offset)
+    {
+        _start = rest;
+        _written = offset == Vector3.Zero ? rest : rest * Quat.Euler(offset);
+        _wrote = true;
+        _setter(_written);
+    }
 
     private Vector3 RandomUnit()
     {

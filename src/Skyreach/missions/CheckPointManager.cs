@@ -49,9 +49,9 @@ public class CheckPointManager : MonoBehaviour
         // 1. Race planes are slowed, nothing else.
         if (go.CompareTag("Enemy"))
         {
-            var follower = SceneHooks.OnObject(go, "SplineFollower");
-            if (follower != null && SceneHooks.Get(follower, "speed") is float speed)
-                SceneHooks.Set(follower, "speed", speed + speed * EnemySpeedChangePercent / 100f);
+            var follower = go.GetComponent<IPathFollower>();
+            if (follower != null && (follower is not Object o || o.Exists()))
+                follower.speed += follower.speed * EnemySpeedChangePercent / 100f;
             return;
         }
 
@@ -67,15 +67,16 @@ public class CheckPointManager : MonoBehaviour
         // 5.
         gameObject.SetActive(false);
 
-        // 6. A level whose data forgot the rain manager simply stays dry.
+        // 6. A level whose data forgot the rain manager stays dry, with one warning.
         if (shouldRain)
         {
-            var rain = SceneHooks.InScene("RainManager");
-            if (rain != null)
+            var rain = FindObjectOfType<RainManager>();
+            if (rain.Exists())
             {
-                SceneHooks.Set(rain, "useRain", true);
-                SceneHooks.Call(rain, "StartRain");
+                rain.useRain = true;
+                rain.StartRain();
             }
+            else Skipped("the scene has no RainManager", "the rain");
         }
 
         // 7.
@@ -115,26 +116,50 @@ public class CheckPointManager : MonoBehaviour
                 }
                 break;
             case checkPointType.PlaneCrash:
-                SceneHooks.StartSequence(SceneHooks.OnObject(current, "PlaneCrashScene"), "ImplementCrashScene");
+                var crash = OnPlane<PlaneCrashScene>(current, "the crash scene");
+                if (crash != null) crash.StartCoroutine(nameof(PlaneCrashScene.ImplementCrashScene));
                 break;
             case checkPointType.SprayParticle:
-                SceneHooks.StartSequence(SceneHooks.OnObject(current, "EnableParticle"), "ParticleActive");
+                var particle = OnPlane<EnableParticle>(current, "the particle release");
+                if (particle != null) particle.StartCoroutine(nameof(EnableParticle.ParticleActive));
                 break;
             case checkPointType.PlaneStunt:
-                var stunt = SceneHooks.OnObject(current, "StuntMAnager");
+                var stunt = OnPlane<StuntMAnager>(current, "the stunt");
                 if (stunt != null)
                 {
-                    if (SceneHooks.Get(stunt, "stuntCamera") is Object cam && cam.Exists()) SceneHooks.Set(stunt, "stuntCameraDelay", stuntDelay);
-                    SceneHooks.StartSequence(stunt, "AnimationChange");
+                    if (stunt.stuntCamera.Exists()) stunt.stuntCameraDelay = stuntDelay;
+                    stunt.StartCoroutine(nameof(StuntMAnager.AnimationChange));
                 }
                 break;
             case checkPointType.EnablePortal:
-                SceneHooks.StartSequence(SceneHooks.InScene("EnablePortal"), "ChangeEnviroment");
+                var portal = FindObjectOfType<EnablePortal>();
+                if (portal.Exists()) portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+                else Skipped("the scene has no EnablePortal", "the portal");
                 break;
         }
 
         // 3.7 The chain moves on after the kind's event, for a completion checkpoint too.
         if (gm.Exists()) gm.CheckPointCollected();
+    }
+
+    /// <summary>The set piece <typeparamref name="T"/> on the plane, or null with one warning when the plane
+    /// (or the level) lacks it.</summary>
+    private T? OnPlane<T>(GameObject? plane, string what) where T : MonoBehaviour
+    {
+        var piece = plane.Exists() ? plane.GetComponent<T>() : null;
+        if (piece.Exists() && piece.gameObject.activeInHierarchy) return piece;
+        Skipped(plane.Exists() ? $"the plane carries no {typeof(T).Name}" : "there is no plane", what);
+        return null;
+    }
+
+    /// <summary>One warning naming the level and this checkpoint for a set piece the scene data lacks.</summary>
+    private void Skipped(string lack, string what)
+    {
+        var level = GetComponentInParent<LevelsData>();
+        var where = level.Exists() ? level.gameObject.name : "a level";
+        var number = level.Exists() ? Array.IndexOf(level.levelsCheckpoints, this) + 1 : 0;
+        var at = number > 0 ? $"checkpoint {number}" : $"checkpoint \"{gameObject.name}\"";
+        Debug.LogWarning($"{where}, {at} ({currentCheckpointType}): {lack}; {what} is skipped.");
     }
 
     private void CompleteHelicopter(Collider other, GameManager? gm)

@@ -85,6 +85,27 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(start, go.transform.localRotation);
     }
 
+    /// <summary>Aims its object anew every frame, one degree further round each time, as a chase camera does.</summary>
+    private sealed class Turner : MonoBehaviour
+    {
+        private int _frames;
+        protected internal override void Update() => transform.localRotation = Quat.Euler(0f, ++_frames, 0f);
+    }
+
+    [Fact]
+    public void A_shake_rides_on_an_orientation_someone_else_keeps_turning()
+    {
+        var go = new GameObject("cam");
+        go.AddComponent<Turner>();
+        go.transform.DOShakeRotation(1f, new Vector3(0.5f), 10, 90f, true);
+        _host.RunFrames(30, 1f / 60f);
+        // 30 frames of 1 degree each, the shake's half a degree on top: not pinned to where it started.
+        Assert.InRange(Quat.Angle(Quat.Euler(0f, 30f, 0f), go.transform.localRotation), 0.01f, 1f);
+        _host.RunFrames(60, 1f / 60f);
+        // Over: only the aim's own turn about the vertical is left.
+        Assert.InRange(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, go.transform.localRotation)), 0f, 1e-5f);
+    }
+
     [Fact]
     public void Tween_dies_with_its_target_without_completing()
     {

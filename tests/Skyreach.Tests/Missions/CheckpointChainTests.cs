@@ -6,10 +6,10 @@ namespace Skyreach.Tests.Missions;
 [Collection(GameStateCollection.Name)]
 public class CheckpointChainTests
 {
-    /// <summary>The race planes' path follower, as the checkpoint finds it: by name, with its speed.</summary>
-    private sealed class SplineFollower : MonoBehaviour
+    /// <summary>A race plane's path follower, as the checkpoint sees it: its travel speed.</summary>
+    private sealed class SplineFollower : MonoBehaviour, IPathFollower
     {
-        public float speed = 100f;
+        public float speed { get; set; } = 100f;
     }
 
     [Fact]
@@ -134,7 +134,11 @@ public class CheckpointChainTests
         world.PlaneTo(world.Chain[0].transform.position);
         Assert.Equal(1, world.Level.currentCheckPoint);
         Assert.False(world.Chain[0].gameObject.activeSelf);
-        Assert.DoesNotContain(world.Host.Context.Log.Recent, l => l.Contains("couldn't be started"));
+        // One warning for the missing set piece and one for the missing rain, each naming level and checkpoint.
+        var warnings = world.Host.Context.Log.Recent.Where(l => l.Contains($"Level, checkpoint 1 ({kind})")).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Single(warnings, l => l.Contains(kind == checkPointType.EnablePortal ? "no EnablePortal" : "the plane carries no"));
+        Assert.Single(warnings, l => l.Contains("no RainManager"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Skyreach.Content.Aircraft;
 
 /// <summary>The gameplay scene's aircraft templates (its plane list): the five plane models in their fixed
 /// order (trainer, seaplane, business jet, fighter, aerobatic) with the gameplay markers and hooks a plane
-/// needs in a level.</summary>
+/// needs in a level, and its set pieces (stunts, crash scene, particle release).</summary>
 public static class GameplayAircraft
 {
     public static Prefab[] PlaneList() => PlanePrefab.Models.Select((m, i) => Plane(m.Tuning.Name, i)).ToArray();
@@ -15,5 +15,6 @@ public static class GameplayAircraft
         root.AddComponent<TyreActive>().tyreObject = rig != null ? rig.gear.Select(g => g.gameObject).ToArray() : Array.Empty<GameObject>();
         root.AddComponent<PlaneTyreAnimation>();
         root.AddComponent<PlayerDead>();
+        PlaneSetPieces.Add(root, rig);
     }, "Player");
 }

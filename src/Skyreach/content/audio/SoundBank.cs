@@ -15,7 +15,8 @@ public enum EngineSound
 /// <summary>
 /// Every sound of the game, synthesized when the game starts (no sound files): engine loops per aircraft
 /// (loop at pitch 1; the flight code raises the pitch with speed), the helicopter rotor, rain, thunder,
-/// the checkpoint chime, clicks, ticks, typing, exclamations, radio crackle with tones, and a menu music loop.
+/// the checkpoint chime, clicks, ticks, typing, exclamations, radio crackle with tones, a distress call, and a
+/// menu music loop.
 /// Loops repeat without a click at the seam; one-shots start and end in silence.
 /// </summary>
 public static class SoundBank
@@ -313,6 +314,47 @@ public static class SoundBank
             s[i] *= k;
             s[^(i + 1)] *= k;
         }
+    }
+
+    /// <summary>A pilot's distress call over the radio: static, a squeal, then "may-day, may-day" as two
+    /// pairs of urgent voiced syllables (the second of each pair falling), and a last burst of static.</summary>
+    public static AudioClip Distress()
+    {
+        const float length = 2.6f;
+        var n = Samples(length);
+        var noise = Noise(n, 91u);
+        var stat = BandPass((float[])noise.Clone(), 2000f, 0.7f);
+        // Syllable starts and pitches: "may" high, "day" falling.
+        var syllables = new (float At, float Pitch, float Fall)[] { (0.35f, 240f, 0f), (0.62f, 230f, 60f), (1.15f, 250f, 0f), (1.42f, 235f, 70f) };
+        var voice = new float[n];
+        var ph = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / Rate;
+            var amp = 0f;
+            var f = 200f;
+            foreach (var (at, pitch, fall) in syllables)
+            {
+                var u = t - at;
+                if (u < 0f || u > 0.26f) continue;
+                amp = MathF.Sin(MathF.PI * u / 0.26f);
+                f = pitch - fall * u / 0.26f + 12f * MathF.Sin(MathF.Tau * 7f * t);
+            }
+            ph += f / Rate;
+            voice[i] = Saw(ph) * amp;
+        }
+        var a = BandPass((float[])voice.Clone(), 700f, 4f);
+        var b = BandPass((float[])voice.Clone(), 1800f, 5f);
+        var s = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / Rate;
+            var hiss = t < 0.3f || t > length - 0.5f ? 0.6f : 0.2f;
+            var squeal = t > 0.05f && t < 0.25f ? 0.3f * Sine((1400f + 900f * t) * t) : 0f;
+            s[i] = a[i] + 0.7f * b[i] + hiss * stat[i] + squeal;
+        }
+        FadeEnds(s);
+        return Clip("Distress call", Normalize(s, 0.8f));
     }
 
     /// <summary>The engine sound that suits each plane model (by its tuning name).</summary>

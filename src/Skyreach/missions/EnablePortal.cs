@@ -1,0 +1,54 @@
+namespace Skyreach.Missions;
+
+/// <summary>
+/// The level's portal. Passing its checkpoint starts <see cref="ChangeEnviroment"/>: the plane steers itself
+/// toward the next checkpoint and the chase camera's radial blur comes on; <see cref="delayActive"/> seconds
+/// later the camera shakes, the scenery switches from <see cref="enviroment1"/> to <see cref="enviroment2"/>
+/// (only one of them is ever in the world), the fog colour and sky change and the snow starts; 1.5 s after
+/// that the player steers again and the blur fades, each parameter losing <see cref="lerpSpeed"/> of its
+/// value a second. There is no way back.
+/// </summary>
+public class EnablePortal : MonoBehaviour
+{
+    /// <summary>How long the plane keeps steering itself after the switch.</summary>
+    public const float SettleSeconds = 1.5f;
+
+    public GameObject? enviroment1;
+    public GameObject? enviroment2;
+    public Color fogColour = new(0f, 0f, 0f, 0f);
+    public Material? skyBoxNew;
+    public float delayActive = 1f;
+    public RadialBlur? motionBlur;
+    public float lerpSpeed = 0.1f;
+    public bool doLerp;
+
+    public IEnumerator ChangeEnviroment()
+    {
+        var gm = GameManager.instance;
+        if (gm.Exists() && gm.currentPlane.Exists()) gm.currentPlane.autoRotate = true;
+        if (motionBlur.Exists()) motionBlur.enabled = true;
+        yield return new WaitForSeconds(delayActive);
+
+        if (gm.Exists() && gm.jetCamera.Exists()) SetPieceShake.Shake(gm.jetCamera.transform);
+        if (enviroment1.Exists()) enviroment1.SetActive(false);
+        if (enviroment2.Exists()) enviroment2.SetActive(true);
+        RenderSettings.fogColor = fogColour;
+        RenderSettings.skybox = skyBoxNew;
+        if (gm.Exists() && gm.snowParticle.Exists()) gm.snowParticle.SetActive(true);
+        Debug.Log("EnviromentChange");
+        yield return new WaitForSeconds(SettleSeconds);
+
+        doLerp = true;
+        // The plane flown now: a respawn meanwhile brought a new one.
+        if (gm.Exists() && gm.currentPlane.Exists()) gm.currentPlane.autoRotate = false;
+    }
+
+    protected override void Update()
+    {
+        if (!doLerp || !motionBlur.Exists()) return;
+        var t = lerpSpeed * Time.deltaTime;
+        motionBlur.Intensity = Mathf.Lerp(motionBlur.Intensity, 0f, t);
+        motionBlur.MovX = Mathf.Lerp(motionBlur.MovX, 0f, t);
+        motionBlur.MovY = Mathf.Lerp(motionBlur.MovY, 0f, t);
+    }
+}
