@@ -10,7 +10,7 @@ namespace Skyreach.App;
 /// <summary>The executable: reads the options, opens the data folder, the store and the settings, and runs the window.</summary>
 public static partial class Program
 {
-    public const int ExitOk = 0, ExitUsage = 1, ExitNoDisplay = 2, ExitDataFolderInUse = 3;
+    public const int ExitOk = 0, ExitUsage = 1, ExitNoDisplay = 2, ExitDataFolderInUse = 3, ExitScreenshotFailed = DesktopHost.ExitScreenshotFailed;
 
     public static int Main(string[] args)
     {
@@ -19,7 +19,9 @@ public static partial class Program
         level.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
-            if (v != null && ParseLevel(v) == null) r.AddError($"--level takes MODE:LEVEL (letters, digits, '-' or '_' on each side), not '{v}'.");
+            if (v == null) return;
+            if (ParseLevel(v) is not { } lv) r.AddError($"--level takes MODE:LEVEL (letters, digits, '-' or '_' on each side), not '{v}'.");
+            else if (LaunchChecks.LevelProblem(lv.Mode, lv.Level) is { } problem) r.AddError(problem);
         });
         var scene = new Option<string?>("--scene") { Description = "Open a named scene: " + string.Join(", ", SceneCatalog.Entries.Select(e => e.Name)) + ".", HelpName = "NAME" };
         scene.Validators.Add(r =>
@@ -38,19 +40,19 @@ public static partial class Program
                 r.AddError($"--size takes WIDTHxHEIGHT from {DesktopSettings.MinWidth}x{DesktopSettings.MinHeight} to {DesktopSettings.MaxSide}x{DesktopSettings.MaxSide}, not '{v}'.");
         });
         var dataDir = new Option<string?>("--data-dir") { Description = "The data folder (store, settings, logs, screenshots).", HelpName = "DIR" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG and exit (with --frames).", HelpName = "FILE" };
-        var frames = new Option<int>("--frames") { Description = "Frames to draw before exiting (default 60 with --screenshot).", HelpName = "N" };
-        frames.Validators.Add(r =>
+        dataDir.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames takes a whole number of at least 1.");
+            if (r.GetValueOrDefault<string?>() is { } v && LaunchChecks.PathProblem(v) is { } problem) r.AddError($"--data-dir takes a folder, and '{v}' {problem}.");
         });
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last drawn frame as a PNG and exit (with --frames).", HelpName = "FILE" };
+        screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } v && LaunchChecks.ScreenshotProblem(v) is { } problem) r.AddError(problem);
+        });
+        var frames = CountOption("--frames", "Frames to draw before exiting (default 60 with --screenshot).");
         var mute = new Option<bool>("--mute") { Description = "No sound." };
         var autopilot = new Option<bool>("--autopilot") { Description = "The levels fly themselves (with --level: a demo flight from that level on)." };
-        var benchmark = new Option<int>("--benchmark-frames") { Description = "Measure N frames (after a warm-up), print median and p90 frame time, and exit.", HelpName = "N" };
-        benchmark.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--benchmark-frames takes a whole number of at least 1.");
-        });
+        var benchmark = CountOption("--benchmark-frames", "Measure N frames (after a warm-up), print median and p90 frame time, and exit.");
 
         var root = new RootCommand("Skyreach: an arcade flight game.")
         {
@@ -81,7 +83,14 @@ public static partial class Program
             if (option is VersionOption version)
                 version.Action = new PrintVersion();
         }
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One sentence per fault, not a page of help: --help lists the options.
+            foreach (var error in parsed.Errors.Select(e => e.Message).Distinct()) Console.Error.WriteLine(error);
+            return ExitUsage;
+        }
+        return parsed.Invoke();
     }
 
     private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
@@ -92,6 +101,23 @@ public static partial class Program
             return ExitOk;
         }
     }
+
+    /// <summary>Most frames a run may be asked to draw (about 46 hours at 60 frames a second).</summary>
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>A frame count option: a whole number from 1 to <see cref="MaxFrames"/>, anything else refused in one sentence.</summary>
+    private static Option<int> CountOption(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= MaxFrames) return n;
+            r.AddError($"{name} takes a whole number from 1 to {MaxFrames}, not '{text}'.");
+            return 0;
+        },
+    };
 
     private sealed class Launch
     {

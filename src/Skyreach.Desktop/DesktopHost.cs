@@ -11,7 +11,7 @@ namespace Skyreach.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    public const int ExitOk = 0, ExitNoDisplay = 2;
+    public const int ExitOk = 0, ExitNoDisplay = 2, ExitScreenshotFailed = 4;
 
     private readonly EngineHost _host;
     private readonly DesktopOptions _options;
@@ -28,6 +28,7 @@ public sealed class DesktopHost
     public IReadOnlyList<double> MeasuredFrameMs => _frameMs;
     private readonly List<double> _frameMs = new();
     private FrameProfile? _profile;
+    private bool _screenshotFailed;
 
     /// <summary>Called after the window exists and before the first frame (load the first scene here).</summary>
     public Action? Started { get; set; }
@@ -35,20 +36,24 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit status.</summary>
     public int Run()
     {
-        if (DisplayCheck.FindProblem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return ExitNoDisplay;
-        }
-        RaylibLog.Install(_log, TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
         var benchmark = _options.BenchmarkFrames > 0;
-        if (_options.VSync && !benchmark) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // The X display stays held from the check until the window is open, so it cannot go away in between.
+        using (var display = DisplayCheck.Hold())
+        {
+            if (DisplayCheck.FindProblem(HostSystems.Current, Environment.GetEnvironmentVariable, () => display != null) is { } noDisplay)
+            {
+                Console.Error.WriteLine(noDisplay);
+                return ExitNoDisplay;
+            }
+            RaylibLog.Install(_log, TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (_options.VSync && !benchmark) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Skyreach could not open its window (no OpenGL 3.3 context on this display).");
+            Console.Error.WriteLine(DisplayCheck.FindProblem() ?? "Skyreach could not open its window (no OpenGL 3.3 context on this display).");
             return ExitNoDisplay;
         }
         _log.Info("Graphics: " + GraphicsInfo.Describe());
@@ -82,7 +87,7 @@ public sealed class DesktopHost
             input.Dispose();
             Raylib.CloseWindow();
         }
-        return ExitOk;
+        return _screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
     private void Loop(FrameRenderer frame, AudioOut audio, DeviceInput input)
@@ -107,7 +112,7 @@ public sealed class DesktopHost
             _host.RunFrame(dt);
             audio.Sync(_host.Context);
             _options.Settings?.Frame();
-            if (lastFrame && _options.ScreenshotPath != null) SaveScreen(_options.ScreenshotPath);
+            if (lastFrame && _options.ScreenshotPath != null) _screenshotFailed = !SaveScreen(_options.ScreenshotPath);
             if (screenshotNow && _options.ScreenshotFolder != null)
             {
                 var shot = Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
@@ -178,7 +183,7 @@ public sealed class DesktopHost
         return (float)Math.Min(1.0, (ToastSeconds - age) / 0.4);
     }
 
-    /// <summary>Saves what is drawn so far this frame as a PNG (call before the frame is shown).</summary>
+    /// <summary>Saves what is drawn so far this frame as a PNG (call before the frame is shown); false when it could not.</summary>
     private bool SaveScreen(string path)
     {
         try

@@ -42,16 +42,39 @@ public static partial class DisplayCheck
     /// <summary>Opens and closes a connection to the X server named by DISPLAY.</summary>
     public static bool XServerAnswers()
     {
+        using var held = Hold();
+        return held != null;
+    }
+
+    /// <summary>
+    /// Opens a connection to the X server named by DISPLAY and keeps it until disposed; null when none opens
+    /// (or the system does not draw through X11). Held while the window opens: an X server that resets when
+    /// its last client leaves (Xvfb does by default) would otherwise be gone for a moment just after the
+    /// check, and GLFW would fail inside <c>InitWindow</c>.
+    /// </summary>
+    public static IDisposable? Hold()
+    {
+        if (!HostSystems.Current.UsesX11() || string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new Connection(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 }

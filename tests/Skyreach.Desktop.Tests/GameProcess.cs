@@ -18,20 +18,11 @@ public static class GameProcess
 
     private static int _nextServer = 200 + Environment.ProcessId % 500 * 10;
 
-    /// <summary>Runs the game with <paramref name="args"/>; under a 1280×720 Xvfb screen when <paramref name="xvfb"/>.</summary>
-    public static Result Run(IEnumerable<string> args, bool xvfb = true, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
-    {
-        var list = args.ToList();
-        var result = RunOnce(list, xvfb, env, timeoutSeconds);
-        // A virtual display that vanishes between the game's display check and the window opening (a busy
-        // machine, another Xvfb taking the number) kills the process inside GLFW. That is the test
-        // machine's fault, not the game's: try once more on a fresh display.
-        if (xvfb && result.ExitCode == 139 && result.All.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
-            result = RunOnce(list, xvfb, env, timeoutSeconds);
-        return result;
-    }
-
-    private static Result RunOnce(List<string> args, bool xvfb, IDictionary<string, string?>? env, int timeoutSeconds)
+    /// <summary>Runs the game with <paramref name="args"/>; under a 1280×720 Xvfb screen when <paramref name="xvfb"/>.
+    /// The virtual display runs with -noreset (it stays up when its last client leaves) unless
+    /// <paramref name="resettingDisplay"/> asks for Xvfb's default reset.</summary>
+    public static Result Run(IEnumerable<string> args, bool xvfb = true, IDictionary<string, string?>? env = null, int timeoutSeconds = 120,
+        bool resettingDisplay = false)
     {
         var psi = new ProcessStartInfo
         {
@@ -48,7 +39,7 @@ public static class GameProcess
             psi.ArgumentList.Add("-n");
             psi.ArgumentList.Add(Interlocked.Increment(ref _nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add(resettingDisplay ? "-screen 0 1280x720x24" : "-noreset -screen 0 1280x720x24");
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(GameDll);

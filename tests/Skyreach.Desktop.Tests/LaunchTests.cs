@@ -49,11 +49,46 @@ public class LaunchTests
     [InlineData("--level", "career", "--level takes")]
     [InlineData("--scene", "nowhere", "There is no scene named 'nowhere'")]
     [InlineData("--frames", "0", "--frames takes")]
-    public void Bad_options_are_refused_with_a_message(string option, string value, string message)
+    [InlineData("--frames", "1e12", "--frames takes a whole number from 1 to")]
+    [InlineData("--frames", "abc", "--frames takes a whole number from 1 to")]
+    [InlineData("--benchmark-frames", "abc", "--benchmark-frames takes a whole number from 1 to")]
+    [InlineData("--data-dir", "", "--data-dir takes a folder, and '' is empty")]
+    [InlineData("--level", "x:999", "There is no level x:999; the levels are normal 1-")]
+    [InlineData("--level", "rescue:1", "There is no level rescue:1")]
+    [InlineData("--level", "race:0", "There is no level race:0")]
+    [InlineData("--screenshot", "/proc/no-such-folder/shot.png", "--screenshot cannot save to /proc/no-such-folder/shot.png")]
+    [InlineData("--screenshot", "shot.bmp", "--screenshot saves a PNG")]
+    public void Bad_options_are_refused_with_one_sentence(string option, string value, string message)
     {
         var r = GameProcess.Run(new[] { option, value }, xvfb: false);
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains(message, r.All);
+        var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith(message, line);
+        Assert.DoesNotContain("Exception", r.All);
+    }
+
+    [Fact]
+    public void A_screenshot_under_a_file_is_refused_before_anything_runs()
+    {
+        var parent = GameProcess.TempDir();
+        var blocker = Path.Combine(parent, "file");
+        File.WriteAllText(blocker, "not a folder");
+        var data = Path.Combine(parent, "data");
+        var r = GameProcess.Run(new[] { "--data-dir", data, "--screenshot", Path.Combine(blocker, "shot.png") }, xvfb: false);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"--screenshot cannot save to {Path.Combine(blocker, "shot.png")}", r.StdErr);
+        Assert.False(Directory.Exists(data), "nothing ran");
+    }
+
+    [XvfbFact]
+    public void A_display_that_resets_when_its_last_client_leaves_still_opens_the_window_every_time()
+    {
+        // Xvfb without -noreset restarts when the display check's connection closes; the window must still open.
+        for (var i = 0; i < 6; i++)
+        {
+            var r = GameProcess.Run(new[] { "--data-dir", GameProcess.TempDir(), "--scene", "showroom", "--mute", "--frames", "2" }, resettingDisplay: true);
+            Assert.True(r.ExitCode == 0, $"run {i + 1} exited {r.ExitCode}: {r.All}");
+        }
     }
 
     [Fact]
