@@ -49,9 +49,8 @@ public class CheckPointManager : MonoBehaviour
         // 1. Race planes are slowed, nothing else.
         if (go.CompareTag("Enemy"))
         {
-            var follower = go.GetComponent<IPathFollower>();
-            if (follower != null && (follower is not Object o || o.Exists()))
-                follower.speed += follower.speed * EnemySpeedChangePercent / 100f;
+            var follower = go.GetComponent<Skyreach.Platform.Spline.SplineFollower>();
+            if (follower.Exists()) follower.speed += follower.speed * EnemySpeedChangePercent / 100f;
             return;
         }
 

@@ -6,19 +6,14 @@ namespace Skyreach.Tests.Missions;
 [Collection(GameStateCollection.Name)]
 public class CheckpointChainTests
 {
-    /// <summary>A race plane's path follower, as the checkpoint sees it: its travel speed.</summary>
-    private sealed class SplineFollower : MonoBehaviour, IPathFollower
-    {
-        public float speed { get; set; } = 100f;
-    }
-
     [Fact]
     public void Two_enemy_passes_slow_a_race_plane_to_85_then_72_25_and_leave_the_checkpoint_waiting()
     {
         using var world = new MissionWorld();
         var cp = world.Chain[0];
         var enemy = MissionWorld.Visitor("Enemy", cp.transform.position);
-        var follower = enemy.AddComponent<SplineFollower>();
+        var follower = enemy.AddComponent<Skyreach.Platform.Spline.SplineFollower>();
+        follower.speed = 100f;
 
         enemy.transform.position = cp.transform.position;
         world.Frames(2);
