@@ -15,6 +15,7 @@ public sealed class MenuSceneParts
     public required Camera Camera { get; init; }
     public required Transform Aircraft { get; init; }
     public required HangarParts Hangar { get; init; }
+    public required DailyRewardParts Daily { get; init; }
 }
 
 /// <summary>
@@ -74,7 +75,8 @@ public static class MenuScene
         for (var mode = 0; mode < 3; mode++)
             levelPanels[mode] = BuildLevelPanel(root, mode, MenuLevelCatalog.Entries(levels, mode), coins, out levelBack[mode], out levelPlay[mode]);
         coins.Insert(0, BuildCoinPill(root, "Coins", new Vector2(-24f, -24f)));
-        var dailyPanel = BuildDailyRewardPlaceholder(root);
+        var calendar = DailyRewardPanel.Build(root);
+        var dailyPanel = calendar.Panel;
         var loading = BuildLoadingPanel(root);
 
         c.coinText = coins.ToArray();
@@ -111,7 +113,7 @@ public static class MenuScene
             Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
-            Hangar = hangar,
+            Hangar = hangar, Daily = calendar,
         };
     }
 
@@ -352,25 +354,6 @@ public static class MenuScene
         level.DistancePrice = entry.DistancePrice;
         level.GetRef();
         return level;
-    }
-
-    // The daily reward calendar's place: a panel over the main menu that closes itself.
-    private static GameObject BuildDailyRewardPlaceholder(Transform root)
-    {
-        var panel = UiTheme.Fill(root, "DailyReward", active: false);
-        var scrim = panel.gameObject.AddComponent<Image>();
-        scrim.color = UiTheme.Scrim;
-        var card = UiTheme.Node(panel, "Card", Centre, Centre, Vector2.Zero, new Vector2(560f, 300f));
-        UiTheme.Panel(card, UiTheme.GlassLight, UiTheme.CardRadius);
-        UiTheme.Icon(UiTheme.Node(card, "Icon", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(72f, 72f)), MenuIcons.Calendar, UiTheme.Amber);
-        UiTheme.Label(UiTheme.Node(card, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(500f, 44f)),
-            "DAILY REWARD", UiTheme.HeadingSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
-        UiTheme.Label(UiTheme.Node(card, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -156f), new Vector2(500f, 40f)),
-            "Come back every day for a reward.", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.MiddleCenter);
-        var close = UiTheme.Button(UiTheme.Node(card, "Close", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f)),
-            "CLOSE", null, UiTheme.ButtonKind.Secondary);
-        close.onClick.AddListener(() => panel.gameObject.SetActive(false));
-        return panel.gameObject;
     }
 
     private static GameObject BuildLoadingPanel(Transform root)
