@@ -71,6 +71,16 @@ public static class GameProcess
         return d;
     }
 
+    /// <summary>A data folder of a player who has been here before: the intro seen and today's daily reward
+    /// taken, so the game opens straight on the main menu with nothing over it.</summary>
+    public static string ReturningPlayerDir()
+    {
+        var d = TempDir();
+        File.WriteAllText(Path.Combine(d, "prefs.json"),
+            """{ "version": 1, "ints": { "Default": 1, "cash": 1500, "IntroSeen": 1, "RewardGiven0": 1 }, "floats": {}, "strings": {} }""");
+        return d;
+    }
+
     private static string? FindOnPath(string exe)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -19,7 +19,7 @@ public sealed class WindowInputTests
     [LiveGameFact]
     public void A_click_shorter_than_a_frame_presses_the_button_under_it()
     {
-        var data = GameProcess.TempDir();
+        var data = GameProcess.ReturningPlayerDir();
         using var game = new LiveGame(data, GameProcess.TempDir());
         // EXIT on the main menu: a press and release sent back to back, with no frame between them.
         game.QuickClick(237, 595);
