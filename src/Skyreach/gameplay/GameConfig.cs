@@ -39,7 +39,7 @@ public class GameConfig : Singleton<GameConfig>
     public void SetDefaultValues()
     {
         SetintegerGameValue(gameCashKey, StartingCash);
-        Debug.Log(GetGameIntegerGameValue(gameLevelKey));
+        Debug.Log($"First run: {StartingCash} coins to start with; the normal level counter reads {GetGameIntegerGameValue(gameLevelKey)}.");
         SetintegerGameValue(defaultKey, 1);
     }
 }

@@ -34,7 +34,7 @@ public class LevelDataManager : MonoBehaviour
 
     protected override void Start()
     {
-        Debug.Log("TotalLevels" + AllLevels.Length);
+        Debug.Log($"TotalLevels: this mode has {AllLevels.Length} levels.");
         foreach (var level in AllLevels)
         {
             if (level.Exists()) level.gameObject.SetActive(false);

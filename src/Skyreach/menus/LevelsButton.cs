@@ -25,7 +25,7 @@ public class LevelsButton : MonoBehaviour
         Debug.Log("LevelClicked");
         MainMenuController.currentLevel = levelNumber;
         if (MainMenuController.instance.Exists()) MainMenuController.instance.PlayButtonSound();
-        Debug.Log(levelNumber.ToString(CultureInfo.InvariantCulture));
+        Debug.Log($"Level {levelNumber + 1} chosen.");
         var panel = FindObjectOfType<LevelsHandlerManager>();
         if (panel.Exists()) panel.selectHighLighterImage(levelNumber);
         ScoreHandler.distanceScoreHandler = DistancePrice;

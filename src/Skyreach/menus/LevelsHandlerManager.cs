@@ -46,7 +46,7 @@ public class LevelsHandlerManager : MonoBehaviour
 
     protected override void Start()
     {
-        Debug.Log(LevelsUnlocked.ToString(CultureInfo.InvariantCulture));
+        Debug.Log($"Levels unlocked in this mode: up to level {LevelsUnlocked + 1}.");
         InitButtons();
     }
 

@@ -7,7 +7,7 @@ public class TyreActive : MonoBehaviour
 
     public void SetTyre(bool act)
     {
-        Debug.Log(act);
+        Debug.Log(act ? "Wheels shown." : "Wheels hidden.");
         foreach (var tyre in tyreObject)
         {
             if (tyre.Exists()) tyre.SetActive(act);

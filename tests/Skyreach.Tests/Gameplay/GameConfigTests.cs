@@ -15,7 +15,7 @@ public class GameConfigTests
         Assert.Equal(1, store.GetInt("Default"));
         foreach (var key in new[] { GameConfig.gameLevelKey, GameConfig.gameLevelKeyRace, GameConfig.gameLevelRescue })
             Assert.Equal(0, GameConfig.GetGameIntegerGameValue(key));
-        Assert.Contains("0", host.Context.Log.Recent);
+        Assert.Contains(host.Context.Log.Recent, l => l.StartsWith("First run:") && l.Contains("normal level counter reads 0"));
     }
 
     [Fact]

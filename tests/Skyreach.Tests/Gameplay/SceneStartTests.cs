@@ -77,7 +77,7 @@ public class SceneStartTests
         var active = Object.FindObjectsOfType<LevelsData>().ToArray();
         Assert.Single(active);
         Assert.Equal("Level 2-4", active[0].gameObject.name);
-        Assert.Contains("TotalLevels4", kit.Host.Context.Log.Recent);
+        Assert.Contains("TotalLevels: this mode has 4 levels.", kit.Host.Context.Log.Recent);
     }
 
     [Fact]

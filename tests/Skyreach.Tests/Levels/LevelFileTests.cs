@@ -58,7 +58,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_game_reports_a_broken_file_once_and_keeps_the_levels_before_it()
+    public void The_game_reports_a_broken_file_once_and_keeps_the_other_levels()
     {
         var root = Folder(Good);
         File.WriteAllText(Path.Combine(root, "normal", "02.json"), Good.Replace("\"Snow\"", "\"Lava\""));
@@ -67,7 +67,7 @@ public class LevelFileTests
         {
             var reports = new List<string>();
             var library = LevelLibrary.LoadForGame(root, reports.Add);
-            Assert.Equal(1, library.LevelCount(0));
+            Assert.Equal(2, library.LevelCount(0));
             var only = Assert.Single(reports);
             Assert.Contains("02.json", only);
             Assert.Contains("$.environment", only);

@@ -2,8 +2,8 @@ namespace Skyreach.Content.Levels;
 
 /// <summary>
 /// The shipped levels: one JSON file per level in content/levels/&lt;mode&gt;/, in file-name order (01.json,
-/// 02.json, ...), for the modes normal, race and rescue. The modes count up to the first one without levels,
-/// so the game never offers an empty mode.
+/// 02.json, ...), for the modes normal, race and rescue. A mode keeps its number even when it has no levels
+/// (the menu shows it as coming soon); the modes end after the last one that has levels.
 /// </summary>
 public sealed class LevelLibrary : ILevelSource
 {
@@ -13,7 +13,8 @@ public sealed class LevelLibrary : ILevelSource
 
     public LevelLibrary(IEnumerable<IReadOnlyList<LevelFile>> modes)
     {
-        this.modes = modes.TakeWhile(m => m.Count > 0).ToList();
+        this.modes = modes.ToList();
+        while (this.modes.Count > 0 && this.modes[^1].Count == 0) this.modes.RemoveAt(this.modes.Count - 1);
     }
 
     /// <summary>Where the game's level files are installed.</summary>
@@ -43,8 +44,9 @@ public sealed class LevelLibrary : ILevelSource
         return new LevelLibrary(loaded);
     }
 
-    /// <summary>For the game: a bad file is reported in one sentence and the levels before it in its mode
-    /// stay playable; a mode folder that cannot be read leaves that mode out.</summary>
+    /// <summary>For the game: a bad file costs that level only. It is reported in one sentence and left out; the
+    /// mode's other levels keep their order and the other modes are untouched. A mode folder that cannot be
+    /// read leaves that mode without levels.</summary>
     public static LevelLibrary LoadForGame(string root, Action<string> report)
     {
         var loaded = new List<IReadOnlyList<LevelFile>>();
@@ -52,25 +54,32 @@ public sealed class LevelLibrary : ILevelSource
         {
             var levels = new List<LevelFile>();
             var folder = Path.Combine(root, mode);
+            string[] files;
             try
             {
-                if (Directory.Exists(folder))
-                {
-                    foreach (var f in Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal))
-                        levels.Add(LevelLoader.LoadFile(f, Path.Combine(mode, Path.GetFileName(f))));
-                }
-            }
-            catch (LevelFileException e)
-            {
-                report(e.Message + $" The {mode} levels stop before it.");
+                files = Directory.Exists(folder)
+                    ? Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToArray()
+                    : Array.Empty<string>();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                report($"The level folder {folder} cannot be read ({e.Message}).");
+                report($"The level folder {folder} cannot be read ({e.Message}); the {mode} levels are left out.");
+                files = Array.Empty<string>();
+            }
+            foreach (var f in files)
+            {
+                try
+                {
+                    levels.Add(LevelLoader.LoadFile(f, Path.Combine(mode, Path.GetFileName(f))));
+                }
+                catch (LevelFileException e)
+                {
+                    report(e.Message + $" That level is left out; the other {mode} levels play in their order.");
+                }
             }
             loaded.Add(levels);
         }
-        if (loaded.All(l => l.Count == 0)) report($"No level files were found in {root}.");
+        if (loaded.All(l => l.Count == 0)) report($"No playable level files were found in {root}.");
         return new LevelLibrary(loaded);
     }
 

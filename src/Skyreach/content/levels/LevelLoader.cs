@@ -30,6 +30,15 @@ public static class LevelLoader
         "tyreActive", "enableHeliRope", "stopAutoRotate",
     };
 
+    /// <summary>How many aircraft the run manager can spawn: a level's "aircraft.plane" must name one of them.</summary>
+    public static int AircraftCount => ShippedAircraft.Value;
+
+    private static readonly Lazy<int> ShippedAircraft = new(() => Math.Max(1, GameplayAircraft.PlaneList().Length));
+
+    /// <summary>True when flying the chain can end the level: a completion checkpoint, or a parking zone to fill.</summary>
+    public static bool CanBeCompleted(LevelFile level) =>
+        level.Checkpoints.Any(c => c.Kind == checkPointType.Complete) || level.ParkingZone != null;
+
     public static LevelFile LoadFile(string path, string? displayName = null)
     {
         var name = displayName ?? path;
@@ -71,7 +80,7 @@ public static class LevelLoader
             Name = top.String("name"),
             Objective = top.String("objective"),
             Environment = top.Enum<EnviromentType>("environment"),
-            PlaneStartNumber = aircraft?.Int("plane", 0, 15, 0) ?? 0,
+            PlaneStartNumber = aircraft?.Int("plane", 0, AircraftCount - 1, 0) ?? 0,
             PlaneDependency = aircraft?.Bool("dictated", false) ?? false,
             StartPosition = Position(start, "position")!.Value,
             StartRotation = start.Vec3("rotation", -360f, 360f, required: false) ?? Vector3.Zero,
@@ -97,6 +106,8 @@ public static class LevelLoader
             var kind = piece.String("kind");
             if (!SetPieceKinds.Contains(kind)) throw piece.Fault(piece.Child("kind"), $"\"{kind}\" is not a set piece this game knows");
         }
+        if (!CanBeCompleted(level))
+            throw top.Fault(top.Child("checkpoints"), "no checkpoint completes the level (add one of kind \"Complete\" or a parking zone), so it could never be finished");
         return level;
     }
 

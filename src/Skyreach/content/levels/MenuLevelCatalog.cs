@@ -41,7 +41,17 @@ public static class MenuLevelCatalog
         probe.SetActive(false);
         try
         {
-            var data = source.BuildLevel(mode, level, probe);
+            LevelsData data;
+            try
+            {
+                data = source.BuildLevel(mode, level, probe);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Shown as it is; choosing it tells the player it cannot be played and comes back here.
+                Debug.LogError($"Level {level + 1} of mode {mode} could not be built for the level list ({e.Message}).");
+                return new MenuLevelEntry($"Level {level + 1}", "This level could not be loaded.", 0, 0);
+            }
             var modeName = mode < ModeNames.Length ? ModeNames[mode] : "Mode " + (mode + 1);
             return new MenuLevelEntry(
                 $"{data.enviromentType} {modeName} {level + 1}",

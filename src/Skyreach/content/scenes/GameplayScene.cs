@@ -28,6 +28,20 @@ public static class GameplayScene
         return go;
     }
 
+    /// <summary>Runs one build step; a fault in it is logged in one sentence and the step gives null.</summary>
+    private static T? BuildOrReport<T>(Func<T?> build, string what) where T : class
+    {
+        try
+        {
+            return build();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogError($"{what} could not be built ({e.GetType().Name}: {e.Message}); it is left out.");
+            return null;
+        }
+    }
+
     public static GameManager Build(ILevelSource levels, Prefab[] planeList)
     {
         // 1. The run manager: created (and registered) before anything that reads it.
@@ -42,7 +56,8 @@ public static class GameplayScene
         new GameObject("GameAnalytics").AddComponent<GACALL>();
 
         // 2. The scenery of the chosen level (generated here, behind the loading panel), light, cameras and environments.
-        var world = levels.BuildWorld(Menus.MainMenuController.modeNumber, Menus.MainMenuController.currentLevel);
+        var world = BuildOrReport(() => levels.BuildWorld(Menus.MainMenuController.modeNumber, Menus.MainMenuController.currentLevel),
+            "The scenery of the chosen level");
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.96f, 0.88f, 1f);
@@ -133,11 +148,14 @@ public static class GameplayScene
                 var levelObject = new GameObject($"Level {mode}-{level + 1}");
                 levelObject.SetActive(false);
                 levelObject.transform.SetParent(root.transform, false);
-                list[level] = levels.BuildLevel(mode, level, levelObject);
+                list[level] = BuildOrReport(() => levels.BuildLevel(mode, level, levelObject), $"Level {level + 1} of mode {mode}")!;
             }
             manager.AllLevels = list;
             modeRoots[mode] = root;
         }
+
+        // A level that could not be built, or an aircraft that could not be created, sends the player back.
+        new GameObject("UnplayableLevelGuard").AddComponent<UnplayableLevelGuard>();
 
         // 5. The mode selector last: enabling it activates the chosen mode.
         var selectorObject = new GameObject("SelectMode");

@@ -35,7 +35,7 @@ public static class SceneCatalog
 
     public static readonly List<SceneEntry> Entries = new()
     {
-        new SceneEntry(MenuScene.Name, MenuScene.BuildIndex, () => MenuScene.Build(Levels), "the main menu"),
+        new SceneEntry(MenuScene.Name, MenuScene.BuildIndex, () => MenuReturn.BuildMenu(Levels), "the main menu"),
         new SceneEntry(GameplayScene.Name, GameplayScene.BuildIndex, GameplayLauncher.Build, "every level of every mode"),
         new SceneEntry("menu-modes", null, () => MenuScene.BuildOpened(Levels, -1), "the menu opened at the mode selection"),
         new SceneEntry("menu-levels", null, () => MenuScene.BuildOpened(Levels, 1), "the menu opened at the race level selection"),
