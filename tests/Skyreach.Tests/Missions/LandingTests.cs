@@ -180,6 +180,6 @@ public class LandingTests
         using var host = new EngineHost();
         var tyres = new GameObject("Plane").AddComponent<TyreActive>();
         tyres.SetTyre(false);
-        Assert.Contains(host.Context.Log.Recent, l => l.Contains("False"));
+        Assert.Contains("Wheels hidden.", host.Context.Log.Recent);
     }
 }
