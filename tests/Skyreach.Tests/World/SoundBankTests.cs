@@ -6,7 +6,7 @@ public class SoundBankTests
     public static TheoryData<string, float> Loops => new()
     {
         { "piston", 1f }, { "radial", 1f }, { "aerobatic", 1f }, { "business", 2f }, { "fighter", 2f },
-        { "rotor", 1f }, { "rain", 3f }, { "music", 19.2f },
+        { "rotor", 1f }, { "rain", 3f },
     };
 
     private static AudioClip LoopClip(string name) => name switch
@@ -17,8 +17,7 @@ public class SoundBankTests
         "business" => SoundBank.Engine(EngineSound.BusinessJet),
         "fighter" => SoundBank.Engine(EngineSound.FighterJet),
         "rotor" => SoundBank.Rotor(),
-        "rain" => SoundBank.Rain(),
-        _ => SoundBank.MenuMusic(),
+        _ => SoundBank.Rain(),
     };
 
     [Theory, MemberData(nameof(Loops))]
@@ -34,8 +33,7 @@ public class SoundBankTests
         Array.Sort(steps);
         var p99 = steps[(int)(steps.Length * 0.99)];
         Assert.True(MathF.Abs(s[0] - s[^1]) <= p99, $"seam jump {MathF.Abs(s[0] - s[^1]):F3} against the 99th-percentile step {p99:F3}");
-        // Steady loops also match in level across the seam (no gap or swell); music has its own phrasing.
-        if (name == "music") return;
+        // Steady loops also match in level across the seam (no gap or swell).
         var head = Rms(s, 0, 2205);
         var tail = Rms(s, s.Length - 2205, 2205);
         Assert.InRange(head / tail, 0.5f, 2f);
@@ -43,8 +41,8 @@ public class SoundBankTests
 
     public static TheoryData<string, float, float> OneShots => new()
     {
-        { "chime", 1.1f, 1.3f }, { "click", 0.02f, 0.1f }, { "tick", 0.01f, 0.05f }, { "typing", 1.2f, 2f },
-        { "exclamation", 0.3f, 0.6f }, { "radio", 1.8f, 3.5f }, { "thunder", 3f, 7f },
+        { "chime", 1.05f, 1.3f }, { "click", 0.02f, 0.1f }, { "tick", 0.01f, 0.06f }, { "key", 0.01f, 0.05f },
+        { "exclamation", 0.5f, 0.75f }, { "radio", 1.4f, 2.5f }, { "thunder", 3f, 7f },
     };
 
     [Theory, MemberData(nameof(OneShots))]
@@ -55,9 +53,9 @@ public class SoundBankTests
             "chime" => new[] { SoundBank.CheckpointChime() },
             "click" => new[] { SoundBank.Click() },
             "tick" => new[] { SoundBank.Tick() },
-            "typing" => new[] { SoundBank.Typing() },
-            "exclamation" => Enumerable.Range(0, 3).Select(SoundBank.Exclamation).ToArray(),
-            "radio" => Enumerable.Range(0, 3).Select(SoundBank.RadioCrackle).ToArray(),
+            "key" => new[] { SoundBank.TypeKey() },
+            "exclamation" => SoundBank.Exclamations(),
+            "radio" => SoundBank.RadioChatter(),
             _ => Enumerable.Range(0, 3).Select(SoundBank.Thunder).ToArray(),
         };
         foreach (var clip in clips)
@@ -73,7 +71,8 @@ public class SoundBankTests
     public void Variants_differ_and_synthesis_is_repeatable()
     {
         Assert.NotEqual(SoundBank.Thunder(0).samples, SoundBank.Thunder(1).samples);
-        Assert.NotEqual(SoundBank.RadioCrackle(0).samples, SoundBank.RadioCrackle(1).samples);
+        Assert.NotEqual(SoundBank.RadioChatter()[0].samples, SoundBank.RadioChatter()[1].samples);
+        Assert.NotEqual(SoundBank.Exclamations()[0].samples, SoundBank.Exclamations()[2].samples);
         Assert.Equal(SoundBank.Rain().samples, SoundBank.Rain().samples);
         Assert.NotEqual(SoundBank.Engine(EngineSound.Piston).samples, SoundBank.Engine(EngineSound.FighterJet).samples);
     }

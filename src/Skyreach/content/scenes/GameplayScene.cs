@@ -105,10 +105,10 @@ public static class GameplayScene
         gm.nosParticle.gameObject.SetActive(false);
 
         // 3. The HUD and its sounds.
-        gm.checkpointSound = GameSounds.Chime();
-        gm.exclamationSound = GameSounds.Exclamations();
-        gm.walkieTalkies = GameSounds.RadioChatter();
-        var hud = GameplayHud.Build(GameSounds.Tick());
+        gm.checkpointSound = SoundBank.CheckpointChime();
+        gm.exclamationSound = SoundBank.Exclamations();
+        gm.walkieTalkies = SoundBank.RadioChatter();
+        var hud = GameplayHud.Build(SoundBank.Tick());
         gm.gamePlayUI = hud.gamePlayUI;
         gm.jetUI = hud.jetUI;
         gm.heliUI = hud.heliUI;

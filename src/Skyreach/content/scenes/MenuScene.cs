@@ -56,7 +56,7 @@ public static class MenuScene
         controllerObject.SetActive(false);
         controllerObject.AddComponent<AudioSource>().playOnAwake = false;
         var c = controllerObject.AddComponent<MainMenuController>();
-        c.buttonClickSound = MenuSounds.Click();
+        c.buttonClickSound = SoundBank.Click();
         c.moreGames = AdsSettings.MoreGamesLink;
         c.rateUs = AdsSettings.RateUsLink;
         c.crossPromoLink = AdsSettings.CrossPromoLink;
@@ -294,7 +294,7 @@ public static class MenuScene
         var objective = UiTheme.Label(objectiveRt, "", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.UpperLeft);
         objective.horizontalOverflow = HorizontalWrapMode.Wrap;
         var typing = objectiveRt.gameObject.AddComponent<AudioSource>();
-        typing.clip = MenuSounds.TypeKey();
+        typing.clip = SoundBank.TypeKey();
         typing.playOnAwake = false;
         typing.volume = 0.5f;
         var mission = Reward(info, "MissionReward", "MISSION REWARD", 40f);
