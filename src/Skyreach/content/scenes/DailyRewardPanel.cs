@@ -110,11 +110,11 @@ public static class DailyRewardPanel
         calendar.DailyRewardsPanel = panel.gameObject;
         calendar.closeBtn = close;
         calendar.claimButton = claim;
-        calendar.Claim_sound = GameSounds.Chime();
+        calendar.Claim_sound = SoundBank.CheckpointChime();
         calendar.RewardPanel = popup.gameObject;
         calendar.headingTxt = heading;
         calendar.rewardTxt = reward;
-        calendar.rewardClip = MenuSounds.Click();
+        calendar.rewardClip = SoundBank.Click();
         calendar.currentTimer = timer;
         calendar.debugMode = debugMode ?? Environment.GetEnvironmentVariable(DebugVariable) == "1";
         calendar.advanceDayBtn = advance;
