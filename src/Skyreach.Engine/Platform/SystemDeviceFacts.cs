@@ -41,17 +41,34 @@ public sealed class SystemDeviceFacts : IDeviceFacts
     public bool OpenUrl(string url) => LinkOpener.Open(url, EngineContext.HasCurrent ? EngineContext.Current.Log : null);
 }
 
-/// <summary>Hands a link to the desktop's opener as one argument, never through a shell; only http and https.</summary>
+/// <summary>Hands a link to the desktop's opener as one argument, never through a shell; only http and https.
+/// A log line shows a link's first <see cref="ShownCharacters"/> characters, and says why it was not opened.</summary>
 public static class LinkOpener
 {
+    /// <summary>The longest link handed to an opener (the shortest limit a desktop puts on one argument).</summary>
+    public const int MaxLength = 32_767;
+
+    public const int ShownCharacters = 120;
+
     public static bool IsAllowed(string? url, out Uri? uri) =>
         Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>The link as a log line shows it: whole when short, else its start and its length.</summary>
+    public static string Shown(string? url) =>
+        url == null ? "(no link)"
+        : url.Length <= ShownCharacters ? url
+        : $"{url[..ShownCharacters]}… ({url.Length} characters)";
+
     public static bool Open(string? url, Logger? log)
     {
+        if (url != null && url.Length > MaxLength)
+        {
+            log?.Warning($"Refused to open '{Shown(url)}': the link is {url.Length} characters long, more than the {MaxLength} a desktop opener takes.");
+            return false;
+        }
         if (!IsAllowed(url, out var uri))
         {
-            log?.Warning($"Refused to open '{url}': only http and https links are opened.");
+            log?.Warning($"Refused to open '{Shown(url)}': only http and https links are opened.");
             return false;
         }
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
@@ -62,9 +79,16 @@ public static class LinkOpener
             using var p = Process.Start(psi);
             return p != null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (System.ComponentModel.Win32Exception e)
         {
-            log?.Warning($"Could not open {uri!.AbsoluteUri}: no desktop opener ({opener}) is available.");
+            // ENOENT: the opener is not installed; anything else is the system's own reason.
+            var cause = e.NativeErrorCode == 2 ? $"no desktop opener ({opener}) is available" : e.Message;
+            log?.Warning($"Could not open {Shown(uri!.AbsoluteUri)}: {cause}.");
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            log?.Warning($"Could not open {Shown(uri!.AbsoluteUri)}: {e.Message}");
             return false;
         }
     }

@@ -140,6 +140,25 @@ internal sealed class CoroutineScheduler
         {
             co.Running = false;
         }
+        ResumeWaitersOf(co);
+    }
+
+    /// <summary>A sequence that yielded <paramref name="finished"/> goes on at once, in the same frame, as it
+    /// would after a wait that ran out.</summary>
+    private void ResumeWaitersOf(Coroutine finished)
+    {
+        if (!finished.IsDone || finished.Stack.Count > 0) return;
+        List<Coroutine>? waiters = null;
+        foreach (var c in _running)
+        {
+            if (c.WaitFor == finished && c.Wait == Coroutine.WaitKind.Other && !c.IsDone && !c.Running) (waiters ??= new()).Add(c);
+        }
+        if (waiters == null) return;
+        foreach (var waiter in waiters)
+        {
+            if (waiter.IsDone || waiter.Running || waiter.WaitFor != finished) continue;
+            Advance(waiter);
+        }
     }
 
     /// <summary>Sets the wait for a yielded value. False when the value is a nested sequence to run at once.</summary>

@@ -42,6 +42,15 @@ public class SequenceTests
             Steps.Add("inner end");
         }
 
+        /// <summary>Waits for a sequence it starts itself, <paramref name="depth"/> levels deep.</summary>
+        public IEnumerator WaitsForStarted(int depth, float innerWait)
+        {
+            Steps.Add($"start {depth}");
+            if (depth == 0) yield return new WaitForSeconds(innerWait);
+            else yield return StartCoroutine(WaitsForStarted(depth - 1, innerWait));
+            Steps.Add($"end {depth}");
+        }
+
         public IEnumerator EndOfFrame()
         {
             yield return new WaitForEndOfFrame();
@@ -160,6 +169,24 @@ public class SequenceTests
         Assert.Equal(new[] { "outer start", "inner" }, r.Steps);
         host.RunFrame(0.01f);
         Assert.Equal(new[] { "outer start", "inner", "inner end", "outer end", "late" }, r.Steps);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_sequence_waiting_for_a_started_sequence_resumes_in_the_frame_it_finishes(int depth)
+    {
+        using var host = new EngineHost();
+        var r = NewRunner();
+        r.StartCoroutine(r.WaitsForStarted(depth, 0.05f));
+        host.RunFrame(0.02f);
+        host.RunFrame(0.02f);
+        r.Steps.Clear();
+
+        host.RunFrame(0.02f);
+
+        var ends = Enumerable.Range(0, depth + 1).Select(d => $"end {d}");
+        Assert.Equal(ends.Append("late"), r.Steps);
     }
 
     [Fact]
