@@ -100,6 +100,8 @@ public static class DailyRewardPanel
         var claim = UiTheme.Button(UiTheme.Node(pop, "Claim", Bottom, Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f)),
             "CLAIM", UiTheme.Icons.Flag, UiTheme.ButtonKind.Primary);
 
+        MenuTweens.GrowIn(card.gameObject, pop.gameObject);
+
         var calendarObject = new GameObject("CustomDailyReward");
         calendarObject.SetActive(false);
         calendarObject.transform.SetParent(root, false);

@@ -20,7 +20,9 @@ public static class HangarPanel
     public static void BuildOpened(ILevelSource levels, int aircraft)
     {
         EconomyManager.currentItemId = aircraft;
-        MenuScene.Build(levels).Controller.MainMenuToPlaneSelection();
+        var menu = MenuScene.Build(levels);
+        menu.Intro.Skip();
+        menu.Controller.MainMenuToPlaneSelection();
     }
 
     public static HangarParts Build(Transform root, Transform stand)
@@ -198,6 +200,7 @@ public static class HangarPanel
         var body = UiTheme.Label(UiTheme.Node(card, "Text", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(500f, 80f)),
             "", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.UpperCenter);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
+        MenuTweens.GrowIn(card.gameObject);
         var bottom = new Vector2(0.5f, 0f);
         Button? second = null;
         var firstX = 0f;

@@ -16,6 +16,7 @@ public sealed class MenuSceneParts
     public required Transform Aircraft { get; init; }
     public required HangarParts Hangar { get; init; }
     public required DailyRewardParts Daily { get; init; }
+    public required CutSceneManager Intro { get; init; }
 }
 
 /// <summary>
@@ -105,6 +106,9 @@ public static class MenuScene
             levelBack[mode].onClick.AddListener(c.LevelSelectionBack);
             levelPlay[mode].onClick.AddListener(levelPanels[mode].StartLevel);
         }
+        MenuTweens.GrowIn(main, plane, modes, levelPanels[0].gameObject, levelPanels[1].gameObject, levelPanels[2].gameObject);
+        var intro = IntroCutScene.Build(aircraft, canvas);
+        IntroCutScene.ReplayButton(main.transform, intro);
         controllerObject.SetActive(true);
 
         return new MenuSceneParts
@@ -113,7 +117,7 @@ public static class MenuScene
             Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
-            Hangar = hangar, Daily = calendar,
+            Hangar = hangar, Daily = calendar, Intro = intro,
         };
     }
 
@@ -122,6 +126,7 @@ public static class MenuScene
     public static MenuSceneParts BuildOpened(ILevelSource levels, int mode)
     {
         var parts = Build(levels);
+        parts.Intro.Skip();
         parts.Controller.MainMenuToPlaneSelection();
         parts.Controller.PlaneSelectionToModeSelection();
         if (mode >= 0) parts.Controller.ModeToLevelSelection(mode);
