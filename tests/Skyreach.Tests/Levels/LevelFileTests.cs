@@ -35,6 +35,13 @@ public class LevelFileTests
         new object[] { Good.Replace("[0, 100, 0]", "[0, 100]"), "$.checkpoints[0].position", "expected [x, y, z]" },
         new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"Tornado\" } ], \"start\""), "$.setPieces[0].kind", "not a set piece" },
         new object[] { Good.Replace("\"name\": \"Test\",", "\"name\": \"Test\""), "line 2", "not valid JSON" },
+        // A level that asks for the portal or the rain without placing it is refused before anyone flies it.
+        new object[] { Good.Replace("{ \"position\": [0, 100, 0] }", "{ \"kind\": \"EnablePortal\", \"position\": [0, 100, 0] }"), "$.checkpoints[0].kind", "needs an EnablePortal" },
+        new object[] { Good.Replace("{ \"position\": [0, 100, 0] }", "{ \"position\": [0, 100, 0], \"rain\": true }"), "$.checkpoints[0].rain", "needs a RainManager" },
+        new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"RainManager\" }, { \"kind\": \"RainManager\" } ], \"start\""), "$.setPieces[1].kind", "one RainManager" },
+        new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"EnablePortal\", \"settings\": { } } ], \"start\""), "$.setPieces[0].settings.environment", "missing field" },
+        new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"PlayAnimationsScript\", \"settings\": { \"position\": [0, 0, 0], \"animation\": \"Dance\" } } ], \"start\""), "$.setPieces[0].settings.animation", "not one of Wave" },
+        new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"ArrowOnOFf\", \"settings\": { \"position\": [0, 50, 0], \"timeroff\": 0 } } ], \"start\""), "$.setPieces[0].settings.timeroff", "out of range" },
     };
 
     [Theory]

@@ -86,7 +86,8 @@ public sealed class AutoPilot
         var throttle = landing && Vector3.Distance(plane.transform.position, zone!.transform.position) < ApproachDistance
             ? ApproachThrottle
             : CruiseThrottle;
-        if (!gm!.disableSpeed && !gm.isComplete && TapThrottle(gm, throttle)) return;
+        throttle = HeedWarning(gm!, throttle);
+        if (!gm!.disableSpeed && !gm.isComplete && (TapThrottle(gm, throttle) || RecoverPower(gm, plane, throttle))) return;
 
         if (target != null)
         {
@@ -155,6 +156,40 @@ public sealed class AutoPilot
         input.SetVirtualAxis("Horizontal", yaw);
         input.SetVirtualAxis("RotateX", 0f);
         input.SetVirtualAxis("Vertical", 0f);
+    }
+
+    /// <summary>Throttle after a "Reduced Speed" warning, held until two more checkpoints are passed.</summary>
+    public float WarnedThrottle = 35f;
+
+    /// <summary>Seconds the pilot takes to notice the plane lost speed (a crash scene) and push the throttle again.</summary>
+    public const float PowerLossReaction = 3f;
+
+    private int slowUntilCheckpoint = -1;
+    private float slowFor;
+
+    private float HeedWarning(GameManager gm, float throttle)
+    {
+        var next = gm.currentLevelData.Exists() ? gm.currentLevelData.currentCheckPoint : 0;
+        if (gm.warningIndicator.Exists() && gm.warningIndicator.activeInHierarchy) slowUntilCheckpoint = next + 2;
+        return next < slowUntilCheckpoint ? MathF.Min(throttle, WarnedThrottle) : throttle;
+    }
+
+    /// <summary>When the plane flies slower than the throttle says for a while, moves the throttle to give it
+    /// its speed back.</summary>
+    private bool RecoverPower(GameManager gm, FlightSystem plane, float throttle)
+    {
+        var slider = gm.speedSlider;
+        if (!slider.Exists() || plane.Speed >= slider.value - 2f)
+        {
+            slowFor = 0f;
+            return false;
+        }
+        slowFor += Time.deltaTime;
+        if (slowFor < PowerLossReaction) return false;
+        slowFor = 0f;
+        // A nudge well off the wanted setting (clear of the handle, which a tap would only grab): the throttle moves, so the plane
+        // takes its value, and the next frame puts it back.
+        return TapThrottle(gm, throttle - 15f);
     }
 
     /// <summary>After <see cref="ResultPause"/> real seconds on the result panel, presses its next-level button.</summary>

@@ -33,7 +33,8 @@ public static class LevelBuilder
 
     /// <param name="overWorld">The level is flown over generated scenery, which draws the ground and the
     /// airfield: the level keeps only its runway's landing surface (no flat slab, no drawn runway).</param>
-    public static LevelsData Build(LevelFile file, GameObject levelObject, bool overWorld = false)
+    /// <param name="scenery">The generated sceneries of the level when it is the one flown (its portal switches them).</param>
+    public static LevelsData Build(LevelFile file, GameObject levelObject, bool overWorld = false, LevelScenery? scenery = null)
     {
         var data = levelObject.AddComponent<LevelsData>();
         data.enviromentType = file.Environment;
@@ -70,6 +71,7 @@ public static class LevelBuilder
         for (var i = 0; i < file.GearZones.Count; i++) GearZone(root, i, file.GearZones[i]);
         if (file.ParkingZone is { } parking) ParkingZone(root, parking);
         if (file.Intro is { } intro) data.startCamera = IntroCamera(root, intro, file.StartPosition);
+        SetPieceBuilder.Build(root, file, scenery);
         return data;
     }
 
@@ -88,7 +90,7 @@ public static class LevelBuilder
         return renderer;
     }
 
-    private static void Ground(Transform root, EnviromentType environment)
+    internal static Transform Ground(Transform root, EnviromentType environment)
     {
         var ground = Child(root, "Ground");
         Show(ground, LevelMeshes.Ground, GroundColors[environment]);
@@ -96,6 +98,7 @@ public static class LevelBuilder
         var slab = ground.gameObject.AddComponent<BoxCollider>();
         slab.center = new Vector3(0f, -5f, 0f);
         slab.size = new Vector3(2f * LevelLoader.WorldLimit, 10f, 2f * LevelLoader.WorldLimit);
+        return ground;
     }
 
     /// <summary>How far the runway's top stands above the ground.</summary>

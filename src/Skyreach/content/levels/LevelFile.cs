@@ -30,6 +30,10 @@ public sealed record LevelFile
     public required IReadOnlyList<CheckpointSpec> Checkpoints { get; init; }
     public IReadOnlyList<ZoneSpec> GearZones { get; init; } = Array.Empty<ZoneSpec>();
     public ZoneSpec? ParkingZone { get; init; }
+    public IReadOnlyList<SetPieceSpec> SetPieces { get; init; } = Array.Empty<SetPieceSpec>();
+
+    public PortalSpec? Portal => SetPieces.OfType<PortalSpec>().FirstOrDefault();
+    public RainSpec? Rain => SetPieces.OfType<RainSpec>().FirstOrDefault();
 }
 
 public sealed record IntroCameraSpec(StartSceneCamera.CutSceneCameraType Kind, Vector3 Position, Vector3 MoveTowards, float MoveSpeed, Vector3? Glide);

@@ -87,10 +87,16 @@ public sealed class LevelLibrary : ILevelSource
     /// it fly over it instead of their own flat ground.</summary>
     public LevelWorld? World { get; private set; }
 
+    /// <summary>The second world of the level the last <see cref="BuildWorld"/> made, when its portal switches to one.</summary>
+    public LevelWorld? PortalWorld { get; private set; }
+
     private GameObject? worldRoot;
+    private GameObject? portalRoot;
+    private (int Mode, int Level) worldFor = (-1, -1);
 
     public LevelsData BuildLevel(int mode, int level, GameObject levelObject) =>
-        LevelBuilder.Build(Level(mode, level), levelObject, overWorld: worldRoot.Exists());
+        LevelBuilder.Build(Level(mode, level), levelObject, overWorld: worldRoot.Exists(),
+            scenery: worldRoot.Exists() && worldFor == (mode, level) ? new LevelScenery(worldRoot, portalRoot) : null);
 
     /// <summary>Generates and builds the world of the level (behind the loading panel: about 0.1–0.2 s), and
     /// logs one sentence for every checkpoint ring that would sit in the ground.</summary>
@@ -101,6 +107,20 @@ public sealed class LevelLibrary : ILevelSource
         World = LevelWorld.Generate(file);
         foreach (var fault in World.RingsInGround(file)) Debug.LogError(fault);
         worldRoot = World.Build();
+        worldFor = (mode, level);
+        PortalWorld = null;
+        portalRoot = null;
+        if (file.Portal is { } portal)
+        {
+            // The scenery after the portal: the same route through the other environment, out of the world
+            // (and the frame) until the portal switches it in.
+            var after = file with { Environment = portal.Environment };
+            PortalWorld = LevelWorld.Generate(after);
+            foreach (var fault in PortalWorld.RingsInGround(after)) Debug.LogError(fault);
+            portalRoot = PortalWorld.Build();
+            portalRoot.name += " after the portal";
+            portalRoot.SetActive(false);
+        }
         return worldRoot;
     }
 }

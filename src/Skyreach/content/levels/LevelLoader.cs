@@ -14,9 +14,6 @@ public static class LevelLoader
     public const float CeilingHeight = 3000f;
     public const float FloorHeight = -100f;
 
-    /// <summary>Set pieces and zones of later kinds go in "setPieces"; this build knows none yet, so the list
-    /// must be empty (or absent) for now.</summary>
-    public static readonly IReadOnlyCollection<string> SetPieceKinds = Array.Empty<string>();
 
     private static readonly string[] TopFields =
     {
@@ -100,15 +97,9 @@ public static class LevelLoader
                 "gear", "position", "heading", "size"), gear: true)).ToList(),
             ParkingZone = top.Object("parkingZone", false, "position", "heading", "size", "fillTime") is { } p ? ReadZone(p, gear: false) : null,
         };
-        foreach (var (element, path) in top.Array("setPieces", false, 0))
-        {
-            var piece = new JsonFields(element, file, path, "kind", "settings");
-            var kind = piece.String("kind");
-            if (!SetPieceKinds.Contains(kind)) throw piece.Fault(piece.Child("kind"), $"\"{kind}\" is not a set piece this game knows");
-        }
         if (!CanBeCompleted(level))
             throw top.Fault(top.Child("checkpoints"), "no checkpoint completes the level (add one of kind \"Complete\" or a parking zone), so it could never be finished");
-        return level;
+        return level with { SetPieces = SetPieceReader.Read(top, level) };
     }
 
     private static Vector3? Position(JsonFields o, string name, bool required = true)

@@ -94,8 +94,10 @@ public static class GameplayScene
         // Spread over the sea ahead of the camera rather than one fountain.
         spray.shape = ParticleShape.Box;
         spray.shapeBoxSize = new Vector3(140f, 140f, 1f);
-        gm.barish = Holder("Barish", rig.transform, Vector3.Zero);
-        EffectLibrary.RainStreaks(gm.barish.transform);
+        // The rain effect itself, so a level's weather can start and stop it.
+        gm.barish = EffectLibrary.RainStreaks(rig.transform).gameObject;
+        gm.barish.name = "Barish";
+        gm.barish.SetActive(false);
         gm.fireObject = Holder("FireObject", null, new Vector3(40f, 0.5f, 140f));
         EffectLibrary.Fire(gm.fireObject.transform, puff);
         var effects = new GameObject("Effects");

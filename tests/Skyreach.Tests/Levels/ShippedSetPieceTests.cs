@@ -1,0 +1,89 @@
+using Skyreach.Missions;
+using Skyreach.Tests.Gameplay;
+using Xunit.Abstractions;
+
+namespace Skyreach.Tests.Levels;
+
+/// <summary>What the shipped levels use of the checkpoint kinds and set pieces, and how a portal and a storm
+/// level are wired in the gameplay scene.</summary>
+[Collection(GameStateCollection.Name)]
+public class ShippedSetPieceTests
+{
+    private readonly ITestOutputHelper output;
+
+    public ShippedSetPieceTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void Every_checkpoint_kind_and_set_piece_is_used_by_a_shipped_level()
+    {
+        var all = ShippedLevelsFlightTests.Shipped.All.ToList();
+        var missing = new List<string>();
+        foreach (var kind in Enum.GetValues<checkPointType>())
+        {
+            var users = all.Where(l => l.Checkpoints.Any(c => c.Kind == kind)).Select(l => l.File).ToList();
+            output.WriteLine($"{kind}: {string.Join(", ", users)}");
+            if (users.Count == 0) missing.Add(kind.ToString());
+        }
+        var rain = all.Where(l => l.Checkpoints.Any(c => c.Rain)).Select(l => l.File).ToList();
+        output.WriteLine($"rain: {string.Join(", ", rain)}");
+        if (rain.Count == 0) missing.Add("rain");
+        foreach (var piece in SetPieceKinds.All)
+        {
+            var users = all.Where(l => l.SetPieces.Any(p => p.Kind == piece)).Select(l => l.File).ToList();
+            output.WriteLine($"{piece}: {string.Join(", ", users)}");
+            if (users.Count == 0) missing.Add(piece);
+        }
+        Assert.Empty(missing);
+    }
+
+    private static (int Level, LevelFile File) Find(Func<LevelFile, bool> pick)
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        for (var level = 0; level < library.LevelCount(0); level++)
+            if (pick(library.Level(0, level))) return (level, library.Level(0, level));
+        throw new InvalidOperationException("no such shipped level");
+    }
+
+    [Fact]
+    public void A_portal_level_carries_two_generated_worlds_with_one_in_the_scene_until_the_switch()
+    {
+        var (level, file) = Find(l => l.Portal != null && l.Rain == null);
+        using var kit = new GameplayKit(0, level, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(2);
+        var portal = Object.FindObjectOfType<EnablePortal>()!;
+        Assert.NotNull(portal);
+        Assert.True(portal.enviroment1.Exists() && portal.enviroment1.activeInHierarchy);
+        Assert.True(portal.enviroment2.Exists() && !portal.enviroment2.activeSelf);
+        Assert.NotSame(portal.enviroment1, portal.enviroment2);
+        Assert.Same(kit.Gm.jetCamera!.GetComponent<RadialBlur>(), portal.motionBlur);
+        Assert.False(portal.motionBlur!.enabled);
+
+        portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+        kit.Seconds(1.1f);
+        Assert.False(portal.enviroment1.activeSelf);
+        Assert.True(portal.enviroment2.activeInHierarchy);
+        Assert.True(portal.motionBlur.enabled);
+        Assert.True(kit.Gm.snowParticle!.activeSelf);
+        Assert.Contains(file.Portal!.Environment.ToString(), ((SkyMaterial)RenderSettings.skybox!).name);
+    }
+
+    [Fact]
+    public void A_storm_level_rains_through_the_run_managers_rain_effect_with_thunder_and_lightning()
+    {
+        var (level, _) = Find(l => l.Rain != null && l.Portal == null);
+        using var kit = new GameplayKit(0, level, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(2);
+        var rain = Object.FindObjectOfType<RainManager>()!;
+        Assert.Same(kit.Gm.barish!.GetComponent<ParticleSystem>(), Assert.Single(rain.rainParticles));
+        Assert.Equal(3, rain.thunderAudios.Length);
+        Assert.NotEmpty(rain.thunderParticles);
+        Assert.NotNull(rain.thunderLight);
+        Assert.Equal("Sun", rain.directionLight!.gameObject.name);
+
+        rain.StartRain();
+        Assert.True(kit.Gm.barish.activeInHierarchy);
+        Assert.True(rain.rainAudioSource!.isPlaying);
+        kit.Seconds(6.5f);
+        Assert.NotEmpty(rain.thunderAudioSource!.oneShots);
+    }
+}
