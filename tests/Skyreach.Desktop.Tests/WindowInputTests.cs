@@ -6,7 +6,7 @@ public sealed class WindowInputTests
     [LiveGameFact]
     public void A_30_ms_F12_tap_saves_exactly_one_screenshot_in_the_data_folder_and_none_in_the_working_directory()
     {
-        var data = GameProcess.TempDir();
+        var data = GameProcess.ReturningPlayerDir();
         var work = GameProcess.TempDir();
         using var game = new LiveGame(data, work);
         game.Tap("F12", ms: 30, after: 1500);

@@ -95,7 +95,7 @@ public static class IntroCutScene
     {
         var corner = new Vector2(1f, 1f);
         var button = UiTheme.Button(UiTheme.Node(mainMenu, "ReplayIntro", corner, corner, new Vector2(-24f, -88f), new Vector2(190f, 44f)),
-            "INTRO", UiTheme.Icons.Play, UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize);
+            "INTRO", UiTheme.Icons.Play, UiTheme.ButtonKind.Secondary, UiTheme.CaptionSize);
         button.onClick.AddListener(() => Replay(manager));
         return button;
     }

@@ -17,6 +17,8 @@ public sealed class MenuSceneParts
     public required HangarParts Hangar { get; init; }
     public required DailyRewardParts Daily { get; init; }
     public required CutSceneManager Intro { get; init; }
+    public required AdmobRewardedVideo Video { get; init; }
+    public required Button WatchVideo { get; init; }
 }
 
 /// <summary>
@@ -109,6 +111,7 @@ public static class MenuScene
         MenuTweens.GrowIn(main, plane, modes, levelPanels[0].gameObject, levelPanels[1].gameObject, levelPanels[2].gameObject);
         var intro = IntroCutScene.Build(aircraft, canvas);
         IntroCutScene.ReplayButton(main.transform, intro);
+        var (video, videoButton) = RewardedVideoButton.Build(main.transform);
         controllerObject.SetActive(true);
 
         return new MenuSceneParts
@@ -117,7 +120,7 @@ public static class MenuScene
             Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
-            Hangar = hangar, Daily = calendar, Intro = intro,
+            Hangar = hangar, Daily = calendar, Intro = intro, Video = video, WatchVideo = videoButton,
         };
     }
 

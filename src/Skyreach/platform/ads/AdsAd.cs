@@ -28,7 +28,7 @@ public abstract class AdsAd
     internal State Status { get; set; }
     internal int LoadTicket { get; set; }
 
-    public string UnitId { get; }
+    public string UnitId { get; private protected set; }
     public AdsFormat Format { get; }
 
     /// <summary>The house ad this object received from its last successful load.</summary>

@@ -12,6 +12,7 @@ public enum AdsFormat
 {
     Interstitial,
     Banner,
+    RewardedVideo,
 }
 
 /// <summary>How one load ends: after <see cref="Delay"/> seconds of real time, filled or not.</summary>

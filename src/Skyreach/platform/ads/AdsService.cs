@@ -9,7 +9,7 @@ public readonly record struct AdsLoadRecord(AdsFormat Format, string UnitId, dou
 /// after a delay of real time and may fail (no fill), as a network's do, so callers meet both outcomes.
 /// One service per engine context; the ads it made outlive scene loads.
 /// </summary>
-public sealed class AdsService : EngineModule
+public sealed partial class AdsService : EngineModule
 {
     private readonly List<(AdsAd Ad, int Ticket, double Due, AdsLoadOutcome Outcome)> _loads = new();
     private readonly List<(Action<AdsInitializationStatus> Callback, double Due)> _inits = new();
@@ -146,6 +146,7 @@ public sealed class AdsService : EngineModule
 
     protected override void AfterUpdate()
     {
+        UpdateVideo();
         var now = Now;
         for (var i = 0; i < _inits.Count; i++)
         {

@@ -22,4 +22,10 @@ public static class AdsSettings
 
     /// <summary>Seconds a house interstitial counts down before its close button appears.</summary>
     public const float InterstitialCloseDelay = 3f;
+
+    /// <summary>Seconds of the house video the rewarded-video unit plays.</summary>
+    public const float VideoLength = 15f;
+
+    /// <summary>Seconds the house video plays before it can be skipped.</summary>
+    public const float VideoSkipDelay = 5f;
 }
