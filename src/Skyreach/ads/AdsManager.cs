@@ -10,7 +10,7 @@ namespace Skyreach.Ads;
 /// </summary>
 public class AdsManager : MonoBehaviour
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => GameState.Current.AdsManager; set => GameState.Current.AdsManager = value; }
 
     public AdsInterstitial? interstitial, interstitial2, interstitial3;
 
@@ -25,8 +25,6 @@ public class AdsManager : MonoBehaviour
     public bool InterstitialAvailable1, InterstitialAvailable2, InterstitialAvailable3;
 
     public AdsBannerView? bannerView;
-
-    static AdsManager() => EngineHost.HostStarting += () => Instance = null;
 
     protected override void Awake()
     {

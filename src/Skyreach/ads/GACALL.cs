@@ -5,7 +5,7 @@ namespace Skyreach.Ads;
 /// after the mode ("Mode 1") and the 1-based level ("Level 5") chosen at the moment of the call.</summary>
 public class GACALL : MonoBehaviour
 {
-    public static GACALL? instance;
+    public static GACALL? instance { get => GameState.Current.ProgressionCalls; set => GameState.Current.ProgressionCalls = value; }
 
     protected override void Awake()
     {

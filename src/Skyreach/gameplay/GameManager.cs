@@ -10,7 +10,7 @@ namespace Skyreach.Gameplay;
 /// </summary>
 public partial class GameManager : MonoBehaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance { get => GameState.Current.GameManager; set => GameState.Current.GameManager = value; }
 
     public Prefab[] planeList = Array.Empty<Prefab>();
     public int currentPlaneNum;

@@ -12,7 +12,7 @@ public class LevelDataManager : MonoBehaviour
     public bool isTest;
     public int testLevel;
 
-    public static LevelDataManager? instance;
+    public static LevelDataManager? instance { get => GameState.Current.LevelDataManager; set => GameState.Current.LevelDataManager = value; }
 
     protected override void Awake()
     {

@@ -24,8 +24,8 @@ public class ScoreHandler : MonoBehaviour
 
     public const int LeastPayout = DistanceBonusMin + LevelBonusMin;
 
-    public static int distanceScoreHandler;
-    public static int levelScoreHandler;
+    public static int distanceScoreHandler { get => GameState.Current.DistanceScore; set => GameState.Current.DistanceScore = value; }
+    public static int levelScoreHandler { get => GameState.Current.LevelScore; set => GameState.Current.LevelScore = value; }
 
     protected override void OnEnable()
     {

@@ -11,7 +11,7 @@ public class SelectMode : MonoBehaviour
     public bool testMode;
     public int selectMode;
 
-    public static SelectMode? instance;
+    public static SelectMode? instance { get => GameState.Current.SelectMode; set => GameState.Current.SelectMode = value; }
 
     protected override void Awake()
     {

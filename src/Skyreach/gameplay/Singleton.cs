@@ -1,21 +1,18 @@
 namespace Skyreach.Gameplay;
 
 /// <summary>
-/// A component class with one process-wide instance, found or created on demand and kept across scene loads.
+/// A component class with one instance per engine context, found or created on demand and kept across scene loads.
 /// Derived classes may replace the creation hook (<see cref="Awake"/>); then they are never registered.
 /// </summary>
 public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
 {
     private const string Tag = " [Qor.Singleton]";
 
-    public static T? instance;
-    public static bool applicationIsQuitting;
+    /// <summary>The registered instance of this engine context (kept in <see cref="GameState"/>).</summary>
+    public static T? instance { get => GameState.Current.SingletonOf<T>(); set => GameState.Current.SetSingleton(value); }
 
-    static Singleton() => EngineHost.HostStarting += () =>
-    {
-        instance = null;
-        applicationIsQuitting = false;
-    };
+    /// <summary>Set when the application quits: from then on <see cref="Instance"/> creates nothing.</summary>
+    public static bool applicationIsQuitting { get => GameState.Current.IsQuitting<T>(); set => GameState.Current.SetQuitting<T>(value); }
 
     /// <summary>The instance: the registered one, else the first in the loaded scenes, else a new object named after T.</summary>
     public static T? Instance

@@ -37,19 +37,12 @@ public class CustomDailyReward : MonoBehaviour
     public TimeSpan elapsed;
     public CustomReward? currentReward;
 
-    public static DateTime startDate;
-    public static DateTime today;
-    public static TimeSpan debugTime;
+    public static DateTime startDate { get => GameState.Current.DailyStartDate; set => GameState.Current.DailyStartDate = value; }
+    public static DateTime today { get => GameState.Current.DailyToday; set => GameState.Current.DailyToday = value; }
+    public static TimeSpan debugTime { get => GameState.Current.DailyDebugTime; set => GameState.Current.DailyDebugTime = value; }
 
     private string? _receivedText;
     private DateTime? _received;
-
-    static CustomDailyReward() => EngineHost.HostStarting += () =>
-    {
-        startDate = default;
-        today = default;
-        debugTime = TimeSpan.Zero;
-    };
 
     private static readonly string[] Headings =
     {

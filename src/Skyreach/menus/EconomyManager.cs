@@ -43,9 +43,9 @@ public class EconomyManager : MonoBehaviour
     public const string ItemsKey = "Items";
 
     /// <summary>1-based number of the aircraft on display; 1 until the player changes it, for the whole run.</summary>
-    public static int currentItemId = 1;
+    public static int currentItemId { get => GameState.Current.CurrentItemId; set => GameState.Current.CurrentItemId = value; }
 
-    public static EconomyManager? instance;
+    public static EconomyManager? instance { get => GameState.Current.EconomyManager; set => GameState.Current.EconomyManager = value; }
 
     public CarManager[] itemsObjects = Array.Empty<CarManager>();
     public GameObject? buyCoinsImage;
@@ -61,12 +61,6 @@ public class EconomyManager : MonoBehaviour
 
     /// <summary>The aircraft's name over the bars (optional).</summary>
     public Text? itemNameText;
-
-    static EconomyManager() => EngineHost.HostStarting += () =>
-    {
-        currentItemId = 1;
-        instance = null;
-    };
 
     protected override void Awake() => instance = this;
 

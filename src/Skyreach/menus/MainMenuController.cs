@@ -6,19 +6,19 @@ namespace Skyreach.Menus;
 /// The menu scene's controller: one screen panel at a time (main menu, aircraft selection, mode selection,
 /// the level selection of the chosen mode), a click on every button but exit, the coin labels, a banner 2 s
 /// after the menu starts and an interstitial on each forward step, and the loading panel before the gameplay
-/// scene. It also holds the run selection, the two process-wide numbers the menu sets and the gameplay scene
-/// reads: they survive scene loads and are never stored.
+/// scene. It also names the run selection, the two numbers the menu sets and the gameplay scene reads
+/// (kept per engine context in <see cref="GameState"/>): they survive scene loads and are never stored.
 /// </summary>
 public class MainMenuController : MonoBehaviour
 {
-    /// <summary>Chosen mode: 0 normal missions, 1 race, 2 rescue.</summary>
-    public static int modeNumber;
+    /// <summary>Chosen mode: 0 normal missions, 1 race, 2 rescue (kept in <see cref="GameState"/>).</summary>
+    public static int modeNumber { get => GameState.Current.ModeNumber; set => GameState.Current.ModeNumber = value; }
 
-    /// <summary>Chosen level, a 0-based index into the mode's level list.</summary>
-    public static int currentLevel;
+    /// <summary>Chosen level, a 0-based index into the mode's level list (kept in <see cref="GameState"/>).</summary>
+    public static int currentLevel { get => GameState.Current.CurrentLevel; set => GameState.Current.CurrentLevel = value; }
 
     /// <summary>The live controller of the menu scene; set when it starts.</summary>
-    public static MainMenuController? instance;
+    public static MainMenuController? instance { get => GameState.Current.MainMenuController; set => GameState.Current.MainMenuController = value; }
 
     public Text[] coinText = Array.Empty<Text>();
     public GameObject? mainMenuUI;
@@ -35,13 +35,6 @@ public class MainMenuController : MonoBehaviour
     public AudioClip? buttonClickSound;
 
     private AudioSource? _audio;
-
-    static MainMenuController() => EngineHost.HostStarting += () =>
-    {
-        modeNumber = 0;
-        currentLevel = 0;
-        instance = null;
-    };
 
     protected override void Awake()
     {

@@ -5,7 +5,6 @@ using Skyreach.Tests.Missions;
 namespace Skyreach.Tests.Flight;
 
 /// <summary>The computer-flown pacer and the auto-target volumes.</summary>
-[Collection(GameStateCollection.Name)]
 public class RacePlaneTests
 {
     private static PlaneAIMove Pacer(Vector3 at, float speed, float rotationSpeed = 50f)

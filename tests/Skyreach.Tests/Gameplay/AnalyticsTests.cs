@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class AnalyticsTests
 {
     [Fact]

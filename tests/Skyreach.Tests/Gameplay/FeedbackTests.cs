@@ -4,7 +4,6 @@ using Skyreach.Missions;
 
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class FeedbackTests
 {
     [Theory]

@@ -5,7 +5,6 @@ namespace Skyreach.Tests.Gameplay;
 
 /// <summary>The flight HUD's throttle keys, ring count with its objective line and chime, and the AUTO mark,
 /// in the real gameplay scene.</summary>
-[Collection(GameStateCollection.Name)]
 public class FlightHudTests
 {
     // A shipped level that starts in the air, with real ring triggers.

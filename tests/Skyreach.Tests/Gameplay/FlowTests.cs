@@ -2,7 +2,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class FlowTests
 {
     [Theory]

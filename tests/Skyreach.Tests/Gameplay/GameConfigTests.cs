@@ -1,6 +1,5 @@
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class GameConfigTests
 {
     [Fact]

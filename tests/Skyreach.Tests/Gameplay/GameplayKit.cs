@@ -69,8 +69,6 @@ internal sealed class GameplayKit : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        MainMenuController.modeNumber = 0;
-        MainMenuController.currentLevel = 0;
     }
 
     private sealed class FixedDevice : IDeviceFacts

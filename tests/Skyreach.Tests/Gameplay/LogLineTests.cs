@@ -4,7 +4,6 @@ using Skyreach.Tests.Menus;
 namespace Skyreach.Tests.Gameplay;
 
 /// <summary>Every line a run writes says what it reports: no bare numbers, flags or words glued to numbers.</summary>
-[Collection(GameStateCollection.Name)]
 public class LogLineTests
 {
     private static readonly Regex Wordless = new(@"^(-?\d+|True|False|[A-Za-z]+\d+)$");

@@ -2,7 +2,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class ResultScreenTests
 {
     private static List<string> Shown(int end, float totalTime)
@@ -86,18 +85,11 @@ public class ResultScreenTests
     {
         using var host = new EngineHost();
         MainMenuController.currentLevel = 2;
-        try
-        {
-            var go = new GameObject("title", typeof(RectTransform));
-            go.SetActive(false);
-            var label = go.AddComponent<Text>();
-            go.AddComponent<SetLevelText>().levelType = type;
-            go.SetActive(true);
-            Assert.Equal(expected, label.text);
-        }
-        finally
-        {
-            MainMenuController.currentLevel = 0;
-        }
+        var go = new GameObject("title", typeof(RectTransform));
+        go.SetActive(false);
+        var label = go.AddComponent<Text>();
+        go.AddComponent<SetLevelText>().levelType = type;
+        go.SetActive(true);
+        Assert.Equal(expected, label.text);
     }
 }

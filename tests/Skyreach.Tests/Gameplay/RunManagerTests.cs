@@ -3,7 +3,6 @@ using Skyreach.Missions;
 
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class RunManagerTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class SceneStartTests
 {
     /// <summary>Notes what the run manager had done at each hook of the mode root and the level object.</summary>

@@ -1,6 +1,5 @@
 namespace Skyreach.Tests.Gameplay;
 
-[Collection(GameStateCollection.Name)]
 public class SingletonTests
 {
     public sealed class Jukebox : Singleton<Jukebox>
@@ -46,10 +45,12 @@ public class SingletonTests
         var jukebox = Singleton<Jukebox>.Instance;
         Assert.NotNull(jukebox);
         host.Dispose();
-        Assert.True(Singleton<Jukebox>.applicationIsQuitting);
+        Assert.True(host.Context.FindModule<GameState>()!.IsQuitting<Jukebox>());
         Assert.Contains(host.Context.Log.Recent, l => l == "Jukebox [Qor.Singleton] instance destroyed with the OnApplicationQuit event");
 
+        // The next host starts clean; once it quits too, Instance creates nothing.
         using var inspect = new EngineHost();
+        Assert.False(Singleton<Jukebox>.applicationIsQuitting);
         Singleton<Jukebox>.applicationIsQuitting = true;
         Assert.Null(Singleton<Jukebox>.Instance);
         Assert.Contains(inspect.Context.Log.Recent, l => l ==

@@ -5,7 +5,6 @@ namespace Skyreach.Tests.Levels;
 
 /// <summary>Bad level files and levels that cannot be played: each costs that level only, and the player is
 /// never left in an empty scene.</summary>
-[Collection(GameStateCollection.Name)]
 public class LevelFaultTests
 {
     private static string Level(string name, string extra = "") => $$"""

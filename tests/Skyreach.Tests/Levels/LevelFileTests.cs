@@ -3,7 +3,6 @@ using Skyreach.Missions;
 
 namespace Skyreach.Tests.Levels;
 
-[Collection(GameStateCollection.Name)]
 public class LevelFileTests
 {
     private const string Good = """

@@ -3,7 +3,6 @@ using Skyreach.Tests.Gameplay;
 namespace Skyreach.Tests.Levels;
 
 /// <summary>The generated scenery under the shipped levels: rings clear of the ground, the airfield on the level's runway.</summary>
-[Collection(GameStateCollection.Name)]
 public class LevelWorldTests
 {
     public static IEnumerable<object[]> Levels() => ShippedLevelsFlightTests.ShippedLevels();

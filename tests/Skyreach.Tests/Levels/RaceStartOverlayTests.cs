@@ -5,7 +5,6 @@ namespace Skyreach.Tests.Levels;
 
 /// <summary>The race course with the frozen start: the overlay counts down over the frozen game and then
 /// leaves the screen, so the HUD under it can be used for the race.</summary>
-[Collection(GameStateCollection.Name)]
 public class RaceStartOverlayTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Skyreach.Tests.Levels;
 
 /// <summary>Every shipped level of every mode, flown from its start to the result panel by the game's autopilot.</summary>
-[Collection(GameStateCollection.Name)]
 public class ShippedLevelsFlightTests
 {
     private const float MaxGameSeconds = 240f;

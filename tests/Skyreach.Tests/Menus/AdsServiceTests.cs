@@ -2,7 +2,6 @@ using Skyreach.Ads;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class AdsServiceTests
 {
     private const float Frame = 1f / 60f;

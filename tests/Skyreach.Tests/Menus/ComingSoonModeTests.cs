@@ -4,7 +4,6 @@ namespace Skyreach.Tests.Menus;
 
 /// <summary>A mode whose levels are not in the game yet (rescue, until the helicopter flies) shows on its
 /// card that it is coming, and can never be opened into an empty level panel.</summary>
-[Collection(GameStateCollection.Name)]
 public class ComingSoonModeTests
 {
     /// <summary>The fixture levels with some modes emptied.</summary>

@@ -3,7 +3,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class DailyRewardTests
 {
     private static readonly DateTime FirstStart = new(2024, 5, 1, 12, 0, 0);

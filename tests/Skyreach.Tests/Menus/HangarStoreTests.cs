@@ -2,7 +2,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class HangarStoreTests
 {
     private static Action<MemoryPrefsStore> Cash(int coins) => s =>

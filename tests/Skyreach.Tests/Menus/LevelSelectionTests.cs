@@ -2,7 +2,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class LevelSelectionTests
 {
     private static bool Playable(LevelsButton b) => b.GetComponent<Button>()!.interactable && !b.lockImage!.enabled;

@@ -3,7 +3,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class MainMenuFlowTests
 {
     private static void Returning(MemoryPrefsStore s)

@@ -4,7 +4,6 @@ using Skyreach.Menus;
 namespace Skyreach.Tests.Menus;
 
 /// <summary>A recorded run through both real scenes: menu → level → complete → next level → complete → menu.</summary>
-[Collection(GameStateCollection.Name)]
 public class MenuRoundTripTests
 {
     private static void CompleteLevel(MenuKit kit)

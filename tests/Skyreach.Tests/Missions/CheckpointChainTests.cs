@@ -3,7 +3,6 @@ using Skyreach.Missions;
 
 namespace Skyreach.Tests.Missions;
 
-[Collection(GameStateCollection.Name)]
 public class CheckpointChainTests
 {
     [Fact]

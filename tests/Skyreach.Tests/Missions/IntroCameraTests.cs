@@ -2,7 +2,6 @@ using Skyreach.Flight;
 
 namespace Skyreach.Tests.Missions;
 
-[Collection(GameStateCollection.Name)]
 public class IntroCameraTests
 {
     private static (EngineHost host, GameManager gm, FlightSystem plane, StartSceneCamera intro) Scene(StartSceneCamera.CutSceneCameraType kind,

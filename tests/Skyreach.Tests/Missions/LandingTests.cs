@@ -3,7 +3,6 @@ using Skyreach.Missions;
 
 namespace Skyreach.Tests.Missions;
 
-[Collection(GameStateCollection.Name)]
 public class LandingTests
 {
     private static readonly Vector3 ZoneAt = new(0f, 0f, -2000f);

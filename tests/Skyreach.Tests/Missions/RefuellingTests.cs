@@ -4,7 +4,6 @@ using Skyreach.Missions;
 namespace Skyreach.Tests.Missions;
 
 /// <summary>The refuelling zone and its cut scene, timed from the moment the sign fills.</summary>
-[Collection(GameStateCollection.Name)]
 public class RefuellingTests
 {
     /// <summary>A mission fixture with the refuelling HUD pieces, a zone at <see cref="ZoneAt"/> and its cut scene.</summary>

@@ -4,7 +4,6 @@ using Skyreach.Missions;
 namespace Skyreach.Tests.Missions;
 
 /// <summary>The plane's set pieces (stunt, crash scene, particle release) as the checkpoints start them.</summary>
-[Collection(GameStateCollection.Name)]
 public class PlaneSetPieceTests
 {
     private static Animator AnimatorWith(GameObject on, params string[] states)
@@ -181,7 +180,6 @@ public class PlaneSetPieceTests
 }
 
 /// <summary>The small set pieces placed in a level.</summary>
-[Collection(GameStateCollection.Name)]
 public class LevelSetPieceTests
 {
     [Theory]
@@ -340,7 +338,6 @@ public class LevelSetPieceTests
 }
 
 /// <summary>The game's planes carry the set pieces, and the stunts are real animator states of the model.</summary>
-[Collection(GameStateCollection.Name)]
 public class PlaneStuntClipTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Skyreach.Missions;
 namespace Skyreach.Tests.Missions;
 
 /// <summary>The portal's scenery switch and blur, and the rain with its thunder loop.</summary>
-[Collection(GameStateCollection.Name)]
 public class PortalTests
 {
     private sealed class Portal
@@ -105,7 +104,6 @@ public class PortalTests
     }
 }
 
-[Collection(GameStateCollection.Name)]
 public class RainTests
 {
     private sealed class Weather

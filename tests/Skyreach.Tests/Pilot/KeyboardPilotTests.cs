@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Skyreach.Tests.Pilot;
 
 /// <summary>The first missions and races flown by hand: the keyboard pilot finishes each without a respawn.</summary>
-[Collection(GameStateCollection.Name)]
 public class KeyboardPilotTests
 {
     private const float MaxGameSeconds = 240f;

@@ -60,9 +60,7 @@ public sealed class UnplayableLevelGuard : MonoBehaviour
 /// <summary>Where the next menu opens: at the level list of <see cref="LevelListOf"/> (a mode number), once.</summary>
 public static class MenuReturn
 {
-    static MenuReturn() => EngineHost.HostStarting += () => LevelListOf = null;
-
-    public static int? LevelListOf { get; set; }
+    public static int? LevelListOf { get => GameState.Current.MenuLevelListOf; set => GameState.Current.MenuLevelListOf = value; }
 
     /// <summary>The mode whose level list the menu should open at (-1: the mode selection), or null for the
     /// main menu; cleared by the call.</summary>

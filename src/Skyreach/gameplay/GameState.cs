@@ -1,0 +1,62 @@
+namespace Skyreach.Gameplay;
+
+/// <summary>
+/// The game's class-level values, one set per engine context: the run selection, the result panel's reward
+/// draw, the registered instances of the components others reach, and the few numbers the menus carry from one
+/// scene load to the next. A new host starts with a fresh set, so hosts side by side (tests) share nothing and
+/// nothing is reset by hand. The classes keep their static members (<c>MainMenuController.modeNumber</c>,
+/// <c>GameManager.instance</c>, ...) as properties that read and write this object.
+/// </summary>
+public sealed class GameState : EngineModule
+{
+    private readonly Dictionary<Type, MonoBehaviour?> _singletons = new();
+    private readonly HashSet<Type> _quitting = new();
+
+    /// <summary>The state of the engine context running on this thread.</summary>
+    public static GameState Current => EngineContext.Current.GetModule<GameState>();
+
+    /// <summary>Chosen mode: 0 normal missions, 1 race, 2 rescue. Survives scene loads; never stored.</summary>
+    public int ModeNumber { get; set; }
+
+    /// <summary>Chosen level, a 0-based index into the mode's level list. Survives scene loads; never stored.</summary>
+    public int CurrentLevel { get; set; }
+
+    /// <summary>The result panel's distance bonus (drawn when it opens; the level selection shows a preview).</summary>
+    public int DistanceScore { get; set; }
+
+    /// <summary>The result panel's level bonus.</summary>
+    public int LevelScore { get; set; }
+
+    public GameManager? GameManager { get; set; }
+    public LevelDataManager? LevelDataManager { get; set; }
+    public SelectMode? SelectMode { get; set; }
+    public MainMenuController? MainMenuController { get; set; }
+    public EconomyManager? EconomyManager { get; set; }
+    public GACALL? ProgressionCalls { get; set; }
+
+    /// <summary>The ad manager that survives scene loads (the first one registered).</summary>
+    public AdsManager? AdsManager { get; set; }
+
+    /// <summary>1-based number of the aircraft on display in the hangar, for the whole run.</summary>
+    public int CurrentItemId { get; set; } = 1;
+
+    /// <summary>The daily reward calendar's first day, the day it last counted and the debug advance.</summary>
+    public DateTime DailyStartDate { get; set; }
+    public DateTime DailyToday { get; set; }
+    public TimeSpan DailyDebugTime { get; set; }
+
+    /// <summary>The mode whose level list the next menu opens at, once (see MenuReturn).</summary>
+    public int? MenuLevelListOf { get; set; }
+
+    internal T? SingletonOf<T>() where T : MonoBehaviour => _singletons.TryGetValue(typeof(T), out var v) ? (T?)v : null;
+
+    internal void SetSingleton<T>(T? value) where T : MonoBehaviour => _singletons[typeof(T)] = value;
+
+    internal bool IsQuitting<T>() => _quitting.Contains(typeof(T));
+
+    internal void SetQuitting<T>(bool quitting)
+    {
+        if (quitting) _quitting.Add(typeof(T));
+        else _quitting.Remove(typeof(T));
+    }
+}
