@@ -6,7 +6,6 @@ namespace Skyreach.Tests.Levels;
 
 /// <summary>What the shipped levels use of the checkpoint kinds and set pieces, and how a portal and a storm
 /// level are wired in the gameplay scene.</summary>
-[Collection(GameStateCollection.Name)]
 public class ShippedSetPieceTests
 {
     private readonly ITestOutputHelper output;

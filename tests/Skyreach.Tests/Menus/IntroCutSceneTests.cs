@@ -2,7 +2,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class IntroCutSceneTests
 {
     private static bool AnyCameraOn(CutSceneManager c) => c.Cameras.Any(cam => cam.Exists() && cam.activeSelf);
