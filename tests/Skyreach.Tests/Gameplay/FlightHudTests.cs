@@ -128,4 +128,44 @@ public class FlightHudTests
         Assert.False(plane.autoRotate);
         Assert.False(mark.activeSelf);
     }
+
+    private static float Knots(GameManager gm) =>
+        float.Parse(gm.currentSpeedText!.text.Split(' ')[0], System.Globalization.CultureInfo.CurrentCulture);
+
+    private static float Spread(List<float> readings) => (readings.Max() - readings.Min()) / readings.Average();
+
+    [Fact]
+    public void The_speed_readout_is_steady_in_steady_flight_and_through_an_auto_turn()
+    {
+        using var kit = InTheAir();
+        kit.Seconds(4f);
+        var gm = kit.Gm;
+        var plane = gm.currentPlane!;
+        // A slow cruise on the throttle (60 units a second, where the auto turn's boost for slow planes
+        // applies), then hold it: five seconds to settle, three to read.
+        gm.speedSlider!.value = 30f;
+        kit.Seconds(5f);
+        var level = new List<float>();
+        for (var f = 0; f < 180; f++)
+        {
+            kit.Frames(1);
+            level.Add(Knots(gm));
+        }
+        Assert.InRange(level.Average(), 580f, 620f);
+        Assert.True(Spread(level) < 0.01f, $"level flight: {level.Min():F1}..{level.Max():F1} knots");
+
+        // The ring behind: the plane turns round by itself, and the readout must not flip from step to step.
+        plane.stopAutoRotate = false;
+        plane.autoTargetCheckPoint!.position = plane.transform.position - plane.transform.forward * 400f;
+        kit.Frames(2);
+        Assert.True(plane.autoRotate);
+        var turning = new List<float>();
+        while (plane.autoRotate)
+        {
+            kit.Frames(1);
+            if (plane.autoRotate) turning.Add(Knots(gm));
+        }
+        Assert.True(turning.Count > 40);
+        Assert.True(Spread(turning) < 0.01f, $"auto turn: {turning.Min():F1}..{turning.Max():F1} knots");
+    }
 }

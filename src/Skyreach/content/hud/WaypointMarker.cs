@@ -81,16 +81,81 @@ public class WaypointMarker : MonoBehaviour
             var half = centre - new Vector2(EdgeMargin, EdgeMargin);
             var t = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
             var edge = centre + dir * t;
+            var keepOut = KeepOut(scale);
+            // Along the way in, the first place where the arrow and its distance clear the HUD's panels.
+            var step = Vector2.Normalize(centre - edge) * 8f;
+            var labelAt = edge + LabelOffset(centre - edge);
+            for (var i = 0; i < 80; i++)
+            {
+                labelAt = edge + LabelOffset(centre - edge);
+                if (!Hits(keepOut, edge, ArrowSize) && !Hits(keepOut, labelAt, LabelSize)) break;
+                edge += step;
+            }
             CanvasPoint = edge;
             Place(arrow, edge);
             var angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
             if (arrowImage.Exists()) arrowImage.sprite = Arrows.Value[ArrowIndex(angle)];
             // The distance sits on the inner side of the arrow.
-            var inward = Vector2.Normalize(centre - edge) * 58f;
-            Place(DistanceNode, edge + inward);
+            Place(DistanceNode, labelAt);
         }
         if (distanceText.Exists()) distanceText.text = label;
         Show(OnScreen, !OnScreen);
+    }
+
+    private static readonly Vector2 ArrowSize = new(64f, 64f);
+    private static readonly Vector2 LabelSize = new(140f, 30f);
+    private const float Gap = 6f;
+
+    // From the arrow's centre to the distance label's, toward the screen's centre: far enough that the two
+    // clear each other along the way in.
+    private static Vector2 LabelOffset(Vector2 inward)
+    {
+        if (inward.LengthSquared() < 1e-6f) return new Vector2(0f, 58f);
+        var n = Vector2.Normalize(inward);
+        var kx = MathF.Abs(n.X) > 1e-3f ? ((ArrowSize.X + LabelSize.X) * 0.5f + Gap) / MathF.Abs(n.X) : float.MaxValue;
+        var ky = MathF.Abs(n.Y) > 1e-3f ? ((ArrowSize.Y + LabelSize.Y) * 0.5f + Gap) / MathF.Abs(n.Y) : float.MaxValue;
+        return n * MathF.Min(kx, ky);
+    }
+
+    /// <summary>The HUD's panels shown now (siblings of the marker and their groups), in canvas units with
+    /// the origin at the bottom left, that the arrow and its distance keep clear of.</summary>
+    private List<Rect> KeepOut(float scale)
+    {
+        var found = new List<Rect>();
+        var hud = transform.parent;
+        if (hud == null) return found;
+        var screenHeight = Screen.height;
+        void Add(Transform parent)
+        {
+            for (var i = 0; i < parent.childCount; i++)
+            {
+                var child = parent.GetChild(i);
+                if (child == transform || !child.gameObject.activeInHierarchy || child is not RectTransform rt) continue;
+                if (child.GetComponent<Graphic>() == null)
+                {
+                    // A group without a face of its own (the plane's controls): its members count.
+                    if (child.childCount > 0 && child.GetComponent<FillSignPresenter>() == null) Add(child);
+                    continue;
+                }
+                var r = rt.ScreenRect;
+                found.Add(new Rect(r.xMin / scale, (screenHeight - r.yMax) / scale, r.width / scale, r.height / scale));
+            }
+        }
+        Add(hud);
+        return found;
+    }
+
+    private static bool Hits(List<Rect> keepOut, Vector2 centre, Vector2 size)
+    {
+        var x0 = centre.X - size.X * 0.5f - Gap;
+        var x1 = centre.X + size.X * 0.5f + Gap;
+        var y0 = centre.Y - size.Y * 0.5f - Gap;
+        var y1 = centre.Y + size.Y * 0.5f + Gap;
+        foreach (var r in keepOut)
+        {
+            if (x0 < r.xMax && r.xMin < x1 && y0 < r.yMax && r.yMin < y1) return true;
+        }
+        return false;
     }
 
     /// <summary>Which arrow sprite points closest to <paramref name="degrees"/> (counter-clockwise from +x).</summary>

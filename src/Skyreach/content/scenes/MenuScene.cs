@@ -312,7 +312,7 @@ public static class MenuScene
         var playRt = UiTheme.Node(panel, "Play", BottomRight, BottomRight, new Vector2(-48f, 124f), new Vector2(180f, 180f));
         play = UiTheme.Button(playRt, "", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary);
         UiTheme.LabelIn(playRt, "Caption", "PLAY", UiTheme.HeadingSize, new Color(0.12f, 0.08f, 0.02f, 1f), TextAnchor.LowerCenter, FontStyle.Bold, new Vector4(0f, 18f, 0f, 0f));
-        coins.Add(BuildCoinPill(panel, "Coins", new Vector2(-24f, -24f)));
+        // The menu's own coin pill stays on top of every panel: a second one here would sit on the same spot.
 
         manager.Levels = buttons;
         manager.magnifyGlass = marker;

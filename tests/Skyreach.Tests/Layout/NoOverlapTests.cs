@@ -1,0 +1,114 @@
+using Skyreach.Content.Hud;
+using Skyreach.Tests.Gameplay;
+using Skyreach.Tests.Levels;
+using Skyreach.Tests.Menus;
+
+namespace Skyreach.Tests.Layout;
+
+/// <summary>
+/// Nothing on the flight HUD or in the menu paints over anything else, at the three window sizes the game is
+/// played at: no line of text crosses another or an icon, no text runs out of its button, and the HUD's blocks
+/// (level, ring count, objective, pause, speed, AUTO, throttle, gear, waypoint arrow and its distance) stay
+/// apart wherever the waypoint arrow points.
+/// </summary>
+[Collection(GameStateCollection.Name)]
+public class NoOverlapTests
+{
+    public static IEnumerable<object[]> Sizes() => new[] { new object[] { 1280, 720 }, new object[] { 1920, 1080 }, new object[] { 960, 540 } };
+
+    // The backend tells the interface and the cameras the window's size. Text is measured as wide as the
+    // interface font's bold capitals run, wider than the headless default, so a close fit still shows.
+    private static void Size(EngineHost host, int w, int h)
+    {
+        UISettings.textMeasurer = new WideCapitals();
+        Screen.SetResolution(w, h);
+        Camera.screenSize = new Vector2(w, h);
+    }
+
+    private static void AssertClear(string where, List<string> problems) =>
+        Assert.True(problems.Count == 0, $"{where}:\n" + string.Join("\n", problems.Take(12)));
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_flight_hud_keeps_its_elements_apart_wherever_the_arrow_points(int w, int h)
+    {
+        using var kit = new GameplayKit(0, 3, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        Size(kit.Host, w, h);
+        kit.Seconds(4f);
+        var gm = kit.Gm;
+        var hud = gm.gamePlayUI!;
+        var plane = gm.currentPlane!;
+        plane.stopAutoRotate = true;
+        // Everything the HUD can show at once: the AUTO mark, the gear button, the ring count.
+        hud.GetComponent<FlightStatus>()!.autoMark!.SetActive(true);
+        gm.ActivateGearOnButton();
+        kit.Seconds(0.5f);
+        var status = hud.GetComponent<FlightStatus>()!;
+        status.enabled = false; // keep the AUTO mark up
+
+        var ring = WaypointMarker.ActiveTarget()!;
+        var marker = hud.GetComponentInChildren<WaypointMarker>()!;
+        var t = plane.transform;
+        // Round the compass in the plane's own frame, so the arrow visits every edge and corner.
+        for (var deg = 0; deg < 360; deg += 15)
+        {
+            var a = deg * MathF.PI / 180f;
+            ring.position = t.position + (t.right * MathF.Cos(a) + t.up * MathF.Sin(a)) * 300f - t.forward * 50f;
+            kit.Frames(1);
+            Assert.True(marker.Shown && !marker.OnScreen, $"the arrow is not up at {deg} degrees");
+            var where = $"{w}x{h}, arrow at {deg} degrees";
+            var pieces = ScreenInk.Collect(hud.transform);
+            AssertClear(where, ScreenInk.Crossings(pieces));
+            AssertClear(where, ScreenInk.BlockCrossings(new[] { hud.transform, gm.jetUI!.transform, marker.transform }));
+            AssertClear(where, ScreenInk.Spills(pieces));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_menu_panels_keep_text_and_icons_apart(int w, int h)
+    {
+        using var kit = new MenuKit(levels: ShippedLevelsFlightTests.Shipped);
+        Size(kit.Host, w, h);
+        kit.Frames(2);
+        // The daily calendar opens over the menu on the first day; it is a modal card of its own.
+        if (kit.Menu.Daily.Panel.activeSelf) kit.Menu.Daily.Panel.SetActive(false);
+        var canvas = kit.Menu.Play.GetComponentInParent<Canvas>()!.transform;
+        void Check(string panel)
+        {
+            kit.Frames(30);
+            var pieces = ScreenInk.Collect(canvas);
+            AssertClear($"{w}x{h}, {panel}", ScreenInk.Crossings(pieces));
+            AssertClear($"{w}x{h}, {panel}", ScreenInk.Spills(pieces));
+        }
+        Check("main menu");
+        MenuKit.Click(kit.Menu.Play);
+        Check("aircraft selection");
+        MenuKit.Click(kit.Menu.PlaneNext);
+        Check("mode selection");
+        MenuKit.Click(kit.Menu.ModeCards[0]);
+        Check("mission levels");
+    }
+
+    /// <summary>Advances close to DejaVu Sans Bold: capitals and digits 0.72 of the size, small letters 0.62,
+    /// spaces and narrow marks 0.35.</summary>
+    private sealed class WideCapitals : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize, FontStyle style)
+        {
+            var em = 0f;
+            foreach (var c in text)
+            {
+                em += c switch
+                {
+                    ' ' or '.' or ',' or ':' or '·' or '\'' or '!' or 'I' or 'i' or 'l' or '1' => 0.35f,
+                    _ when char.IsUpper(c) || char.IsDigit(c) => 0.72f,
+                    _ => 0.62f,
+                };
+            }
+            return em * fontSize * (style is FontStyle.Bold or FontStyle.BoldAndItalic ? 1f : 0.92f);
+        }
+
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
+    }
+}
