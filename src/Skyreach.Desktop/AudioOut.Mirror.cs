@@ -13,7 +13,7 @@ internal sealed partial class AudioOut
 
     /// <summary>Voices the engine plays become aliases of the clip's sound (so one-shots overlap); each frame
     /// their volume, pitch and pause follow the engine, loops restart, and finished voices are released.</summary>
-    partial void SyncSources(EngineContext ctx)
+    private partial void SyncSources(EngineContext ctx)
     {
         var audio = ctx.FindModule<AudioModule>();
         // The player's volume on the device; the game's AudioListener.volume is in every voice's own volume.
@@ -83,7 +83,7 @@ internal sealed partial class AudioOut
         return sound;
     }
 
-    partial void DisposeSounds()
+    private partial void DisposeSounds()
     {
         foreach (var (alias, _) in _playing.Values)
         {

@@ -64,7 +64,7 @@ internal sealed unsafe partial class AudioOut : IDisposable
         if (Ready) SyncSources(ctx);
     }
 
-    partial void SyncSources(EngineContext ctx);
+    private partial void SyncSources(EngineContext ctx);
 
-    partial void DisposeSounds();
+    private partial void DisposeSounds();
 }

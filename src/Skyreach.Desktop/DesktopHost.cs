@@ -70,8 +70,8 @@ public sealed class DesktopHost
         var profile = Environment.GetEnvironmentVariable("SKYREACH_PROFILE") == "1" ? new FrameProfile() : null;
         _profile = profile;
         frame.Profile = profile;
-        _host.Draw = profile == null ? frame.DrawWorld : () => profile.Time(0, frame.DrawWorld);
-        _host.InterfacePasses = profile == null ? frame.DrawInterface : () => profile.Time(1, frame.DrawInterface);
+        _host.Draw = profile == null ? frame.DrawWorld : () => profile.Time(FramePart.World, frame.DrawWorld);
+        _host.InterfacePasses = profile == null ? frame.DrawInterface : () => profile.Time(FramePart.Interface, frame.DrawInterface);
         try
         {
             Started?.Invoke();
@@ -119,7 +119,7 @@ public sealed class DesktopHost
                 if (SaveScreen(shot)) ShowToast($"Saved screenshot {shot}", now);
             }
             if (_toast != null) frame.DrawToast(_toast, ToastAlpha(now));
-            if (_profile != null) _profile.Time(2, EndFrame);
+            if (_profile != null) _profile.Time(FramePart.Swap, EndFrame);
             else EndFrame();
             WaitForFrameCap(clock, now);
             if (frames > _options.BenchmarkWarmup && benchmarkTotal > 0)

@@ -6,7 +6,7 @@ public static partial class DesktopSetup
 {
     /// <summary>Bindings from the settings file's "input" object (defaults when absent or invalid); invert
     /// pitch flips every source of "Mouse Y".</summary>
-    static partial void ApplyInput(EngineContext ctx, DesktopSettings settings)
+    private static partial void ApplyInput(EngineContext ctx, DesktopSettings settings)
     {
         var bindings = settings.Path != null && !settings.FileUnreadable
             ? InputSettings.Load(settings.Path, ctx.Log)

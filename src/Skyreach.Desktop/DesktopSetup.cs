@@ -7,5 +7,5 @@ public static partial class DesktopSetup
 {
     public static void Configure(EngineContext ctx, DesktopSettings settings) => ApplyInput(ctx, settings);
 
-    static partial void ApplyInput(EngineContext ctx, DesktopSettings settings);
+    private static partial void ApplyInput(EngineContext ctx, DesktopSettings settings);
 }

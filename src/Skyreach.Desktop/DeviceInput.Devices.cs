@@ -19,7 +19,7 @@ internal sealed partial class DeviceInput
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
     };
 
-    partial void PollDevices()
+    private partial void PollDevices()
     {
         var state = _ctx.GetModule<InputModule>().State;
         state.screenWidth = Raylib.GetScreenWidth();

@@ -20,5 +20,5 @@ internal sealed partial class DeviceInput : IDisposable
 
     public void Dispose() => _clicks?.Dispose();
 
-    partial void PollDevices();
+    private partial void PollDevices();
 }

@@ -7,6 +7,24 @@ namespace Skyreach.Desktop;
 /// the interface, the buffer swap (where the software rasteriser finishes the frame), the rest (update,
 /// physics, audio), and bytes allocated a frame.
 /// </summary>
+/// <summary>The parts of a frame the profile times as a whole.</summary>
+internal enum FramePart
+{
+    World,
+    Interface,
+    Swap,
+}
+
+/// <summary>The sections of the world draw, in drawing order; each is timed from the end of the one before.</summary>
+internal enum WorldSection
+{
+    Collect,
+    Opaque,
+    Sky,
+    TransparentLinesParticles,
+    Blur,
+}
+
 internal sealed class FrameProfile
 {
     private static readonly string[] Names = { "world", "interface", "swap" };
@@ -22,19 +40,22 @@ internal sealed class FrameProfile
     private readonly long[] _sectionTicks = new long[SectionNames.Length];
     private long _markAt;
 
-    /// <summary>Ends section <paramref name="index"/> of the world draw (−1 starts the first).</summary>
-    public void Mark(int index)
+    /// <summary>Starts timing the world draw's first section.</summary>
+    public void StartSections() => _markAt = Stopwatch.GetTimestamp();
+
+    /// <summary>Ends <paramref name="section"/> of the world draw; the next one starts now.</summary>
+    public void Mark(WorldSection section)
     {
         var now = Stopwatch.GetTimestamp();
-        if (index >= 0) _sectionTicks[index] += now - _markAt;
+        _sectionTicks[(int)section] += now - _markAt;
         _markAt = now;
     }
 
-    public void Time(int slot, Action action)
+    public void Time(FramePart part, Action action)
     {
         var start = Stopwatch.GetTimestamp();
         action();
-        _frameTicks[slot] += Stopwatch.GetTimestamp() - start;
+        _frameTicks[(int)part] += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>Forgets an unmeasured frame (warm-up).</summary>

@@ -42,7 +42,7 @@ internal sealed partial class FrameRenderer
         }
     }
 
-    partial void PaintInterface()
+    private partial void PaintInterface()
     {
         PaintedItems = 0;
         // The immediate-mode pass records its commands; the retained canvases paint first, the commands over them.

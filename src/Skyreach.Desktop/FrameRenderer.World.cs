@@ -44,7 +44,7 @@ internal sealed partial class FrameRenderer
     public int CulledChunks { get; private set; }
     public int DrawnTriangles { get; private set; }
 
-    partial void Init()
+    private partial void Init()
     {
         _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
@@ -59,7 +59,7 @@ internal sealed partial class FrameRenderer
         _particleTexture = SoftDisc(64);
     }
 
-    partial void OnBeginFrame()
+    private partial void OnBeginFrame()
     {
         var reg = _host.Context.GetModule<RenderRegistry>();
         reg.ScreenSize = new Vector2(ScreenWidth, ScreenHeight);
@@ -67,7 +67,7 @@ internal sealed partial class FrameRenderer
         if (_frame % 300 == 150) EvictTextures();
     }
 
-    partial void DrawScene()
+    private partial void DrawScene()
     {
         var reg = _host.Context.GetModule<RenderRegistry>();
         _settings = reg.settings;
@@ -83,7 +83,7 @@ internal sealed partial class FrameRenderer
             if (b.gameObject == cam.gameObject && b.Intensity > 0f) blur = b;
         }
         SetView(cam);
-        Profile?.Mark(-1);
+        Profile?.StartSections();
         var sky = cam.clearFlags == CameraClearFlags.Skybox ? _settings.skybox as SkyMaterial : null;
         // The sky dome is drawn after the opaque meshes (only uncovered pixels pay); the clear shows its horizon.
         if (sky != null) Raylib.ClearBackground(Convert.ToRaylib(sky.horizonColor with { a = 1f }));
@@ -105,27 +105,27 @@ internal sealed partial class FrameRenderer
         Rlgl.SetCullFace(0);
         SetLighting(reg);
         Collect(reg);
-        Section(0);
+        Section(WorldSection.Collect);
         DrawOpaque();
-        Section(1);
+        Section(WorldSection.Opaque);
         if (sky != null) DrawSkyDome(sky);
-        Section(2);
+        Section(WorldSection.Sky);
         DrawTransparent();
         DrawLines(reg);
         DrawParticles(reg);
         Rlgl.DrawRenderBatchActive();
-        Section(3);
+        Section(WorldSection.TransparentLinesParticles);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
 
         if (blur != null) CompositeBlur(blur);
-        Section(4);
+        Section(WorldSection.Blur);
     }
 
     /// <summary>Where the world draw's CPU time goes, when the frame profile is on.</summary>
     internal FrameProfile? Profile { get; set; }
 
-    private void Section(int index) => Profile?.Mark(index);
+    private void Section(WorldSection section) => Profile?.Mark(section);
 
     /// <summary>
     /// The radial blur over the frame already drawn: the frame is copied to a half-size texture, streaked at
@@ -545,7 +545,7 @@ internal sealed partial class FrameRenderer
         return tex;
     }
 
-    partial void DisposeResources()
+    private partial void DisposeResources()
     {
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();

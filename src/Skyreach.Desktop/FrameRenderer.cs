@@ -57,11 +57,11 @@ internal sealed partial class FrameRenderer : IDisposable
         PaintInterface();
     }
 
-    partial void Init();
-    partial void OnBeginFrame();
-    partial void DrawScene();
-    partial void PaintInterface();
-    partial void DisposeResources();
+    private partial void Init();
+    private partial void OnBeginFrame();
+    private partial void DrawScene();
+    private partial void PaintInterface();
+    private partial void DisposeResources();
 
     internal static unsafe void SetUniform(Shader shader, string name, float v) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Float);
