@@ -212,6 +212,7 @@ public static partial class Program
         });
         DesktopSetup.Configure(host.Context, settings);
         options.Settings = new SettingsSync(settings, log);
+        options.Player = new PlayerSettingsBridge(host.Context, settings, log);
         SceneCatalog.RegisterBuildScenes(host.Context.Scenes);
         if (launch.AutoPilot) host.Context.GetModule<Skyreach.Content.Demo.AutoPilotModule>();
         var desktop = new DesktopHost(host, options) { Started = () => LoadFirstScene(host, launch, log) };

@@ -53,9 +53,10 @@ internal sealed partial class AudioOut
         }
     }
 
-    private static void Apply(Sound alias, AudioVoice voice, bool allPaused)
+    private void Apply(Sound alias, AudioVoice voice, bool allPaused)
     {
-        Raylib.SetSoundVolume(alias, Math.Clamp(voice.effectiveVolume, 0f, 1f));
+        var category = CategoryVolume?.Invoke(voice.source.music) ?? 1f;
+        Raylib.SetSoundVolume(alias, Math.Clamp(voice.effectiveVolume * category, 0f, 1f));
         Raylib.SetSoundPitch(alias, Math.Clamp(voice.source.pitch, 0.05f, 4f));
         if (voice.paused || allPaused) Raylib.PauseSound(alias);
         else Raylib.ResumeSound(alias);

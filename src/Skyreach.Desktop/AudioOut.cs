@@ -48,6 +48,9 @@ internal sealed unsafe partial class AudioOut : IDisposable
         }
     }
 
+    /// <summary>The player's music (true) or effects (false) volume, 0..1, applied on top of each voice's own.</summary>
+    public Func<bool, float>? CategoryVolume { get; set; }
+
     /// <summary>True when sound really goes out.</summary>
     public bool Ready { get; }
 

@@ -64,7 +64,10 @@ public sealed class DesktopHost
         if (FrameCap == 0 && !_options.VSync) FrameCap = 144;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = new AudioOut(_log, _options.Mute, () => _options.Settings?.Volume ?? _options.Volume);
+        var player = _options.Player;
+        var audio = new AudioOut(_log, _options.Mute, () => player?.HeardVolume() ?? _options.Settings?.Volume ?? _options.Volume);
+        if (player != null) audio.CategoryVolume = player.CategoryVolume;
+        player?.WindowOpened(this, _options.Fullscreen);
         var frame = new FrameRenderer(_host, _log);
         var input = new DeviceInput(_host.Context);
         var profile = Environment.GetEnvironmentVariable("SKYREACH_PROFILE") == "1" ? new FrameProfile() : null;
@@ -80,6 +83,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            player?.WindowClosing();
             _host.Draw = null;
             _host.InterfacePasses = null;
             frame.Dispose();
@@ -111,6 +115,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             _host.RunFrame(dt);
             audio.Sync(_host.Context);
+            frame.DrawFocusRing(_host.Context.FindModule<EventSystem>());
             _options.Settings?.Frame();
             if (lastFrame && _options.ScreenshotPath != null) _screenshotFailed = !SaveScreen(_options.ScreenshotPath);
             if (screenshotNow && _options.ScreenshotFolder != null)
@@ -118,6 +123,7 @@ public sealed class DesktopHost
                 var shot = Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 if (SaveScreen(shot)) ShowToast($"Saved screenshot {shot}", now);
             }
+            frame.DrawFocusRing(_host.Context.FindModule<EventSystem>());
             if (_toast != null) frame.DrawToast(_toast, ToastAlpha(now));
             if (_profile != null) _profile.Time(FramePart.Swap, EndFrame);
             else EndFrame();
@@ -138,7 +144,9 @@ public sealed class DesktopHost
         if (input.WasPressed(KeyboardKey.F11) || (alt && input.WasPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-            _options.Settings?.FullscreenChanged(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+            var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (_options.Player != null) _options.Player.WindowModeToggled(borderless);
+            else _options.Settings?.FullscreenChanged(borderless);
         }
         screenshot = input.WasPressed(KeyboardKey.F12);
     }

@@ -14,6 +14,9 @@ public sealed class DesktopOptions
     /// <summary>Writes window and volume changes back to settings.json (null: nothing is saved).</summary>
     public SettingsSync? Settings { get; set; }
 
+    /// <summary>The settings panel's model joined to settings.json and the window (null: nothing is saved).</summary>
+    public PlayerSettingsBridge? Player { get; set; }
+
     /// <summary>Where F12 screenshots go (the data folder's screenshots/).</summary>
     public string? ScreenshotFolder { get; set; }
 

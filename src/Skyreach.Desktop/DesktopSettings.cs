@@ -28,6 +28,10 @@ public sealed class DesktopSettings
     /// <summary>The input object as written in the file (null when absent: the input model's defaults apply).</summary>
     public JsonObject? input { get; set; }
 
+    /// <summary>The settings panel's own section (display mode and position, sound, controls, assists, first
+    /// flight), read by <see cref="PlayerSettingsBridge"/>; null when absent.</summary>
+    public JsonObject? player { get; set; }
+
     /// <summary>The file the settings came from (null for defaults made in memory).</summary>
     public string? Path { get; private set; }
 
@@ -79,6 +83,7 @@ public sealed class DesktopSettings
         }
         if (obj.ContainsKey("invertPitch")) invertPitch = ReadBool(obj, "invertPitch", invertPitch, path, log);
         if (obj["input"] is JsonObject b) input = b;
+        if (obj["player"] is JsonObject p) player = p;
     }
 
     public JsonObject ToJson()
@@ -90,6 +95,7 @@ public sealed class DesktopSettings
             ["invertPitch"] = invertPitch,
         };
         if (input != null) o["input"] = input.DeepClone();
+        if (player != null) o["player"] = player.DeepClone();
         return o;
     }
 

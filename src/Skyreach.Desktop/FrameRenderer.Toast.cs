@@ -19,4 +19,15 @@ internal sealed partial class FrameRenderer
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(13, 20, 33, (int)(220 * a)));
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(box.X + pad.X), MathF.Round(box.Y + pad.Y)), size, 0f, new Raylib_cs.Color(255, 255, 255, (int)(255 * a)));
     }
+
+    /// <summary>The keyboard and gamepad focus: an amber ring around the focused control while the player
+    /// steers the menus with keys or a pad (the mouse hides it; hovering highlights instead).</summary>
+    public void DrawFocusRing(Skyreach.Engine.EventSystem? events)
+    {
+        if (events == null || !events.navigating || events.focusRect is not { } r) return;
+        var pad = 4f;
+        var rec = new Rectangle(r.x - pad, r.y - pad, r.width + pad * 2f, r.height + pad * 2f);
+        var roundness = Math.Clamp(24f / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)), 0.1f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 8, 3f, new Raylib_cs.Color(255, 186, 46, 255));
+    }
 }

@@ -9,8 +9,11 @@ public sealed class WindowInputTests
         var data = GameProcess.ReturningPlayerDir();
         var work = GameProcess.TempDir();
         using var game = new LiveGame(data, work);
-        game.Tap("F12", ms: 30, after: 1500);
-        var shots = Directory.Exists(Path.Combine(data, "screenshots")) ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png") : [];
+        game.Tap("F12", ms: 30, after: 500);
+        var folder = Path.Combine(data, "screenshots");
+        LiveGame.WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0, 10);
+        LiveGame.Pause(1000);
+        var shots = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
         Assert.Single(shots);
         Assert.Empty(Directory.GetFiles(work, "*.png"));
         Assert.Contains("Screenshot saved to " + shots[0], game.Output);
@@ -22,7 +25,7 @@ public sealed class WindowInputTests
         var data = GameProcess.ReturningPlayerDir();
         using var game = new LiveGame(data, GameProcess.TempDir());
         // EXIT on the main menu: a press and release sent back to back, with no frame between them.
-        game.QuickClick(237, 595);
+        game.QuickClick(237, 662);
         Assert.True(game.WaitForExit(10), "the EXIT button did not take the click:\n" + game.Output);
     }
 }

@@ -97,6 +97,8 @@ public sealed class AudioSource : Behaviour
     }
 
     public bool playOnAwake { get; set; } = true;
+    /// <summary>Music rather than an effect: the player's music volume applies to it instead of the effects volume.</summary>
+    public bool music { get; set; }
     /// <summary>0 = flat (2D), 1 = placed at the object (3D).</summary>
     public float spatialBlend { get; set; }
     public float minDistance { get; set; } = 1f;

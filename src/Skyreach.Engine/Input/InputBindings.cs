@@ -49,6 +49,8 @@ public sealed class InputAxis
     public float gravity = 3f;
     public float deadZone = 0.15f;
     public bool snap = true;
+    /// <summary>Reads the axis the other way round (every source, the on-screen controls too): invert pitch.</summary>
+    public bool invert;
 
     /// <summary>Smoothed value of the key sources (engine state, advanced once per frame).</summary>
     internal float KeyValue;
@@ -122,6 +124,7 @@ public sealed class InputBindings
     /// <item>"Fire2" (pressed): F, right mouse button, gamepad B. Switch weapon.</item>
     /// <item>"Lift" (held): Left Shift, R, gamepad right trigger. Helicopter engine up.</item>
     /// <item>"Down" (held): Left Control, Z, gamepad left trigger. Helicopter descent.</item>
+    /// <item>"Rewind" (pressed): Backspace, gamepad Y. Back to the last checkpoint passed.</item>
     /// </list>
     /// Key C (switch camera) is read as a key, not a binding. The throttle keys ramp in a third of a second
     /// (sensitivity and gravity 3/s); the flight keys ramp in faster and drop back faster still (see below).
@@ -143,6 +146,7 @@ public sealed class InputBindings
         b.Set(new InputButton("Fire2", ButtonSource.Key(KeyCode.F), ButtonSource.Key(KeyCode.Mouse1), ButtonSource.Key(KeyCode.JoystickButton1)));
         b.Set(new InputButton("Lift", ButtonSource.Key(KeyCode.LeftShift), ButtonSource.Key(KeyCode.R), ButtonSource.GamepadAxis(RightTrigger)));
         b.Set(new InputButton("Down", ButtonSource.Key(KeyCode.LeftControl), ButtonSource.Key(KeyCode.Z), ButtonSource.GamepadAxis(LeftTrigger)));
+        b.Set(new InputButton("Rewind", ButtonSource.Key(KeyCode.Backspace), ButtonSource.Key(KeyCode.JoystickButton3)));
         b.Set(new InputButton("Submit", ButtonSource.Key(KeyCode.Return), ButtonSource.Key(KeyCode.JoystickButton7)));
         b.Set(new InputButton("Cancel", ButtonSource.Key(KeyCode.Escape), ButtonSource.Key(KeyCode.JoystickButton6)));
         return b;

@@ -14,6 +14,9 @@ public sealed class InputModule : EngineModule
 
     public InputState State { get; } = new();
 
+    /// <summary>Gamepad stick response, 0.25..2: past the dead zone the stick's reading is multiplied by it.</summary>
+    public float stickSensitivity { get; set; } = 1f;
+
     public InputBindings Bindings
     {
         get => _bindings;
@@ -107,7 +110,7 @@ public sealed class InputModule : EngineModule
                     if (mag <= axis.deadZone) break;
                     // Re-scale past the dead zone so the stick still reaches full deflection smoothly.
                     var live = raw ? g : MathF.Sign(g) * (mag - axis.deadZone) / (1f - axis.deadZone);
-                    sum += live * s.scale;
+                    sum += Math.Clamp(live * stickSensitivity, -1f, 1f) * s.scale;
                     break;
                 case AxisSourceKind.PointerDelta:
                     var d = State.pointerDelta;
@@ -116,6 +119,7 @@ public sealed class InputModule : EngineModule
             }
         }
         sum += State.GetVirtualAxis(name);
+        if (axis.invert) sum = -sum;
         return Math.Clamp(sum, -1f, 1f);
     }
 

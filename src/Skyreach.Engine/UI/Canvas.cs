@@ -41,7 +41,7 @@ public sealed class Canvas : Behaviour
             var rx = referenceResolution.X > 0 ? m.ScreenWidth / referenceResolution.X : 1f;
             var ry = referenceResolution.Y > 0 ? m.ScreenHeight / referenceResolution.Y : 1f;
             var blend = Mathf.Lerp(MathF.Log2(rx), MathF.Log2(ry), matchWidthOrHeight);
-            return MathF.Pow(2f, blend);
+            return MathF.Pow(2f, blend) * m.InterfaceScale;
         }
         set
         {

@@ -8,7 +8,7 @@ namespace Skyreach.Engine;
 /// control click it; moving further than <see cref="pixelDragThreshold"/> while pressed drags (sliders drag at
 /// once). The immediate-mode interface reads the same pointer.
 /// </summary>
-public sealed class EventSystem : EngineModule
+public sealed partial class EventSystem : EngineModule
 {
     private readonly PointerEventData _pointer = new();
     private readonly List<GameObject> _hovered = new();
@@ -172,9 +172,15 @@ public sealed class EventSystem : EngineModule
     protected internal override void BeginFrame()
     {
         var input = Context.FindModule<InputModule>();
-        if (input == null || !input.State.hasPointer) return;
+        if (input == null) return;
+        if (!input.State.hasPointer)
+        {
+            Navigate(input.State);
+            return;
+        }
         var state = input.State;
         ProcessPointer(state.pointerPosition, state.GetKey(KeyCode.Mouse0), new Vector2(0f, state.scrollDelta));
+        Navigate(state);
     }
 
     protected internal override void SceneUnloading()

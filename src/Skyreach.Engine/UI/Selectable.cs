@@ -49,6 +49,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     public bool interactable { get; set; } = true;
+
+    /// <summary>Where the keyboard and gamepad focus starts on its screen (PLAY, RESUME) when it is reachable.</summary>
+    public bool isDefault { get; set; }
+
+    /// <summary>When false the keyboard and gamepad focus passes it by (the pointer still uses it).</summary>
+    public bool navigable { get; set; } = true;
     public Transition transition { get; set; } = Transition.ColorTint;
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
@@ -109,6 +115,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             if (!IsInteractable()) return SelectionState.Disabled;
             if (isPointerDown && isPointerInside) return SelectionState.Pressed;
             if (isPointerInside) return SelectionState.Highlighted;
+            var events = gameObject.Context.FindModule<EventSystem>();
+            if (events != null && events.navigating && events.currentSelectedGameObject == gameObject) return SelectionState.Selected;
             return SelectionState.Normal;
         }
     }
@@ -154,6 +162,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 public class Button : Selectable, IPointerClickHandler
 {
     public UIEvent onClick { get; set; } = new();
+
+    /// <summary>The screen's way back: Escape or a gamepad's B presses it while it is reachable (see
+    /// <see cref="EventSystem"/>'s navigation).</summary>
+    public bool isCancel { get; set; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

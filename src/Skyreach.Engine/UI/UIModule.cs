@@ -16,6 +16,16 @@ internal sealed class UIModule : EngineModule
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The player's interface scale, on top of the scaling from the reference resolution.</summary>
+    public float InterfaceScale { get; private set; } = 1f;
+
+    public void SetInterfaceScale(float scale)
+    {
+        if (!float.IsFinite(scale) || scale <= 0f || scale == InterfaceScale) return;
+        InterfaceScale = scale;
+        foreach (var c in _canvases.ToArray()) c.ScreenChanged();
+    }
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0)

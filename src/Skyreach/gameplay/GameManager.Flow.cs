@@ -32,6 +32,9 @@ public partial class GameManager
     /// over the result panel.</summary>
     private bool levelFinished;
 
+    /// <summary>True once the level is finished (the completion sequence has started).</summary>
+    public bool IsLevelFinished => levelFinished;
+
     /// <summary>Saves the unlock of a finished level once. The completion wait stands still while paused, so
     /// a restart or the menu chosen from the pause panel during it saves the unlock first instead of losing it.</summary>
     private void SaveCompletion()

@@ -15,6 +15,8 @@ public class AdsManagerTests
         host.Context.Scenes.Register(0, "Mainmenu", () => new GameObject("AdsManager").AddComponent<AdsManager>());
         host.Context.Scenes.Register(1, "Gameplay", () => { });
         AdsService.Current.LoadPolicy = (_, _, n) => new AdsLoadOutcome(0.5f, fills?.Invoke(n) ?? true);
+        // The ad manager's own behaviour, without the desktop's frequency cap (tested on its own).
+        AdsService.Current.FrequencyCap = AdsFrequencyCap.None;
         host.LoadScene(0);
         return (host, device);
     }

@@ -10,12 +10,13 @@ public class AdsServiceTests
     {
         var host = new EngineHost(new EngineHostOptions { Device = new FakeDevice() });
         var service = host.Context.GetModule<AdsService>();
+        service.FrequencyCap = AdsFrequencyCap.None;
         if (outcome != null) service.LoadPolicy = (_, _, n) => outcome(n);
         return (host, service);
     }
 
     [Fact]
-    public void A_house_interstitial_opens_counts_down_and_only_then_offers_its_close_button()
+    public void A_house_interstitial_opens_with_its_close_button_at_once_and_closes_on_Escape()
     {
         var (host, service) = Host(_ => new AdsLoadOutcome(0.8f, true));
         using var _h = host;
@@ -35,15 +36,15 @@ public class AdsServiceTests
         ad.Show();
         Assert.Same(ad, service.Showing);
         Assert.False(ad.IsLoaded()); // shown once
+        host.RunFrame(Frame);
         var view = service.View!;
         Assert.True(view.InterstitialObject!.activeInHierarchy);
-        host.RunSeconds(1f, Frame);
-        Assert.False(view.CloseButton!.gameObject.activeInHierarchy);
-        Assert.False(service.CloseInterstitial());
-        Time.timeScale = 0f; // the countdown is real time
-        host.RunSeconds(2.1f, Frame);
-        Assert.True(view.CloseButton.gameObject.activeInHierarchy);
-        view.CloseButton.onClick.Invoke();
+        Assert.True(view.CloseButton!.gameObject.activeInHierarchy); // no forced wait
+
+        var keys = host.Context.GetModule<InputModule>().State;
+        keys.SetKey(KeyCode.Escape, true);
+        keys.SetKey(KeyCode.Escape, false);
+        host.RunFrame(Frame);
         Assert.Null(service.Showing);
         host.RunFrame(Frame);
         Assert.False(view.InterstitialObject.activeInHierarchy);

@@ -133,6 +133,7 @@ public static class GameplayScene
         gm.levelCompletePanel = hud.levelCompletePanel;
         gm.loadingPanel = hud.loadingPanel;
         hud.Bind(gm);
+        GameplayComfort.Build(hud, gm);
         WaypointMarker.Build(hud.gamePlayUI);
         FlightStatus.Build(hud.gamePlayUI);
 

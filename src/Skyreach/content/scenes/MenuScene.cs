@@ -12,6 +12,8 @@ public sealed class MenuSceneParts
     public required Button PlaneBack, PlaneNext, ModeBack;
     public required Button[] ModeCards;
     public required Button[] LevelBack, LevelPlay;
+    public required Button Settings { get; init; }
+    public required SettingsPanel SettingsPanel { get; init; }
     public required Camera Camera { get; init; }
     public required Transform Aircraft { get; init; }
     public required HangarParts Hangar { get; init; }
@@ -112,7 +114,9 @@ public static class MenuScene
         var intro = IntroCutScene.Build(aircraft, canvas);
         IntroCutScene.ReplayButton(main.transform, intro);
         var (video, videoButton) = RewardedVideoButton.Build(main.transform);
+        var settingsPanel = MenuComfort.Wire(c, main, levelBack.Append(planeBack).Append(modeBack).Append(calendar.Close), out var settings);
         controllerObject.SetActive(true);
+        MenuComfort.OpenWhereLeft(c);
 
         return new MenuSceneParts
         {
@@ -120,6 +124,7 @@ public static class MenuScene
             Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
+            Settings = settings, SettingsPanel = settingsPanel,
             Hangar = hangar, Daily = calendar, Intro = intro, Video = video, WatchVideo = videoButton,
         };
     }

@@ -49,6 +49,8 @@ public class AdsHouseView : MonoBehaviour
         _bannerHeadline = UiTheme.LabelIn(strip, "Headline", "", UiTheme.BodySize, UiTheme.TextBright, TextAnchor.UpperLeft, FontStyle.Bold, new Vector4(80f, 10f, 16f, 12f));
         _bannerBody = UiTheme.LabelIn(strip, "Body", "", UiTheme.CaptionSize, UiTheme.TextSoft, TextAnchor.LowerLeft, FontStyle.Normal, new Vector4(80f, 10f, 16f, 12f));
         var bannerButton = strip.gameObject.AddComponent<Button>();
+        // The banner takes a click, never the keyboard focus: the arrows stay with the game's own screens.
+        bannerButton.navigable = false;
         bannerButton.onClick.AddListener(() =>
         {
             if (service?.VisibleBanner is { } b) service.ClickThrough(b, AdsSettings.CrossPromoLink);
@@ -81,6 +83,8 @@ public class AdsHouseView : MonoBehaviour
         var closeRt = UiTheme.Node(card, "Close", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(56f, 56f));
         _close = UiTheme.Button(closeRt, "", MenuIcons.Close, UiTheme.ButtonKind.Secondary);
         _close.onClick.AddListener(() => service?.CloseInterstitial());
+        _close.isCancel = true;
+        _close.isDefault = true;
         _interstitial = layer.gameObject;
     }
 

@@ -49,6 +49,38 @@ public sealed partial class AdsService : EngineModule
 
     private double Now => Context.Time.realtimeSinceStartup;
 
+    /// <summary>Keys under which the play time the cap counts is kept between runs.</summary>
+    public const string PlaySecondsKey = "adsPlaySeconds", LastInterstitialKey = "adsLastInterstitialAt";
+
+    /// <summary>The desktop's frequency cap (see <see cref="AdsFrequencyCap"/>).</summary>
+    public AdsFrequencyCap FrequencyCap { get; set; } = AdsFrequencyCap.Desktop;
+
+    private double _playSeconds = -1, _lastShownAt = double.NegativeInfinity, _savedAt;
+
+    /// <summary>Seconds of play since the game was installed (the data folder's first run), on real time.</summary>
+    public double PlaySeconds
+    {
+        get
+        {
+            if (_playSeconds < 0) LoadPlayTime();
+            return _playSeconds;
+        }
+    }
+
+    /// <summary>Interstitials opened so far in this run.</summary>
+    public int InterstitialsShown { get; private set; }
+
+    private void LoadPlayTime()
+    {
+        _playSeconds = Math.Max(0, Context.Prefs.GetInt(PlaySecondsKey, 0));
+        _savedAt = _playSeconds;
+        if (Context.Prefs.HasKey(LastInterstitialKey)) _lastShownAt = Context.Prefs.GetInt(LastInterstitialKey, 0);
+    }
+
+    /// <summary>True when the cap lets an interstitial fill now.</summary>
+    public bool InterstitialAllowed =>
+        PlaySeconds >= FrequencyCap.QuietSeconds && PlaySeconds - _lastShownAt >= FrequencyCap.MinSecondsBetween;
+
     /// <summary>Initialises the service; <paramref name="onComplete"/> runs on the main thread a moment later.</summary>
     public void Initialize(Action<AdsInitializationStatus>? onComplete)
     {
@@ -71,6 +103,8 @@ public sealed partial class AdsService : EngineModule
     internal void BeginLoad(AdsAd ad)
     {
         var outcome = LoadPolicy?.Invoke(ad.Format, ad.UnitId, _records.Count) ?? DefaultOutcome(ad.Format, ad.UnitId, _records.Count);
+        if (ad.Format == AdsFormat.Interstitial && outcome.Fills && !InterstitialAllowed)
+            outcome = new AdsLoadOutcome(outcome.Delay, false, "No fill.");
         _records.Add(new AdsLoadRecord(ad.Format, ad.UnitId, Now, Context.Time.time));
         if (Showing == ad) Close(raiseClosed: true);
         ad.Status = AdsAd.State.Loading;
@@ -91,6 +125,11 @@ public sealed partial class AdsService : EngineModule
 
     internal void ShowInterstitial(AdsInterstitial ad)
     {
+        // An ad that loaded before the cap closed again is not shown either: the player just saw one.
+        if (!InterstitialAllowed) return;
+        _lastShownAt = PlaySeconds;
+        Context.Prefs.SetInt(LastInterstitialKey, (int)Math.Floor(_lastShownAt));
+        InterstitialsShown++;
         // A second full-screen ad over the first would trap the player: the first closes first.
         if (Showing != null) Close(raiseClosed: true);
         ad.Status = AdsAd.State.Showing;
@@ -100,7 +139,7 @@ public sealed partial class AdsService : EngineModule
         Changed();
     }
 
-    /// <summary>True once the interstitial on screen has counted down and offers its close button.</summary>
+    /// <summary>True while an interstitial is on screen: its close button is there at once (no forced wait).</summary>
     public bool CanClose => Showing != null && Now - ShowingSince >= AdsSettings.InterstitialCloseDelay;
 
     /// <summary>Seconds left before the close button appears (0 when it is there or nothing is shown).</summary>
@@ -148,6 +187,13 @@ public sealed partial class AdsService : EngineModule
     {
         UpdateVideo();
         var now = Now;
+        _playSeconds = PlaySeconds + Context.Time.unscaledDeltaTime;
+        // Written every half minute of play: a crash loses at most that much of the quiet time.
+        if (_playSeconds - _savedAt >= 30)
+        {
+            _savedAt = _playSeconds;
+            Context.Prefs.SetInt(PlaySecondsKey, (int)Math.Floor(_playSeconds));
+        }
         for (var i = 0; i < _inits.Count; i++)
         {
             if (_inits[i].Due > now) continue;
@@ -173,9 +219,25 @@ public sealed partial class AdsService : EngineModule
 
     protected override void Shutdown()
     {
+        if (_playSeconds > _savedAt) Context.Prefs.SetInt(PlaySecondsKey, (int)Math.Floor(_playSeconds));
         _loads.Clear();
         _inits.Clear();
     }
+}
+
+/// <summary>
+/// How often the service fills an interstitial on a desktop: none during a fresh install's first
+/// <see cref="QuietSeconds"/> of play, then at most one per <see cref="MinSecondsBetween"/> of play. The ad manager
+/// still asks at every forward step, pause and completion; what the cap refuses loads as "no fill" and is not
+/// shown.
+/// </summary>
+public sealed record AdsFrequencyCap(double QuietSeconds, double MinSecondsBetween)
+{
+    /// <summary>Ten quiet minutes for a new player, then one interstitial per three minutes of play.</summary>
+    public static readonly AdsFrequencyCap Desktop = new(600, 180);
+
+    /// <summary>Every request may fill (the ad manager's own behaviour, as tests of it need).</summary>
+    public static readonly AdsFrequencyCap None = new(0, 0);
 }
 
 /// <summary>What initialisation reports.</summary>

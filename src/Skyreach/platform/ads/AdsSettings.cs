@@ -20,8 +20,9 @@ public static class AdsSettings
     public const string RateUsLink = "https://skyreach.example.org/rate";
     public const string CrossPromoLink = "https://skyreach.example.org/more";
 
-    /// <summary>Seconds a house interstitial counts down before its close button appears.</summary>
-    public const float InterstitialCloseDelay = 3f;
+    /// <summary>Seconds before a house interstitial offers its close button: none, a desktop player closes it
+    /// at once (or with Escape).</summary>
+    public const float InterstitialCloseDelay = 0f;
 
     /// <summary>Seconds of the house video the rewarded-video unit plays.</summary>
     public const float VideoLength = 15f;

@@ -1,0 +1,189 @@
+using System.Globalization;
+
+namespace Skyreach.Content.Ui;
+
+/// <summary>
+/// Builds the settings panel in the game's look: a glass card over a scrim with six tabs, rows of steppers
+/// ("‹ value ›") and toggles, two columns of binding buttons for the keyboard and the gamepad, a message line
+/// and a back button. The same panel serves the main menu and the pause panel.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public const int SortingOrder = 40;
+    private static readonly string[] TabNames = { "DISPLAY", "SOUND", "CONTROLS", "KEYBOARD", "GAMEPAD", "ASSISTS" };
+    private const float RowHeight = 48f, RowPitch = 56f, Top = -146f;
+
+    public static SettingsPanel Build()
+    {
+        var canvas = UiTheme.CreateCanvas("Settings Canvas", SortingOrder);
+        var root = UiTheme.Fill(canvas.transform, "SettingsPanel", active: false);
+        var scrim = root.gameObject.AddComponent<Image>();
+        scrim.color = UiTheme.Scrim;
+        var panel = root.gameObject.AddComponent<SettingsPanel>();
+
+        // Below the top banner's strip, so an ad never covers the title.
+        var card = UiTheme.Node(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -46f), new Vector2(1000f, 590f));
+        UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.96f), UiTheme.CardRadius);
+        UiTheme.LabelIn(card, "Title", "SETTINGS", UiTheme.TitleSize, UiTheme.TextBright, TextAnchor.UpperLeft, FontStyle.Bold, new Vector4(36f, 0f, 0f, 24f));
+
+        var tabs = new Button[TabNames.Length];
+        for (var i = 0; i < TabNames.Length; i++)
+        {
+            var page = i;
+            var rt = UiTheme.Node(card, "Tab " + TabNames[i], TopLeft, TopLeft, new Vector2(32f + i * 158f, -82f), new Vector2(150f, 46f));
+            tabs[i] = UiTheme.Button(rt, TabNames[i], null, UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize + 1);
+            tabs[i].onClick.AddListener(() => panel.ShowPage(page));
+        }
+        var pages = new GameObject[TabNames.Length];
+        for (var i = 0; i < pages.Length; i++) pages[i] = UiTheme.Fill(card, "Page " + TabNames[i], default, active: false).gameObject;
+
+        BuildDisplay(panel, pages[0].transform);
+        BuildSound(panel, pages[1].transform);
+        BuildControls(panel, pages[2].transform);
+        BuildBindings(panel, pages[3].transform, BindingEditor.KeyboardSlots);
+        BuildBindings(panel, pages[4].transform, BindingEditor.GamepadSlots);
+        BuildAssists(panel, pages[5].transform);
+
+        var message = UiTheme.Node(card, "Message", BottomLeft, BottomLeft, new Vector2(36f, 28f), new Vector2(720f, 56f));
+        panel.message = UiTheme.Label(message, "", UiTheme.CaptionSize + 1, UiTheme.Amber, TextAnchor.MiddleLeft, FontStyle.Bold);
+        panel.message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var back = UiTheme.Button(UiTheme.Node(card, "Back", BottomRight, BottomRight, new Vector2(-32f, 28f), new Vector2(180f, 56f)), "BACK", MenuIcons.Back, UiTheme.ButtonKind.Secondary);
+        back.isCancel = true;
+        back.onClick.AddListener(panel.Close);
+
+        panel.pages = pages;
+        panel.tabs = tabs;
+        panel.closeButton = back;
+        return panel;
+    }
+
+    private static readonly Vector2 TopLeft = new(0f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
+
+    private static void BuildDisplay(SettingsPanel panel, Transform page)
+    {
+        Stepper(panel, page, 0, "Window", () => Current(panel).windowMode.ToString(), step =>
+        {
+            var modes = Enum.GetValues<WindowMode>();
+            Current(panel).windowMode = modes[Wrap(Array.IndexOf(modes, Current(panel).windowMode) + step, modes.Length)];
+        });
+        Stepper(panel, page, 1, "Resolution", () => new Resolution(Current(panel).width, Current(panel).height).ToString(), step =>
+        {
+            var list = panel.Settings.resolutions;
+            if (list.Count == 0) return;
+            var s = Current(panel);
+            var at = list.ToList().FindIndex(r => r.Width == s.width && r.Height == s.height);
+            var next = list[at < 0 ? (step > 0 ? 0 : list.Count - 1) : Math.Clamp(at + step, 0, list.Count - 1)];
+            s.width = next.Width;
+            s.height = next.Height;
+        });
+        Toggle(panel, page, 2, "Vertical sync", () => Current(panel).vsync, v => Current(panel).vsync = v);
+        Stepper(panel, page, 3, "Frame cap", () => Current(panel).frameCap == 0 ? "Off" : Current(panel).frameCap.ToString(CultureInfo.InvariantCulture) + " fps", step =>
+        {
+            var caps = SettingsPanel.FrameCaps;
+            var at = Array.IndexOf(caps, Current(panel).frameCap);
+            Current(panel).frameCap = caps[Wrap((at < 0 ? 4 : at) + step, caps.Length)];
+        });
+        Stepper(panel, page, 4, "Interface scale", () => SettingsPanel.Percent(Current(panel).interfaceScale), step =>
+        {
+            var scales = SettingsPanel.InterfaceScales;
+            var at = Array.FindIndex(scales, v => MathF.Abs(v - Current(panel).interfaceScale) < 0.01f);
+            Current(panel).interfaceScale = scales[Math.Clamp((at < 0 ? 2 : at) + step, 0, scales.Length - 1)];
+        });
+    }
+
+    private static void BuildSound(SettingsPanel panel, Transform page)
+    {
+        Level(panel, page, 0, "Master volume", () => Current(panel).masterVolume, v => Current(panel).masterVolume = v);
+        Level(panel, page, 1, "Music", () => Current(panel).musicVolume, v => Current(panel).musicVolume = v);
+        Level(panel, page, 2, "Effects", () => Current(panel).effectsVolume, v => Current(panel).effectsVolume = v);
+        Toggle(panel, page, 3, "Mute in the background", () => Current(panel).muteOnFocusLoss, v => Current(panel).muteOnFocusLoss = v);
+    }
+
+    private static void BuildControls(SettingsPanel panel, Transform page)
+    {
+        Toggle(panel, page, 0, "Invert pitch", () => Current(panel).invertPitch, v => Current(panel).invertPitch = v);
+        Stepper(panel, page, 1, "Stick sensitivity", () => SettingsPanel.Percent(Current(panel).stickSensitivity),
+            step => Current(panel).stickSensitivity = Math.Clamp(MathF.Round((Current(panel).stickSensitivity + step * 0.25f) * 4f) / 4f, 0.25f, 2f));
+        Stepper(panel, page, 2, "Stick dead zone", () => SettingsPanel.Percent(Current(panel).deadZone),
+            step => Current(panel).deadZone = Math.Clamp(MathF.Round((Current(panel).deadZone + step * 0.05f) * 20f) / 20f, 0f, 0.6f));
+        Toggle(panel, page, 3, "On-screen controls", () => Current(panel).showTouchControls, v => Current(panel).showTouchControls = v);
+        var reset = UiTheme.Button(RowNode(page, 4, 40f, 360f), "RESET CONTROLS", UiTheme.Icons.Restart, UiTheme.ButtonKind.Secondary, UiTheme.CaptionSize + 2);
+        reset.onClick.AddListener(panel.ResetControls);
+        var hints = UiTheme.Button(RowNode(page, 4, 420f, 400f), "SHOW FIRST-FLIGHT HINTS AGAIN", null, UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize);
+        hints.onClick.AddListener(panel.ShowHintsAgain);
+    }
+
+    private static void BuildAssists(SettingsPanel panel, Transform page)
+    {
+        Toggle(panel, page, 0, "Auto-level when the stick is let go", () => Current(panel).autoLevel, v => Current(panel).autoLevel = v);
+        Toggle(panel, page, 1, "Auto-throttle", () => Current(panel).autoThrottle, v => Current(panel).autoThrottle = v);
+        Toggle(panel, page, 2, "Simplified controls", () => Current(panel).simplifiedControl, v => Current(panel).simplifiedControl = v);
+    }
+
+    private static void BuildBindings(SettingsPanel panel, Transform page, IReadOnlyList<BindingSlot> slots)
+    {
+        var perColumn = (slots.Count + 1) / 2;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            var x = i < perColumn ? 36f : 512f;
+            var row = i % perColumn;
+            UiTheme.Label(RowNode(page, row, x, 250f, 0.82f), slot.Label, UiTheme.CaptionSize + 1, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
+            var button = UiTheme.Button(RowNode(page, row, x + 256f, 200f, 0.82f), "", null, UiTheme.ButtonKind.Secondary);
+            var label = UiTheme.LabelIn(button.transform, "Key", "", UiTheme.CaptionSize + 1, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+            button.onClick.AddListener(() => panel.Listen(slot));
+            panel.bindingRows.Add((slot, label, button));
+        }
+    }
+
+    // ---- rows ----
+
+    private static PlayerSettings Current(SettingsPanel panel) => panel.Current;
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+
+    private static RectTransform RowNode(Transform page, int row, float x, float width, float pitchScale = 1f) =>
+        UiTheme.Node(page, "Row", TopLeft, TopLeft, new Vector2(x, Top - row * RowPitch * pitchScale), new Vector2(width, RowHeight * (pitchScale < 1f ? 0.86f : 1f)));
+
+    private static void RowLabel(Transform page, int row, string text) =>
+        UiTheme.Label(RowNode(page, row, 40f, 380f), text, UiTheme.BodySize - 2, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
+
+    /// <summary>"label  ‹ value ›": the arrows (or Enter on the value, which steps forward) change it.</summary>
+    private static void Stepper(SettingsPanel panel, Transform page, int row, string label, Func<string> value, Action<int> step)
+    {
+        RowLabel(page, row, label);
+        var less = UiTheme.Button(RowNode(page, row, 440f, 56f), "<", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
+        var face = UiTheme.Button(RowNode(page, row, 504f, 300f), "", null, UiTheme.ButtonKind.Quiet);
+        var text = UiTheme.LabelIn(face.transform, "Value", "", UiTheme.BodySize - 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var more = UiTheme.Button(RowNode(page, row, 812f, 56f), ">", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
+        void Step(int d)
+        {
+            step(d);
+            panel.Changed();
+        }
+        less.onClick.AddListener(() => Step(-1));
+        more.onClick.AddListener(() => Step(+1));
+        face.onClick.AddListener(() => Step(+1));
+        panel.refreshers.Add(() => text.text = value());
+    }
+
+    private static void Level(SettingsPanel panel, Transform page, int row, string label, Func<float> get, Action<float> set) =>
+        Stepper(panel, page, row, label, () => SettingsPanel.Percent(get()), d => set(Math.Clamp(MathF.Round(get() * 10f + d) / 10f, 0f, 1f)));
+
+    private static void Toggle(SettingsPanel panel, Transform page, int row, string label, Func<bool> get, Action<bool> set)
+    {
+        RowLabel(page, row, label);
+        var button = UiTheme.Button(RowNode(page, row, 504f, 300f), "", null, UiTheme.ButtonKind.Secondary);
+        var text = UiTheme.LabelIn(button.transform, "Value", "", UiTheme.BodySize - 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        button.onClick.AddListener(() =>
+        {
+            set(!get());
+            panel.Changed();
+        });
+        panel.refreshers.Add(() =>
+        {
+            text.text = get() ? "ON" : "OFF";
+            text.color = get() ? UiTheme.Success : UiTheme.TextDim;
+        });
+    }
+}

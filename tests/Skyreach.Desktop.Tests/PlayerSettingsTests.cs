@@ -1,0 +1,87 @@
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop.Tests;
+
+/// <summary>The settings panel's model through settings.json: a change survives a restart; a bad file costs
+/// only what is bad.</summary>
+public class PlayerSettingsTests
+{
+    private static string NewFile(string? json = null)
+    {
+        var path = Path.Combine(GameProcess.TempDir(), DesktopSettings.FileName);
+        if (json != null) File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void Every_setting_and_a_rebound_key_survive_a_restart()
+    {
+        var path = NewFile();
+        var log = new Logger(console: false);
+        var file = DesktopSettings.Load(path, log);
+        var s = PlayerSettingsBridge.FromFile(file, log);
+        s.windowMode = WindowMode.Borderless;
+        (s.width, s.height, s.windowX, s.windowY) = (1600, 900, 40, 60);
+        (s.vsync, s.frameCap, s.interfaceScale) = (false, 60, 1.1f);
+        (s.masterVolume, s.musicVolume, s.effectsVolume, s.muteOnFocusLoss) = (0.5f, 0.3f, 0.8f, false);
+        (s.invertPitch, s.stickSensitivity, s.deadZone, s.showTouchControls) = (true, 1.5f, 0.25f, false);
+        (s.autoLevel, s.autoThrottle, s.simplifiedControl) = (true, true, true);
+        s.pitchInstinctAnswered = true;
+        s.hintsSeen.Add("throttle");
+        var bindings = InputBindings.CreateDefault();
+        bindings.FindAxis("Mouse Y")!.sources[0].positive = KeyCode.K;
+        PlayerSettingsBridge.ToFile(s, bindings, file);
+        file.Save(log);
+
+        var again = DesktopSettings.Load(path, log);
+        var back = PlayerSettingsBridge.FromFile(again, log);
+        Assert.Equal(s.ToJson().ToJsonString(), back.ToJson().ToJsonString());
+        Assert.Equal((WindowMode.Borderless, 1600, 900, false, 0.5f, true), (back.windowMode, back.width, back.height, back.vsync, back.masterVolume, back.invertPitch));
+        Assert.Equal(KeyCode.K, InputSettings.Load(path, log).FindAxis("Mouse Y")!.sources[0].positive);
+        Assert.DoesNotContain(log.Recent, l => l.Contains("[warning]", StringComparison.Ordinal) || l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_corrupt_file_gives_the_defaults_and_one_warning_and_is_left_as_it_was()
+    {
+        var path = NewFile("{ \"player\": { \"sound\": { \"music\": 0.2 ");
+        var log = new Logger(console: false);
+        var file = DesktopSettings.Load(path, log);
+        var s = PlayerSettingsBridge.FromFile(file, log);
+        Assert.Equal(new PlayerSettings().ToJson().ToJsonString(), s.ToJson().ToJsonString());
+        Assert.Single(log.Recent, l => l.Contains(path, StringComparison.Ordinal));
+        PlayerSettingsBridge.ToFile(s, InputBindings.CreateDefault(), file);
+        file.Save(log);
+        Assert.Equal("{ \"player\": { \"sound\": { \"music\": 0.2 ", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_wrong_value_in_the_player_section_costs_that_value_only_and_out_of_range_ones_are_clamped()
+    {
+        var path = NewFile("""
+            { "player": { "display": { "mode": "Sideways", "frameCap": 5000, "interfaceScale": 9 },
+                          "sound": { "music": "loud", "effects": 0.4 },
+                          "firstFlight": { "pitchInstinctAnswered": true, "hintsSeen": ["gear", 3] } } }
+            """);
+        var log = new Logger(console: false);
+        var s = PlayerSettingsBridge.FromFile(DesktopSettings.Load(path, log), log);
+        Assert.Equal(WindowMode.Windowed, s.windowMode);
+        Assert.Equal(PlayerSettings.MaxFrameCap, s.frameCap);
+        Assert.Equal(PlayerSettings.MaxInterfaceScale, s.interfaceScale);
+        Assert.Equal(new PlayerSettings().musicVolume, s.musicVolume);
+        Assert.Equal(0.4f, s.effectsVolume);
+        Assert.True(s.pitchInstinctAnswered);
+        Assert.Equal(new[] { "gear" }, s.hintsSeen);
+        Assert.Equal(2, log.Recent.Count(l => l.Contains(path, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "800x450 960x540 1024x576 1024x640 1280x720")]
+    [InlineData(1920, 1080, "800x450 960x540 1024x576 1024x640 1280x720 1280x800 1366x768 1440x900 1600x900 1680x1050 1920x1080")]
+    [InlineData(1000, 700, "800x450 960x540 1000x700")]
+    public void The_resolution_list_holds_the_sizes_that_fit_the_monitor_and_its_own(int w, int h, string expected)
+    {
+        var list = PlayerSettingsBridge.ResolutionList(w, h).Select(r => $"{r.Width}x{r.Height}");
+        Assert.Equal(expected, string.Join(' ', list));
+    }
+}
