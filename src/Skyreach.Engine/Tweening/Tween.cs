@@ -170,74 +170,55 @@ public abstract class Tween
     protected virtual void OnLoop() { }
 }
 
-/// <summary>A tween of a float through a getter and a setter.</summary>
-public sealed class FloatTween : Tween
+/// <summary>
+/// A tween of a value through a getter and a setter: from the value read when the tween starts to
+/// <see cref="endValue"/>, each step set to the interpolation of the two at the eased progress. The
+/// interpolation is not clamped, so eases that overshoot (back, elastic) carry the value past the end.
+/// </summary>
+public sealed class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<float> _getter;
-    private readonly Action<float> _setter;
-    private readonly float _end;
-    private float _start;
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly Func<T, T, float, T> _interpolate;
+    private readonly T _end;
+    private T _start;
 
-    public FloatTween(Func<float> getter, Action<float> setter, float end, float duration) : base(duration)
+    /// <summary>Tweens the value behind <paramref name="getter"/> and <paramref name="setter"/> to
+    /// <paramref name="end"/> over <paramref name="duration"/> seconds; <paramref name="interpolate"/> gives the
+    /// value between start and end at a progress (0 start, 1 end).</summary>
+    public ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> interpolate) : base(duration)
     {
         _getter = getter;
         _setter = setter;
         _end = end;
+        _interpolate = interpolate;
     }
 
-    public float startValue => _start;
-    public float endValue => _end;
+    /// <summary>The value read when the tween started.</summary>
+    public T startValue => _start;
+
+    /// <summary>The value the tween ends on.</summary>
+    public T endValue => _end;
 
     protected override void CaptureStart() => _start = _getter();
-    protected override void Apply(float eased, float linear) => _setter(_start + (_end - _start) * eased);
+    protected override void Apply(float eased, float linear) => _setter(_interpolate(_start, _end, eased));
     protected override void ApplyEnd() => _setter(_end);
     protected override void ApplyStart() => _setter(_start);
 }
 
-/// <summary>A tween of a vector through a getter and a setter.</summary>
-public sealed class Vector3Tween : Tween
+/// <summary>The interpolations the value tweens use.</summary>
+public static class TweenInterpolation
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
-    private readonly Vector3 _end;
-    private Vector3 _start;
+    public static float Float(float a, float b, float t) => a + (b - a) * t;
 
-    public Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) : base(duration)
+    public static Vector3 Vector(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+
+    /// <summary>Orientations along the shorter arc, normalised.</summary>
+    public static Quaternion ShorterArc(Quaternion a, Quaternion b, float t)
     {
-        _getter = getter;
-        _setter = setter;
-        _end = end;
+        var end = Quaternion.Dot(a, b) < 0f ? -b : b;
+        return Quaternion.Normalize(Quaternion.Slerp(a, end, t));
     }
-
-    protected override void CaptureStart() => _start = _getter();
-    protected override void Apply(float eased, float linear) => _setter(_start + (_end - _start) * eased);
-    protected override void ApplyEnd() => _setter(_end);
-    protected override void ApplyStart() => _setter(_start);
-}
-
-/// <summary>A tween of an orientation along the shorter arc.</summary>
-public sealed class RotationTween : Tween
-{
-    private readonly Func<Quaternion> _getter;
-    private readonly Action<Quaternion> _setter;
-    private readonly Quaternion _end;
-    private Quaternion _start;
-
-    public RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) : base(duration)
-    {
-        _getter = getter;
-        _setter = setter;
-        _end = end;
-    }
-
-    protected override void CaptureStart() => _start = _getter();
-    protected override void Apply(float eased, float linear)
-    {
-        var end = Quaternion.Dot(_start, _end) < 0f ? -_end : _end;
-        _setter(Quaternion.Normalize(Quaternion.Slerp(_start, end, eased)));
-    }
-    protected override void ApplyEnd() => _setter(_end);
-    protected override void ApplyStart() => _setter(_start);
 }
 
 /// <summary>

@@ -116,13 +116,13 @@ public static class Tweens
 
     /// <summary>Tweens a float from its value when the tween starts to <paramref name="end"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        M.Add(new FloatTween(getter, setter, end, duration));
+        M.Add(new ValueTween<float>(getter, setter, end, duration, TweenInterpolation.Float));
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        M.Add(new Vector3Tween(getter, setter, end, duration));
+        M.Add(new ValueTween<Vector3>(getter, setter, end, duration, TweenInterpolation.Vector));
 
     /// <summary>Waits <paramref name="duration"/> and completes (a timer with a completion callback).</summary>
-    public static Tween Delay(float duration) => M.Add(new FloatTween(static () => 0f, static _ => { }, 0f, duration)).SetEase(Ease.Linear);
+    public static Tween Delay(float duration) => M.Add(new ValueTween<float>(static () => 0f, static _ => { }, 0f, duration, TweenInterpolation.Float)).SetEase(Ease.Linear);
 
     /// <summary>Kills the tweens of <paramref name="target"/>.</summary>
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
@@ -150,11 +150,11 @@ public static class TweenExtensions
     /// <summary>Turns to the world orientation of Euler angles <paramref name="euler"/> along the shorter arc.</summary>
     public static Tween DORotate(this Transform t, Vector3 euler, float duration) =>
         EngineContext.Current.GetModule<TweenModule>()
-            .Add(new RotationTween(() => t.rotation, q => t.rotation = q, Quat.Euler(euler), duration)).SetTarget(t);
+            .Add(new ValueTween<Quaternion>(() => t.rotation, q => t.rotation = q, Quat.Euler(euler), duration, TweenInterpolation.ShorterArc)).SetTarget(t);
 
     public static Tween DOLocalRotate(this Transform t, Vector3 euler, float duration) =>
         EngineContext.Current.GetModule<TweenModule>()
-            .Add(new RotationTween(() => t.localRotation, q => t.localRotation = q, Quat.Euler(euler), duration)).SetTarget(t);
+            .Add(new ValueTween<Quaternion>(() => t.localRotation, q => t.localRotation = q, Quat.Euler(euler), duration, TweenInterpolation.ShorterArc)).SetTarget(t);
 
     /// <summary>Shakes the local orientation and returns it to where it started (see <see cref="ShakeRotationTween"/>).</summary>
     public static Tween DOShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10,

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Skyreach.Ads;
 
 /// <summary>
-/// Interstitials and the banner. Three interstitial slots, each with its own ad object and availability
+/// Interstitials and the banner. Three interstitial slots (<see cref="InterstitialSlot"/>), each with its own ad object and availability
 /// flag, so a loaded ad is usually ready when the game asks: at start the slots are requested one after
 /// another, and a shown slot is re-requested 3 s of real time later. Devices with 1024 MB of memory or less
 /// get no interstitials. The first manager survives scene loads; a later one removes itself.
@@ -12,17 +12,26 @@ public class AdsManager : MonoBehaviour
 {
     public static AdsManager? Instance { get => GameState.Current.AdsManager; set => GameState.Current.AdsManager = value; }
 
-    public AdsInterstitial? interstitial, interstitial2, interstitial3;
+    private readonly InterstitialSlot[] _slots = { new(1), new(2), new(3) };
 
-    public string InterstitialId = AdsSettings.InterstitialUnit;
-    public string InterstitialId2 = AdsSettings.InterstitialUnit;
-    public string InterstitialId3 = AdsSettings.InterstitialUnit;
+    /// <summary>The three interstitial slots, in the order they are tried.</summary>
+    public IReadOnlyList<InterstitialSlot> Slots => _slots;
+
+    public AdsInterstitial? interstitial { get => _slots[0].Ad; set => _slots[0].Ad = value; }
+    public AdsInterstitial? interstitial2 { get => _slots[1].Ad; set => _slots[1].Ad = value; }
+    public AdsInterstitial? interstitial3 { get => _slots[2].Ad; set => _slots[2].Ad = value; }
+
+    public string InterstitialId { get => _slots[0].UnitId; set => _slots[0].UnitId = value; }
+    public string InterstitialId2 { get => _slots[1].UnitId; set => _slots[1].UnitId = value; }
+    public string InterstitialId3 { get => _slots[2].UnitId; set => _slots[2].UnitId = value; }
     public string bannerId = AdsSettings.BannerUnit;
     public string RewardedVideoId = AdsSettings.TestRewardedUnit;
     public bool TestMode;
 
     public bool canCAllAds;
-    public bool InterstitialAvailable1, InterstitialAvailable2, InterstitialAvailable3;
+    public bool InterstitialAvailable1 { get => _slots[0].Available; set => _slots[0].Available = value; }
+    public bool InterstitialAvailable2 { get => _slots[1].Available; set => _slots[1].Available = value; }
+    public bool InterstitialAvailable3 { get => _slots[2].Available; set => _slots[2].Available = value; }
 
     public AdsBannerView? bannerView;
 
@@ -74,68 +83,26 @@ public class AdsManager : MonoBehaviour
 
     private string InterstitialUnit(string id) => TestMode ? AdsSettings.TestInterstitialUnit : id;
 
-    public void RequestForInterstitial1()
-    {
-        interstitial?.Destroy();
-        interstitial = new AdsInterstitial(InterstitialUnit(InterstitialId));
-        InterstitialAvailable1 = false;
-        interstitial.OnAdLoaded += HandleOnAdLoaded;
-        interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        interstitial.OnAdOpening += HandleOnAdOpened;
-        interstitial.OnAdClosed += HandleOnAdClosed;
-        interstitial.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-        interstitial.LoadAd(AdsRequest.Empty);
-    }
+    /// <summary>Requests slot <paramref name="slot"/> (0-based) now.</summary>
+    private void Request(int slot) => _slots[slot].Request(InterstitialUnit(_slots[slot].UnitId));
 
-    public void RequestForInterstitial2()
-    {
-        interstitial2?.Destroy();
-        interstitial2 = new AdsInterstitial(InterstitialUnit(InterstitialId2));
-        InterstitialAvailable2 = false;
-        interstitial2.OnAdLoaded += HandleOnAdLoaded2;
-        interstitial2.OnAdFailedToLoad += HandleOnAdFailedToLoad2;
-        interstitial2.OnAdOpening += HandleOnAdOpened2;
-        interstitial2.OnAdClosed += HandleOnAdClosed2;
-        interstitial2.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-        interstitial2.LoadAd(AdsRequest.Empty);
-    }
-
-    public void RequestForInterstitial3()
-    {
-        interstitial3?.Destroy();
-        interstitial3 = new AdsInterstitial(InterstitialUnit(InterstitialId3));
-        InterstitialAvailable3 = false;
-        interstitial3.OnAdLoaded += HandleOnAdLoaded3;
-        interstitial3.OnAdFailedToLoad += HandleOnAdFailedToLoad3;
-        interstitial3.OnAdOpening += HandleOnAdOpened3;
-        interstitial3.OnAdClosed += HandleOnAdClosed3;
-        interstitial3.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-        interstitial3.LoadAd(AdsRequest.Empty);
-    }
+    public void RequestForInterstitial1() => Request(0);
+    public void RequestForInterstitial2() => Request(1);
+    public void RequestForInterstitial3() => Request(2);
 
     public void RequestInterstitalDelayed1() => StartCoroutine(nameof(DelayedRequest1));
     public void RequestInterstitalDelayed2() => StartCoroutine(nameof(DelayedRequest2));
     public void RequestInterstitalDelayed3() => StartCoroutine(nameof(DelayedRequest3));
 
+    private IEnumerator DelayedRequest1() => DelayedRequest(0);
+    private IEnumerator DelayedRequest2() => DelayedRequest(1);
+    private IEnumerator DelayedRequest3() => DelayedRequest(2);
+
     // The re-request waits in real time, so it also renews a slot while the game is paused.
-    private IEnumerator DelayedRequest1()
+    private IEnumerator DelayedRequest(int slot)
     {
         yield return new WaitForSecondsRealtime(3f);
-        RequestForInterstitial1();
-        yield return new WaitForSecondsRealtime(0.1f);
-    }
-
-    private IEnumerator DelayedRequest2()
-    {
-        yield return new WaitForSecondsRealtime(3f);
-        RequestForInterstitial2();
-        yield return new WaitForSecondsRealtime(0.1f);
-    }
-
-    private IEnumerator DelayedRequest3()
-    {
-        yield return new WaitForSecondsRealtime(3f);
-        RequestForInterstitial3();
+        Request(slot);
         yield return new WaitForSecondsRealtime(0.1f);
     }
 
@@ -150,25 +117,15 @@ public class AdsManager : MonoBehaviour
         if (!InterstitialAvailable1 && !InterstitialAvailable2 && !InterstitialAvailable3) RequestForAllInterstitials();
     }
 
-    public void ShowInterstitialAd1()
-    {
-        if (!canCAllAds) return;
-        if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
-        RequestInterstitalDelayed1();
-    }
+    public void ShowInterstitialAd1() => Show(0, RequestInterstitalDelayed1);
+    public void ShowInterstitialAd2() => Show(1, RequestInterstitalDelayed2);
+    public void ShowInterstitialAd3() => Show(2, RequestInterstitalDelayed3);
 
-    public void ShowInterstitialAd2()
+    private void Show(int slot, Action reRequest)
     {
         if (!canCAllAds) return;
-        if (interstitial2 != null && interstitial2.IsLoaded()) interstitial2.Show();
-        RequestInterstitalDelayed2();
-    }
-
-    public void ShowInterstitialAd3()
-    {
-        if (!canCAllAds) return;
-        if (interstitial3 != null && interstitial3.IsLoaded()) interstitial3.Show();
-        RequestInterstitalDelayed3();
+        _slots[slot].Show();
+        reRequest();
     }
 
     public void TestInterstitial() => ShowInterstitialAd1();
@@ -183,9 +140,10 @@ public class AdsManager : MonoBehaviour
     {
         bannerView?.Destroy();
         bannerView = new AdsBannerView(TestMode ? AdsSettings.TestBannerUnit : bannerId, AdsSize.Banner, AdsPosition.Top);
-        bannerView.OnAdOpening += HandleOnAdOpened;
-        bannerView.OnAdClosed += HandleOnAdClosed;
-        bannerView.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+        // The banner writes slot 1's lines and changes no slot's flag.
+        bannerView.OnAdOpening += _slots[0].Opened;
+        bannerView.OnAdClosed += _slots[0].Closed;
+        bannerView.OnAdLeavingApplication += InterstitialSlot.LeftApplication;
         bannerView.LoadAd(AdsRequest.Empty);
     }
 
@@ -222,23 +180,4 @@ public class AdsManager : MonoBehaviour
     }
 
     public bool IsInternetAvailable() => Application.internetReachability != NetworkReachability.NotReachable;
-
-    // ---- ad events: they only set a flag or write a line ----
-
-    public void HandleOnAdLoaded(object? sender, EventArgs args) => InterstitialAvailable1 = true;
-    public void HandleOnAdFailedToLoad(object? sender, AdsFailedEventArgs args) => InterstitialAvailable1 = false;
-    public void HandleOnAdOpened(object? sender, EventArgs args) => Debug.Log("HandleAdOpened event received");
-    public void HandleOnAdClosed(object? sender, EventArgs args) => Debug.Log("HandleAdClosed event received");
-
-    public void HandleOnAdLoaded2(object? sender, EventArgs args) => InterstitialAvailable2 = true;
-    public void HandleOnAdFailedToLoad2(object? sender, AdsFailedEventArgs args) => InterstitialAvailable2 = false;
-    public void HandleOnAdOpened2(object? sender, EventArgs args) => Debug.Log("HandleAdOpened 2 event received");
-    public void HandleOnAdClosed2(object? sender, EventArgs args) => Debug.Log("HandleAdClosed 2 event received");
-
-    public void HandleOnAdLoaded3(object? sender, EventArgs args) => InterstitialAvailable3 = true;
-    public void HandleOnAdFailedToLoad3(object? sender, AdsFailedEventArgs args) => InterstitialAvailable3 = false;
-    public void HandleOnAdOpened3(object? sender, EventArgs args) => Debug.Log("HandleAdOpened 3 event received");
-    public void HandleOnAdClosed3(object? sender, EventArgs args) => Debug.Log("HandleAdClosed 3 event received");
-
-    public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Debug.Log("HandleAdLeavingApplication event received");
 }

@@ -379,7 +379,10 @@ public static class MenuScene
         UiTheme.Label(UiTheme.Node(panel, "Hint", Centre, Centre, new Vector2(0f, -70f), new Vector2(800f, 30f)),
             "Tip: fly through the glowing ring to reach the next checkpoint.", UiTheme.CaptionSize, UiTheme.TextDim, TextAnchor.MiddleCenter);
         var bar = UiTheme.Meter(UiTheme.Node(panel, "Progress", Centre, Centre, new Vector2(0f, -24f), new Vector2(560f, 16f)), UiTheme.Amber);
-        panel.gameObject.AddComponent<MenuLoadingProgress>().bar = bar;
+        var progress = panel.gameObject.AddComponent<LoadingProgress>();
+        progress.bar = bar;
+        progress.duration = LoadingProgress.MenuWait;
+        progress.realTime = false;
         return panel.gameObject;
     }
 }
