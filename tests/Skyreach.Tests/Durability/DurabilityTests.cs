@@ -1,0 +1,42 @@
+using Skyreach.Soak;
+using Xunit.Abstractions;
+
+namespace Skyreach.Tests.Durability;
+
+/// <summary>A short version of <c>Skyreach.Soak store-kill</c>: the store under SIGKILL. It touches no game
+/// state, so it runs beside the other tests.</summary>
+public class StoreKillTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_store_killed_while_it_writes_is_never_torn_lost_or_rolled_back()
+    {
+        var report = StoreKill.Run(runs: 10);
+
+        output.WriteLine(report.Summary);
+        Assert.Empty(report.Faults);
+        Assert.True(report.Writes >= 10, $"only {report.Writes} values were saved in 10 runs");
+    }
+}
+
+/// <summary>A short version of <c>Skyreach.Soak levels</c>: every shipped level under random input.</summary>
+[Collection(GameStateCollection.Name)]
+public class LevelSoakTests
+{
+    private readonly ITestOutputHelper output;
+
+    public LevelSoakTests(ITestOutputHelper output) => this.output = output;
+
+    public static IEnumerable<object[]> ShippedLevels() => LevelSoak.ShippedLevels().Select(l => new object[] { l.Mode, l.Level });
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Random_input_on_a_shipped_level_finds_no_exception_nan_leak_or_stuck_game(int mode, int level)
+    {
+        var result = LevelSoak.Run(mode, level, seconds: 6f, seed: 3);
+
+        output.WriteLine(result.Summary);
+        Assert.Empty(result.Faults);
+        Assert.Equal(360, result.Frames);
+        Assert.True(result.MinObjects > 0, "the level never showed its scene");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Skyreach.Soak;
+
+/// <summary>
+/// Long durability runs, headless:
+/// <c>store-kill [RUNS]</c> kills a process writing the progress store with SIGKILL RUNS times (default 1000)
+/// and checks after each kill that nothing was torn, lost or rolled back;
+/// <c>levels [SECONDS] [SEED]</c> flies every shipped level for SECONDS of game time (default 600) with random
+/// keys and clicks and checks for exceptions, NaN, leaks and a stuck game.
+/// The suite runs short versions of both. Exit 0 when every check held.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var command = args.Length > 0 ? args[0] : "";
+        int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+        switch (command)
+        {
+            case StoreKill.WriterCommand when args.Length == 2:
+                return StoreKill.Writer(args[1]);
+            case "store-kill":
+            {
+                var report = StoreKill.Run(Arg(1, 1000), Console.Out);
+                Console.WriteLine(report.Summary);
+                return report.Faults.Count == 0 ? 0 : 1;
+            }
+            case "levels":
+            {
+                var seed = Arg(2, 1);
+                var failed = 0;
+                foreach (var (mode, level) in LevelSoak.ShippedLevels())
+                {
+                    var result = LevelSoak.Run(mode, level, Arg(1, 600), seed);
+                    Console.WriteLine(result.Summary);
+                    if (result.Faults.Count > 0) failed++;
+                    foreach (var fault in result.Faults) Console.WriteLine("  " + fault);
+                }
+                return failed == 0 ? 0 : 1;
+            }
+            default:
+                Console.Error.WriteLine("Usage: Skyreach.Soak store-kill [RUNS] | levels [SECONDS] [SEED]");
+                return 2;
+        }
+    }
+}
