@@ -40,6 +40,7 @@ public sealed class LevelWorld
         var route = new List<Vector3> { file.StartPosition };
         route.AddRange(file.Checkpoints.Select(c => c.Position));
         if (file.ParkingZone is { } parking) route.Add(parking.Position);
+        else if (file.Checkpoints.Count == 0) return route; // free flight: only the start is kept clear
         else
         {
             var last = file.Checkpoints[^1];
@@ -73,7 +74,7 @@ public sealed class LevelWorld
         var lift = airfield.Position.Y - WorldGenerator.AirfieldElevation(plan);
         var down = new Vector3(0f, lift, 0f);
         var routes = new List<IReadOnlyList<Vector3>> { Route(file).Select(p => p - down).ToList() };
-        if (file.ParkingZone == null)
+        if (file.ParkingZone == null && file.Checkpoints.Count > 0)
         {
             // After the last ring the plane flies on while the completion plays, on whatever heading it had:
             // the ground stays low in a fan ahead of it.

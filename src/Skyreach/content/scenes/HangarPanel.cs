@@ -153,11 +153,13 @@ public static class HangarPanel
         cancel!.onClick.AddListener(() => confirmPanel.SetActive(false));
         ok.onClick.AddListener(() => shortPanel.SetActive(false));
         economyObject.SetActive(true);
+        var freeFlight = FreeFlightPanel.Build(panel, free);
 
         return new HangarParts
         {
             Economy = economy, Panel = go, Back = back, Next = next, Previous = previous, Following = following, Buy = buy,
             Confirm = confirm, Cancel = cancel, NotEnoughOk = ok, FreeFlight = free, Jump = jumps, Turntable = turntable,
+            Flight = freeFlight,
         };
     }
 

@@ -8,4 +8,5 @@ public sealed class HangarParts
     public required Button Back, Next, Previous, Following, Buy, Confirm, Cancel, NotEnoughOk, FreeFlight;
     public required Button[] Jump;
     public required HangarTurntable Turntable { get; init; }
+    public required FreeFlightParts Flight { get; init; }
 }
