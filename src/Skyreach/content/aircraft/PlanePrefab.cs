@@ -118,6 +118,7 @@ public static class PlanePrefab
         flight.SpeedYaw = t.SpeedYaw;
         flight.Mess = t.Mess;
         flight.LimitAxisControl = t.LimitAxisControl;
+        flight.rotationspeed = t.rotationspeed;
     }
 
     private static WeaponLauncher AddWeapon(GameObject root, string name, Texture2D icon)

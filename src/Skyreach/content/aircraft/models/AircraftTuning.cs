@@ -19,7 +19,8 @@ public sealed record PlaneTuning(
     float EnginePitchMax,
     float CameraDistance,
     float CameraHeight,
-    bool Afterburner);
+    bool Afterburner,
+    float rotationspeed = AircraftTunings.AutoTurnRate);
 
 /// <summary>Tuning of the helicopter model, named after the helicopter model's fields it sets.</summary>
 public sealed record HelicopterTuning(
@@ -37,6 +38,11 @@ public sealed record HelicopterTuning(
 /// <summary>The tuning of every model (the trainer flies the defaults; faster models turn quicker and weigh more).</summary>
 public static class AircraftTunings
 {
+    /// <summary>How fast a plane turns by itself toward a ring behind it (the flight model's <c>rotationspeed</c>,
+    /// a factor per second): at the flight model's own 0.1 the turn took ten seconds and more of flying in a
+    /// wide circle with the controls taken away; at 1 it is done in two or three.</summary>
+    public const float AutoTurnRate = 1f;
+
     // SpeedRoll, SpeedPitch and SpeedYaw are the steady rates at full stick in degrees per physics step (× 50
     // for degrees a second); LimitAxisControl is how hard the input may drive the commands toward the stick, so
     // how crisply the plane answers and stops (see StickResponse). A half roll takes about a second at full
