@@ -138,41 +138,48 @@ public partial class GameManager : MonoBehaviour
     private void SpawnPlane(GameObject copy, LevelsData level)
     {
         if (jetUI.Exists()) jetUI.SetActive(true);
-        currentPlane = copy.GetComponent<FlightSystem>();
-        if (!currentPlane.Exists()) return;
-        currentPlane.enabled = true;
-        currentPlane.autoTargetCheckPoint = FirstAimPoint(level);
-        if (jetCamera.Exists())
-        {
-            jetCamera.Target = copy;
-            jetCamera.enabled = true;
-        }
-        currentPlane.lockRotation = level.startWithAutoTarget;
+        if (!WirePlane(copy, level)) return;
+        var plane = currentPlane!;
+        plane.enabled = true;
+        if (jetCamera.Exists()) jetCamera.enabled = true;
+        plane.lockRotation = level.startWithAutoTarget;
         if (level.startCamera.Exists())
         {
-            level.startCamera.currentPlane = currentPlane;
+            level.startCamera.currentPlane = plane;
             var look = level.startCamera.GetComponent<LootAtTarget>();
-            if (look.Exists()) look.targetLookAt = currentPlane.transform;
+            if (look.Exists()) look.targetLookAt = plane.transform;
         }
         if (level.planeStartWithZero)
         {
-            currentPlane.Speed = 0f;
-            var body = currentPlane.GetComponent<Rigidbody>();
+            plane.Speed = 0f;
+            var body = plane.GetComponent<Rigidbody>();
             if (body.Exists()) body.isKinematic = true;
         }
         if (level.startWithAutoTarget)
         {
-            currentPlane.autoRotate = true;
+            plane.autoRotate = true;
             Invoke(nameof(DisAutoRotate), 1.5f);
         }
         if (level.activateStuntParticle)
         {
-            var stunt = currentPlane.GetComponent<StuntMAnager>();
+            var stunt = plane.GetComponent<StuntMAnager>();
             if (stunt.Exists() && stunt.particleStunt.Exists()) stunt.particleStunt.SetActive(true);
         }
+    }
+
+    /// <summary>What spawn and respawn give a new plane alike: the chase camera's target, the plane as
+    /// <see cref="currentPlane"/>, the aim at the current checkpoint, the level's auto-rotate stop and its
+    /// wheels. False when the copy has no flight model or there is no level.</summary>
+    private bool WirePlane(GameObject copy, LevelsData? level)
+    {
+        if (jetCamera.Exists()) jetCamera.Target = copy;
+        currentPlane = copy.GetComponent<FlightSystem>();
+        if (!currentPlane.Exists() || !level.Exists()) return false;
+        currentPlane.autoTargetCheckPoint = FirstAimPoint(level);
+        currentPlane.stopAutoRotate = level.stopAutoRotate;
         var tyre = currentPlane.GetComponent<TyreActive>();
         if (tyre.Exists()) tyre.SetTyre(level.tyreActive);
-        currentPlane.stopAutoRotate = level.stopAutoRotate;
+        return true;
     }
 
     private void SpawnHelicopter(GameObject copy, LevelsData level)
@@ -225,15 +232,8 @@ public partial class GameManager : MonoBehaviour
         var copy = place.Exists()
             ? Instantiate(planeList[currentPlaneNum], place.position, place.localRotation)
             : Instantiate(planeList[currentPlaneNum]);
-        if (jetCamera.Exists()) jetCamera.Target = copy;
-        currentPlane = copy.GetComponent<FlightSystem>();
-        if (!currentPlane.Exists() || !level.Exists()) return;
-        var aim = FirstAimPoint(level);
-        currentPlane.autoTargetCheckPoint = aim;
-        if (aim.Exists()) currentPlane.autoRotate = true;
-        currentPlane.stopAutoRotate = level.stopAutoRotate;
-        var tyre = currentPlane.GetComponent<TyreActive>();
-        if (tyre.Exists()) tyre.SetTyre(level.tyreActive);
+        if (!WirePlane(copy, level)) return;
+        if (currentPlane!.autoTargetCheckPoint.Exists()) currentPlane.autoRotate = true;
         Invoke(nameof(AutoOff), 1f);
     }
 

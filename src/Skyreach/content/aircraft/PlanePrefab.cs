@@ -143,21 +143,21 @@ public static class PlanePrefab
     /// <summary>The airframe in one mesh with vertex colours.</summary>
     public static Mesh BuildAirframe()
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         var z = Vec3.forward;
         const int sides = 8;
 
         // Fuselage: tail cone, cabin, cowling, lofted along +Z.
         m.Loft(BodyColor,
-            LowPolyMesh.Ring(new Vector3(0f, 0.35f, -4f), z, 0.12f, 0.18f, sides, 22.5f),
-            LowPolyMesh.Ring(new Vector3(0f, 0.15f, -2f), z, 0.45f, 0.55f, sides, 22.5f),
-            LowPolyMesh.Ring(new Vector3(0f, 0f, 0.3f), z, 0.75f, 0.85f, sides, 22.5f),
-            LowPolyMesh.Ring(new Vector3(0f, 0f, 2.6f), z, 0.75f, 0.8f, sides, 22.5f),
-            LowPolyMesh.Ring(new Vector3(0f, 0f, 3.8f), z, 0.6f, 0.6f, sides, 22.5f));
+            PolyBuilder.Ring(new Vector3(0f, 0.35f, -4f), z, 0.12f, 0.18f, sides, 22.5f),
+            PolyBuilder.Ring(new Vector3(0f, 0.15f, -2f), z, 0.45f, 0.55f, sides, 22.5f),
+            PolyBuilder.Ring(new Vector3(0f, 0f, 0.3f), z, 0.75f, 0.85f, sides, 22.5f),
+            PolyBuilder.Ring(new Vector3(0f, 0f, 2.6f), z, 0.75f, 0.8f, sides, 22.5f),
+            PolyBuilder.Ring(new Vector3(0f, 0f, 3.8f), z, 0.6f, 0.6f, sides, 22.5f));
         // Spinner.
         m.Loft(TrimColor,
-            LowPolyMesh.Ring(new Vector3(0f, 0f, 3.8f), z, 0.35f, 0.35f, sides, 22.5f),
-            LowPolyMesh.Ring(new Vector3(0f, 0f, 4.5f), z, 0.05f, 0.05f, sides, 22.5f));
+            PolyBuilder.Ring(new Vector3(0f, 0f, 3.8f), z, 0.35f, 0.35f, sides, 22.5f),
+            PolyBuilder.Ring(new Vector3(0f, 0f, 4.5f), z, 0.05f, 0.05f, sides, 22.5f));
 
         // Main wing: tapered, slight dihedral, one solid per side.
         foreach (var side in new[] { -1f, 1f })
@@ -189,17 +189,17 @@ public static class PlanePrefab
         m.Box(new Vector3(0f, 0.05f, -3.7f), new Vector3(0.08f, 0.4f, 0.1f), TrimColor);
         m.Cylinder(new Vector3(0f, -0.15f, -3.7f), Vec3.right, 0.13f, 0.1f, 8, TyreColor);
 
-        return m.ToMesh("Plane airframe");
+        return m.ToMesh("Plane airframe")!;
     }
 
     /// <summary>Two blades about the hub, in the propeller's own frame (it spins about +Z).</summary>
     public static Mesh BuildPropeller()
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         m.Box(new Vector3(0f, 0f, 0f), new Vector3(0.25f, 3.0f, 0.08f), TrimColor);
         m.Box(new Vector3(0f, 1.45f, 0.01f), new Vector3(0.26f, 0.1f, 0.09f), WingColor);
         m.Box(new Vector3(0f, -1.45f, 0.01f), new Vector3(0.26f, 0.1f, 0.09f), WingColor);
-        return m.ToMesh("Plane propeller");
+        return m.ToMesh("Plane propeller")!;
     }
 
     // A wing section at span position x: a flattened hexagon in the y-z plane.

@@ -29,7 +29,7 @@ public static class LevelBuilder
     };
 
     private static readonly Lazy<Mesh> UnitRing = new(() => LevelMeshes.Torus(1f, 0.07f, 48, 8));
-    private static readonly Lazy<Mesh> UnitBox = new(() => new LowPolyMesh().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box"));
+    private static readonly Lazy<Mesh> UnitBox = new(() => new PolyBuilder().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box")!);
 
     /// <param name="overWorld">The level is flown over generated scenery, which draws the ground and the
     /// airfield: the level keeps only its runway's landing surface (no flat slab, no drawn runway).</param>
@@ -117,7 +117,7 @@ public static class LevelBuilder
         surface.size = new Vector3(a.Width, 2f, a.Length);
         if (!drawn) return;
 
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         m.Box(new Vector3(0f, RunwayRise - 0.5f, 0f), new Vector3(a.Width, 1f, a.Length), RunwayColor);
         // Centre-line dashes and threshold bars.
         for (var z = -a.Length * 0.5f + 60f; z < a.Length * 0.5f - 60f; z += 50f)
@@ -127,7 +127,7 @@ public static class LevelBuilder
             for (var x = -a.Width * 0.5f + 3f; x < a.Width * 0.5f - 2f; x += 3.5f)
                 m.Box(new Vector3(x + 0.9f, RunwayRise + 0.02f, end * (a.Length * 0.5f - 20f)), new Vector3(1.8f, 0.06f, 26f), MarkingColor);
         }
-        Show(runway, m.ToMesh("runway"), Color.white);
+        Show(runway, m.ToMesh("runway")!, Color.white);
     }
 
     private static CheckPointManager Checkpoint(Transform root, int index, CheckpointSpec plan, bool last)

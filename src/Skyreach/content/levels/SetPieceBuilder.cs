@@ -19,7 +19,7 @@ public static class SetPieceBuilder
 
     private static readonly Lazy<Mesh> Chevron = new(BuildChevron);
     private static readonly Lazy<Mesh> Balloon = new(() => new PolyBuilder().Blob(Vector3.Zero, new Vector3(0.5f, 0.58f, 0.5f), BalloonColor, 1, 5u, 0f).ToMesh("balloon")!);
-    private static readonly Lazy<Mesh> UnitBox = new(() => new LowPolyMesh().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box"));
+    private static readonly Lazy<Mesh> UnitBox = new(() => new PolyBuilder().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box")!);
 
     public static void Build(Transform root, LevelFile file, LevelScenery? scenery)
     {
@@ -251,14 +251,14 @@ public static class SetPieceBuilder
     private static void Person(Transform t, string animation)
     {
         t.localScale = Vector3.One * 2.5f;
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         var shirt = new Color(0.2f, 0.45f, 0.85f, 1f);
         m.Box(new Vector3(-0.15f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.25f), new Color(0.2f, 0.2f, 0.25f, 1f));
         m.Box(new Vector3(0.15f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.25f), new Color(0.2f, 0.2f, 0.25f, 1f));
         m.Box(new Vector3(0f, 1.25f, 0f), new Vector3(0.6f, 0.7f, 0.3f), shirt);
         m.Box(new Vector3(0f, 1.8f, 0f), new Vector3(0.32f, 0.34f, 0.32f), new Color(0.9f, 0.72f, 0.56f, 1f));
         var body = Child(t, "Body");
-        Show(body, m.ToMesh("person"), Color.white, unlit: false);
+        Show(body, m.ToMesh("person")!, Color.white, unlit: false);
         foreach (var (name, x) in new[] { ("Arm L", -0.38f), ("Arm R", 0.38f) })
         {
             var shoulder = Child(t, name);

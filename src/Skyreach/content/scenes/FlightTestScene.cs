@@ -70,7 +70,7 @@ public static class FlightTestScene
         // A chequer of large flat tiles in two greens; one thin box collider under all of it.
         const float tile = 250f;
         const int tiles = 24;
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         var half = tile * tiles * 0.5f;
         for (var i = 0; i < tiles; i++)
         {
@@ -85,7 +85,7 @@ public static class FlightTestScene
                 }, new Vector3(x0 + tile * 0.5f, -1f, z0 + tile * 0.5f), (i + j) % 2 == 0 ? Grass : GrassDark);
             }
         }
-        var ground = Solid("Ground", m.ToMesh("Ground"), Vector3.Zero);
+        var ground = Solid("Ground", m.ToMesh("Ground")!, Vector3.Zero);
         var box = ground.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -5f, 0f);
         box.size = new Vector3(half * 2f, 10f, half * 2f);
@@ -93,11 +93,11 @@ public static class FlightTestScene
 
     private static void BuildRunway(Vector3 centre)
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         m.Box(new Vector3(0f, 0.1f, 0f), new Vector3(40f, 0.2f, 600f), Tarmac);
         for (var z = -270f; z <= 270f; z += 40f) m.Box(new Vector3(0f, 0.22f, z), new Vector3(1.2f, 0.05f, 18f), Marking);
         for (var x = -16f; x <= 16f; x += 4f) m.Box(new Vector3(x, 0.22f, -285f), new Vector3(2f, 0.05f, 14f), Marking);
-        var runway = Solid("Runway", m.ToMesh("Runway"), centre);
+        var runway = Solid("Runway", m.ToMesh("Runway")!, centre);
         var box = runway.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 0.1f, 0f);
         box.size = new Vector3(40f, 0.2f, 600f);
@@ -117,14 +117,14 @@ public static class FlightTestScene
         foreach (var (at, radius, height) in hills)
         {
             // A lumpy cone: a wide base ring, a shoulder ring, a small summit ring.
-            var m = new LowPolyMesh();
+            var m = new PolyBuilder();
             m.Loft(index % 2 == 0 ? GrassDark : Grass,
-                LowPolyMesh.Ring(new Vector3(0f, 0f, 0f), Vec3.up, radius, radius * 0.9f, 9, index * 17f),
-                LowPolyMesh.Ring(new Vector3(radius * 0.05f, height * 0.55f, 0f), Vec3.up, radius * 0.55f, radius * 0.5f, 9, index * 17f + 10f));
+                PolyBuilder.Ring(new Vector3(0f, 0f, 0f), Vec3.up, radius, radius * 0.9f, 9, index * 17f),
+                PolyBuilder.Ring(new Vector3(radius * 0.05f, height * 0.55f, 0f), Vec3.up, radius * 0.55f, radius * 0.5f, 9, index * 17f + 10f));
             m.Loft(Rock,
-                LowPolyMesh.Ring(new Vector3(radius * 0.05f, height * 0.55f, 0f), Vec3.up, radius * 0.55f, radius * 0.5f, 9, index * 17f + 10f),
-                LowPolyMesh.Ring(new Vector3(-radius * 0.05f, height, radius * 0.04f), Vec3.up, radius * 0.08f, radius * 0.08f, 9, index * 17f));
-            var mesh = m.ToMesh("Hill");
+                PolyBuilder.Ring(new Vector3(radius * 0.05f, height * 0.55f, 0f), Vec3.up, radius * 0.55f, radius * 0.5f, 9, index * 17f + 10f),
+                PolyBuilder.Ring(new Vector3(-radius * 0.05f, height, radius * 0.04f), Vec3.up, radius * 0.08f, radius * 0.08f, 9, index * 17f));
+            var mesh = m.ToMesh("Hill")!;
             var hill = Solid("Hill " + ++index, mesh, at);
             hill.AddComponent<MeshCollider>().sharedMesh = mesh;
         }
@@ -154,7 +154,7 @@ public static class FlightTestScene
 
     private static void AddBuilding(ref int index, Vector3 at, Vector3 size, Color color)
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         m.Box(new Vector3(0f, size.Y * 0.5f, 0f), size, color);
         m.Box(new Vector3(0f, size.Y + 1f, 0f), new Vector3(size.X * 0.6f, 2f, size.Z * 0.6f), new Color(0.35f, 0.35f, 0.38f));
         // Window bands on the long sides.
@@ -162,7 +162,7 @@ public static class FlightTestScene
         {
             m.Box(new Vector3(0f, y, 0f), new Vector3(size.X + 0.2f, 2.2f, size.Z * 0.8f), new Color(0.25f, 0.35f, 0.45f));
         }
-        var building = Solid("Building " + ++index, m.ToMesh("Building"), at);
+        var building = Solid("Building " + ++index, m.ToMesh("Building")!, at);
         var box = building.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, size.Y * 0.5f, 0f);
         box.size = size;
@@ -187,7 +187,7 @@ public static class FlightTestScene
     /// <summary>A torus in the x-y plane (its hole along +Z), lofted segment by segment.</summary>
     public static Mesh BuildRingMesh(float radius, float thickness)
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         const int segments = 20;
         const int sides = 6;
         for (var s = 0; s < segments; s++)
@@ -198,10 +198,10 @@ public static class FlightTestScene
             var c1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * radius;
             var tangent = c1 - c0;
             m.Loft(s % 2 == 0 ? RingColor : new Color(0.95f, 0.4f, 0.1f),
-                LowPolyMesh.Ring(c0, tangent, thickness, thickness, sides),
-                LowPolyMesh.Ring(c1, tangent, thickness, thickness, sides));
+                PolyBuilder.Ring(c0, tangent, thickness, thickness, sides),
+                PolyBuilder.Ring(c1, tangent, thickness, thickness, sides));
         }
-        return m.ToMesh("Ring");
+        return m.ToMesh("Ring")!;
     }
 
     private static void BuildChaseCamera(GameObject plane)

@@ -88,6 +88,23 @@ public sealed class PolyBuilder
     public PolyBuilder QuadOut(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color) =>
         TriOut(a, b, c, inside, color).TriOut(a, c, d, inside, color);
 
+    /// <summary>A convex polygon (3 or more corners in order around it) facing away from <paramref name="inside"/>.</summary>
+    public PolyBuilder Face(IReadOnlyList<Vector3> corners, Vector3 inside, Color color)
+    {
+        for (var i = 1; i + 1 < corners.Count; i++) TriOut(corners[0], corners[i], corners[i + 1], inside, color);
+        return this;
+    }
+
+    /// <summary>A box centred on <paramref name="centre"/>, turned by <paramref name="rotation"/> about its centre.</summary>
+    public PolyBuilder Box(Vector3 centre, Vector3 size, Color color, Quaternion rotation)
+    {
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rotation);
+        var back = new[] { P(-1, -1, -1), P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1) };
+        var front = new[] { P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1) };
+        return Loft(color, back, front);
+    }
+
     /// <summary>A box centred on <paramref name="centre"/>; <paramref name="top"/> colours the upper face.</summary>
     public PolyBuilder Box(Vector3 centre, Vector3 size, Color color, Color? top = null)
     {
@@ -165,6 +182,30 @@ public sealed class PolyBuilder
             };
         }
         return ring;
+    }
+
+    /// <summary>A ring of <paramref name="sides"/> corners around <paramref name="axis"/> (an ellipse of the two
+    /// radii across it), starting <paramref name="turnDegrees"/> round, for lofting along any direction.</summary>
+    public static Vector3[] Ring(Vector3 centre, Vector3 axis, float radiusA, float radiusB, int sides, float turnDegrees = 0f)
+    {
+        axis = Vector3.Normalize(axis);
+        var across = MathF.Abs(axis.Y) < 0.9f ? Vec3.up : Vec3.right;
+        var u = Vector3.Normalize(Vector3.Cross(across, axis));
+        var w = Vector3.Cross(axis, u);
+        var ring = new Vector3[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var a = (turnDegrees + 360f * i / sides) * Mathf.Deg2Rad;
+            ring[i] = centre + u * (MathF.Cos(a) * radiusA) + w * (MathF.Sin(a) * radiusB);
+        }
+        return ring;
+    }
+
+    /// <summary>A capped cylinder along <paramref name="axis"/>, centred on <paramref name="centre"/> (wheels, axles).</summary>
+    public PolyBuilder Cylinder(Vector3 centre, Vector3 axis, float radius, float length, int sides, Color color)
+    {
+        var a = Vector3.Normalize(axis) * (length * 0.5f);
+        return Loft(color, Ring(centre - a, axis, radius, radius, sides), Ring(centre + a, axis, radius, radius, sides));
     }
 
     /// <summary>A vertical cylinder (or cone frustum) standing on <paramref name="baseCentre"/>.</summary>
