@@ -83,7 +83,7 @@ public class FlightSystem : MonoBehaviour
         var node = transform;
         var target = autoTargetCheckPoint.Exists() ? autoTargetCheckPoint : null;
 
-        // 1. Force-rotate: an aim point behind the aircraft makes it turn round by itself for one second.
+        // Force-rotate: an aim point behind the aircraft makes it turn round by itself for one second.
         if (target != null && !manuallyAutoUp && !stopAutoRotate)
         {
             var offNose = Vec3.Angle(target.position - node.position, node.forward);
@@ -96,22 +96,22 @@ public class FlightSystem : MonoBehaviour
             }
         }
 
-        // 2.
+        // Without a body there is nothing to steer; its rotation is kept for readers of this step.
         var body = rigidBody;
         if (!body.Exists()) return;
         rigidboRotationReadOnly = body.rotation;
 
-        // 3.
+        // This step's added rotation starts from none.
         AddRot = Quaternion.Identity;
 
-        // 4. Climb hook.
+        // The climb hook: the player input lifts the nose by itself.
         if (manuallyAutoUp)
         {
             if (!playerController.Exists()) return;
             playerController.AutoUp();
         }
 
-        // 5-8. One steering mode per step, picked from the current flags.
+        // One steering mode per step, picked from the current flags: auto-rotate, autopilot or manual.
         if (autoRotate && !manuallyAutoUp)
         {
             if (target == null) return;
@@ -128,12 +128,12 @@ public class FlightSystem : MonoBehaviour
             StepManual(body, dt);
         }
 
-        // 9. Velocity.
+        // The velocity follows its target: at once, or damped.
         body.velocity = DirectVelocity
             ? velocityTarget
             : Vec3.Lerp(body.velocity, velocityTarget, dt * DampingVelocity);
 
-        // 10. Decay: yaw leaks away, the throttle settles back on the cruise speed.
+        // Decay: yaw leaks away, the throttle settles back on the cruise speed.
         yaw = Mathf.Lerp(yaw, 0f, dt);
         MoveSpeed = Mathf.Lerp(MoveSpeed, Speed, dt);
     }

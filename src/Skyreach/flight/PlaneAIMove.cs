@@ -42,25 +42,25 @@ public class PlaneAIMove : MonoBehaviour
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        // 1. A respawned player plane is picked up again.
+        // A respawned player plane is picked up again.
         if (!playerFlight.Exists() && gm.Exists() && gm.currentPlane.Exists()) playerFlight = gm.currentPlane;
 
-        // 2.
+        // The target is the player's current checkpoint, when there is one.
         if (playerFlight.Exists() && playerFlight.autoTargetCheckPoint.Exists()) target = playerFlight.autoTargetCheckPoint;
 
-        // 3.
+        // Nothing to fly to: the plane stays where it is.
         if (!target.Exists()) return;
         var node = transform;
 
-        // 4. With RotationSpeed x dt at 1 or more the slerp lands on the look rotation: the plane faces the target.
+        // Turn toward the target. With RotationSpeed x dt at 1 or more the slerp lands on the look rotation: the plane faces the target.
         var toTarget = target.position - node.position;
         if (toTarget.LengthSquared() > 1e-8f)
             node.rotation = Quat.Slerp(node.rotation, Quat.LookRotation(toTarget, Vec3.up), RotationSpeed * dt);
 
-        // 5.
+        // Fly forward.
         node.position += node.forward * (Speed * dt);
 
-        // 6.
+        // Close to the target the plane stops; farther away it keeps its speed.
         Speed = Vector3.Distance(target.position, node.position) < ParkDistance ? 0f : currentSpeed;
     }
 }

@@ -40,16 +40,16 @@ public class PlayerController : MonoBehaviour
         var cameraKey = cameraPress.TakeInStep(Input.GetKeyDown(KeyCode.C));
         if (!flight.Exists() || flight.autoRotate) return;
 
-        // 1-2.
+        // The simplified-control flag and the rudder from the horizontal axis.
         flight.SimpleControl = SimpleControl;
         var horizontal = Input.GetAxis("Horizontal");
         var dt = Time.fixedDeltaTime;
-        // Simplified control adds the stick's yaw on top (step 5), so there the rudder is left to accumulate.
+        // Simplified control adds the stick's yaw on top (at the end of this step), so there the rudder is left to accumulate.
         flight.TurnControl(SimpleControl ? horizontal : StickResponse.Yaw(flight, horizontal, dt));
 
         if (Active)
         {
-            // 3.
+            // Throttle, then the stick, or the second roll control when the stick is still.
             flight.SpeedUp(Input.GetAxis("Vertical"));
             var rotateX = Input.GetAxis("RotateX");
             var mouseX = Input.GetAxis("Mouse X");
@@ -72,12 +72,12 @@ public class PlayerController : MonoBehaviour
         }
         else
         {
-            // 4. Both act on the same step: first toward level, then toward the roll control and nose-down.
+            // Controls off (the landing): both act on the same step: first toward level, then toward the roll control and nose-down.
             flight.AxisControl(Vector2.Zero);
             flight.AxisControl1(new Vector2(Input.GetAxis("RotateX"), -0.5f));
         }
 
-        // 5.
+        // Simplified control: the stick's sideways axis also yaws, and the velocity is damped.
         if (SimpleControl)
         {
             flight.DirectVelocity = false;
@@ -88,7 +88,7 @@ public class PlayerController : MonoBehaviour
             flight.DirectVelocity = directVelBack;
         }
 
-        // 6-8.
+        // Fire, switch weapon and switch camera.
         var weapons = flight.WeaponControl;
         if (Input.GetButton("Fire1") && weapons.Exists()) weapons.LaunchWeapon();
         if (fireSwitch && weapons.Exists()) weapons.SwitchWeapon();

@@ -46,7 +46,7 @@ public class CheckPointManager : MonoBehaviour
         if (!other.Exists()) return;
         var go = other.gameObject;
 
-        // 1. Race planes are slowed, nothing else.
+        // Race planes are slowed, nothing else.
         if (go.CompareTag("Enemy"))
         {
             var follower = go.GetComponent<Skyreach.Platform.Spline.SplineFollower>();
@@ -54,7 +54,7 @@ public class CheckPointManager : MonoBehaviour
             return;
         }
 
-        // 2.
+        // Only the player passes a checkpoint.
         if (!go.CompareTag("Player")) return;
         var gm = gameManager.Exists() ? gameManager : GameManager.instance;
 
@@ -63,10 +63,10 @@ public class CheckPointManager : MonoBehaviour
         else if (currentCheckpointType == checkPointType.Complete)
             CompleteHelicopter(other, gm);
 
-        // 5.
+        // A passed checkpoint goes.
         gameObject.SetActive(false);
 
-        // 6. A level whose data forgot the rain manager stays dry, with one warning.
+        // A level whose data forgot the rain manager stays dry, with one warning.
         if (shouldRain)
         {
             var rain = FindObjectOfType<RainManager>();
@@ -78,7 +78,7 @@ public class CheckPointManager : MonoBehaviour
             else Skipped("the scene has no RainManager", "the rain");
         }
 
-        // 7.
+        // The checkpoint sound.
         if (gm.Exists()) gm.PlayCheckPointSound();
     }
 
@@ -86,7 +86,7 @@ public class CheckPointManager : MonoBehaviour
     {
         var plane = other.gameObject.GetComponent<FlightSystem>();
 
-        // 3.1 Copied every time, false included, so a later checkpoint can switch forced turning back on.
+        // The auto-rotate stop is copied every time, false included, so a later checkpoint can switch forced turning back on.
         if (plane.Exists()) plane.stopAutoRotate = stopAutoRotate;
 
         var current = gm.Exists() && gm.currentPlane.Exists() ? gm.currentPlane.gameObject : null;
@@ -137,7 +137,7 @@ public class CheckPointManager : MonoBehaviour
                 break;
         }
 
-        // 3.7 The chain moves on after the kind's event, for a completion checkpoint too.
+        // The chain moves on after the kind's event, for a completion checkpoint too.
         if (gm.Exists()) gm.CheckPointCollected();
     }
 

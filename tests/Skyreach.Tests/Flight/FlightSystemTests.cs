@@ -47,7 +47,7 @@ public class FlightSystemTests
         }
         Assert.False(w.Flight.autoRotate);
         Assert.False(w.Flight.forceRotate);
-        // Fired in the frame of step 1 (t = 0.02); the one-second call runs in the frame that ends at t = 1.02.
+        // Fired in the frame of the first physics step (t = 0.02); the one-second call runs in the frame that ends at t = 1.02.
         Assert.InRange(steps, 51, 52);
         Assert.Equal(1, w.LogCount("AutoRottate"));
     }

@@ -48,7 +48,7 @@ public class GameConfigTests
     [InlineData(10, 5, 15)]
     [InlineData(int.MaxValue - 100, 2000, int.MaxValue)]
     [InlineData(int.MinValue + 1, -5, int.MinValue)]
-    public void Adding_to_a_value_reads_absent_as_zero_and_applies_no_bounds(int? start, int add, int expected)
+    public void Adding_to_a_value_reads_absent_as_zero_and_saturates_at_the_int_range(int? start, int add, int expected)
     {
         using var host = new EngineHost();
         if (start.HasValue) GameConfig.SetintegerGameValue("cash", start.Value);
