@@ -86,3 +86,73 @@ public class ShippedSetPieceTests
         Assert.NotEmpty(rain.thunderAudioSource!.oneShots);
     }
 }
+
+/// <summary>A level file's set pieces built over the level's own flat ground, as a designer would see them.</summary>
+[Collection(GameStateCollection.Name)]
+public class SetPieceBuilderTests
+{
+    private const string Json = """
+    {
+      "name": "Pieces", "objective": "Fly", "environment": "Jungle",
+      "start": { "position": [0, 100, -500] },
+      "checkpoints": [
+        { "kind": "EnablePortal", "position": [0, 100, 0], "rain": true },
+        { "kind": "Complete", "position": [0, 100, 500] }
+      ],
+      "setPieces": [
+        { "kind": "EnablePortal", "settings": { "environment": "Desert", "delayActive": 2, "blur": 0.4 } },
+        { "kind": "RainManager", "settings": { "sunColor": [0.5, 0.5, 0.6] } },
+        { "kind": "EnableWarning", "settings": { "position": [0, 100, -200], "size": [100, 60, 10] } },
+        { "kind": "ArrowOnOFf", "settings": { "position": [40, 120, 0], "heading": 90, "timeroff": 0.5 } },
+        { "kind": "DisableMe", "settings": { "position": [0, 1, 0], "disableTimer": 30, "destroy": true } },
+        { "kind": "HeadShotOff", "settings": { "caption": "Tower: cleared for the show." } },
+        { "kind": "Bomb", "settings": { "position": [0, 100, 250], "size": 10 } },
+        { "kind": "PlayAnimationsScript", "settings": { "position": [20, 0.5, 0], "animation": "Cheer" } }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void Every_piece_is_built_and_wired_from_its_settings()
+    {
+        using var host = new EngineHost();
+        var file = LevelLoader.Parse(Json, "normal/99.json");
+        var levelObject = new GameObject("Level");
+        levelObject.SetActive(false);
+        LevelBuilder.Build(file, levelObject);
+        levelObject.SetActive(true);
+        host.RunFrames(2, 1f / 60f);
+
+        var portal = levelObject.GetComponentInChildren<EnablePortal>()!;
+        Assert.Equal(2f, portal.delayActive);
+        Assert.Equal("Ground", portal.enviroment1!.name);
+        Assert.True(portal.enviroment1.activeSelf);
+        Assert.False(portal.enviroment2!.activeSelf);
+        Assert.Equal(SkyLooks.Desert().FogColor, portal.fogColour);
+
+        var rain = levelObject.GetComponentInChildren<RainManager>()!;
+        Assert.Equal(new Color(0.5f, 0.5f, 0.6f, 1f), rain.directionLightColor);
+        Assert.Equal(SkyLooks.Rain().FogColor, rain.fogColour);
+        Assert.Single(rain.rainParticles);
+        Assert.Equal(3, rain.thunderAudios.Length);
+
+        var warning = levelObject.GetComponentInChildren<EnableWarning>()!;
+        Assert.True(warning.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.Equal(new Vector3(100f, 60f, 10f), warning.GetComponent<BoxCollider>()!.size);
+        var arrows = levelObject.GetComponentInChildren<ArrowOnOFf>()!;
+        Assert.Equal(0.5f, arrows.timeroff);
+        Assert.NotSame(arrows.arrow1, arrows.arrow2);
+        var flare = levelObject.GetComponentInChildren<DisableMe>()!;
+        Assert.Equal((30f, true), (flare.disableTimer, flare.destroy));
+        Assert.NotNull(levelObject.GetComponentInChildren<HeadShotOff>());
+        Assert.True(levelObject.GetComponentInChildren<Bomb>()!.GetComponent<SphereCollider>()!.isTrigger);
+        var person = levelObject.GetComponentInChildren<PlayAnimationsScript>()!;
+        Assert.Equal("Cheer", person.GetComponent<Animator>()!.currentStateName);
+
+        // The portal swaps the level's ground for the other environment's.
+        portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+        host.RunSeconds(2.1f, 1f / 60f);
+        Assert.False(portal.enviroment1.activeSelf);
+        Assert.True(portal.enviroment2.activeSelf);
+    }
+}

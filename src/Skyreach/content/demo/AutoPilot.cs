@@ -164,13 +164,22 @@ public sealed class AutoPilot
     /// <summary>Seconds the pilot takes to notice the plane lost speed (a crash scene) and push the throttle again.</summary>
     public const float PowerLossReaction = 3f;
 
+    /// <summary>Seconds the pilot reads a warning before acting on it.</summary>
+    public const float WarningReaction = 1f;
+
     private int slowUntilCheckpoint = -1;
     private float slowFor;
+    private float warnedFor;
 
     private float HeedWarning(GameManager gm, float throttle)
     {
         var next = gm.currentLevelData.Exists() ? gm.currentLevelData.currentCheckPoint : 0;
-        if (gm.warningIndicator.Exists() && gm.warningIndicator.activeInHierarchy) slowUntilCheckpoint = next + 2;
+        if (gm.warningIndicator.Exists() && gm.warningIndicator.activeInHierarchy)
+        {
+            warnedFor += Time.deltaTime;
+            if (warnedFor >= WarningReaction) slowUntilCheckpoint = next + 2;
+        }
+        else warnedFor = 0f;
         return next < slowUntilCheckpoint ? MathF.Min(throttle, WarnedThrottle) : throttle;
     }
 

@@ -235,11 +235,11 @@ public static class SetPieceBuilder
     {
         var canvas = UiTheme.CreateCanvas("Radio portrait", 20);
         canvas.transform.SetParent(t, false);
-        var panel = UiTheme.Node(canvas.transform, "Head shot", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -150f), new Vector2(420f, 88f));
+        var panel = UiTheme.Node(canvas.transform, "Head shot", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -150f), new Vector2(600f, 88f));
         UiTheme.Panel(panel, UiTheme.Glass);
         var icon = UiTheme.Node(panel, "Face", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
-        UiTheme.Icon(icon, MenuIcons.Rescue, UiTheme.Amber);
-        var text = UiTheme.Node(panel, "Caption", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(88f, 8f), new Vector2(320f, 72f));
+        UiTheme.Icon(icon, MenuIcons.Plane, UiTheme.Amber);
+        var text = UiTheme.Node(panel, "Caption", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(88f, 8f), new Vector2(496f, 72f));
         UiTheme.Label(text, caption, 20, UiTheme.TextBright, TextAnchor.MiddleLeft);
         canvas.gameObject.AddComponent<HeadShotOff>();
     }
