@@ -14,18 +14,26 @@ public enum AxisSourceKind
 /// <summary>One source of a named axis.</summary>
 public sealed class AxisSource
 {
+    /// <summary>What kind of source this is; says which of the other fields count.</summary>
     public AxisSourceKind kind;
+    /// <summary>The key that drives the axis toward -1 (a <see cref="AxisSourceKind.Keys"/> source).</summary>
     public KeyCode negative;
+    /// <summary>The key that drives the axis toward +1 (a <see cref="AxisSourceKind.Keys"/> source).</summary>
     public KeyCode positive;
+    /// <summary>The gamepad axis index, or for pointer movement 0 for x and 1 for y.</summary>
     public int axis;
+    /// <summary>Multiplies a gamepad or pointer reading (negative inverts it).</summary>
     public float scale = 1f;
 
+    /// <summary>A pair of keys: <paramref name="negative"/> toward -1, <paramref name="positive"/> toward +1.</summary>
     public static AxisSource Keys(KeyCode negative, KeyCode positive) =>
         new() { kind = AxisSourceKind.Keys, negative = negative, positive = positive };
 
+    /// <summary>Gamepad axis <paramref name="axis"/> times <paramref name="scale"/>.</summary>
     public static AxisSource Gamepad(int axis, float scale = 1f) =>
         new() { kind = AxisSourceKind.GamepadAxis, axis = axis, scale = scale };
 
+    /// <summary>Pointer movement along <paramref name="axis"/> (0 x, 1 y) times <paramref name="scale"/>, per pixel.</summary>
     public static AxisSource Pointer(int axis, float scale) =>
         new() { kind = AxisSourceKind.PointerDelta, axis = axis, scale = scale };
 }
@@ -37,17 +45,24 @@ public sealed class AxisSource
 /// </summary>
 public sealed class InputAxis
 {
+    /// <summary>A named axis fed by <paramref name="sources"/>.</summary>
     public InputAxis(string name, params AxisSource[] sources)
     {
         this.name = name;
         this.sources = new List<AxisSource>(sources);
     }
 
+    /// <summary>The name the game reads the axis by ("Horizontal", "Vertical", ...).</summary>
     public string name { get; }
+    /// <summary>Where the axis takes its value from; the sources add up.</summary>
     public List<AxisSource> sources { get; }
+    /// <summary>How fast key sources ramp toward their target, in units a second.</summary>
     public float sensitivity = 3f;
+    /// <summary>How fast key sources fall back to 0 once released, in units a second.</summary>
     public float gravity = 3f;
+    /// <summary>Gamepad readings below this magnitude count as 0; above it they are re-scaled to start from 0.</summary>
     public float deadZone = 0.15f;
+    /// <summary>Pressing the opposite key jumps the ramp to 0 first, so a reversal is immediate.</summary>
     public bool snap = true;
     /// <summary>Reads the axis the other way round (every source, the on-screen controls too): invert pitch.</summary>
     public bool invert;
@@ -60,29 +75,36 @@ public sealed class InputAxis
 /// <summary>One source of a named button: a key (keyboard, mouse or gamepad button) or a gamepad axis past a threshold.</summary>
 public sealed class ButtonSource
 {
+    /// <summary>The key, mouse button or gamepad button (a key source).</summary>
     public KeyCode key;
     /// <summary>Gamepad axis index, or −1 for a key source.</summary>
     public int axis = -1;
     /// <summary>An axis source is held while its value times the sign of the threshold is past |threshold|.</summary>
     public float threshold = 0.5f;
 
+    /// <summary>A key, mouse button or gamepad button source.</summary>
     public static ButtonSource Key(KeyCode key) => new() { key = key };
 
+    /// <summary>Gamepad axis <paramref name="axis"/> held past <paramref name="threshold"/> (its sign picks the direction).</summary>
     public static ButtonSource GamepadAxis(int axis, float threshold = 0.5f) => new() { axis = axis, threshold = threshold };
 }
 
 /// <summary>A named button: held while any source or the virtual button of the same name is held.</summary>
 public sealed class InputButton
 {
+    /// <summary>A named button fed by <paramref name="sources"/>.</summary>
     public InputButton(string name, params ButtonSource[] sources)
     {
         this.name = name;
         this.sources = new List<ButtonSource>(sources);
     }
 
+    /// <summary>A named button fed by <paramref name="keys"/>.</summary>
     public InputButton(string name, params KeyCode[] keys) : this(name, keys.Select(ButtonSource.Key).ToArray()) { }
 
+    /// <summary>The name the game reads the button by ("Fire1", "Lift", ...).</summary>
     public string name { get; }
+    /// <summary>Where the button is pressed from; any one held holds it.</summary>
     public List<ButtonSource> sources { get; }
 
     internal bool Held, Down, Up;
@@ -94,15 +116,21 @@ public sealed class InputBindings
     private readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputButton> _buttons = new(StringComparer.Ordinal);
 
+    /// <summary>The named axes.</summary>
     public IEnumerable<InputAxis> axes => _axes.Values;
+    /// <summary>The named buttons.</summary>
     public IEnumerable<InputButton> buttons => _buttons.Values;
 
+    /// <summary>Adds the axis, or replaces the one of the same name.</summary>
     public void Set(InputAxis axis) => _axes[axis.name] = axis;
 
+    /// <summary>Adds the button, or replaces the one of the same name.</summary>
     public void Set(InputButton button) => _buttons[button.name] = button;
 
+    /// <summary>The axis of that name, or null.</summary>
     public InputAxis? FindAxis(string name) => _axes.TryGetValue(name, out var a) ? a : null;
 
+    /// <summary>The button of that name, or null.</summary>
     public InputButton? FindButton(string name) => _buttons.TryGetValue(name, out var b) ? b : null;
 
     // Gamepad axes follow the common layout: 0/1 left stick (y down +), 2/3 right stick (y down +),

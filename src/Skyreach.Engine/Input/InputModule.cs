@@ -10,19 +10,23 @@ public sealed class InputModule : EngineModule
     private InputBindings _bindings = InputBindings.CreateDefault();
     private readonly HashSet<string> _warnedNames = new(StringComparer.Ordinal);
 
+    /// <summary>Input runs first in every phase, so everything else reads this frame's latched state.</summary>
     public override int Order => -1000;
 
+    /// <summary>The device state the backend writes and the edges are latched from.</summary>
     public InputState State { get; } = new();
 
     /// <summary>Gamepad stick response, 0.25..2: past the dead zone the stick's reading is multiplied by it.</summary>
     public float stickSensitivity { get; set; } = 1f;
 
+    /// <summary>The named axes and buttons; setting null restores the defaults.</summary>
     public InputBindings Bindings
     {
         get => _bindings;
         set => _bindings = value ?? InputBindings.CreateDefault();
     }
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         State.Latch();
@@ -123,6 +127,7 @@ public sealed class InputModule : EngineModule
         return Math.Clamp(sum, -1f, 1f);
     }
 
+    /// <summary>True while the named button is held by a bound source or an on-screen control (an unbound name is warned about once).</summary>
     public bool GetButton(string name)
     {
         var b = _bindings.FindButton(name);
@@ -130,6 +135,7 @@ public sealed class InputModule : EngineModule
         return b.Held || State.GetVirtualButton(name);
     }
 
+    /// <summary>True in the frame the named button went down from either side, unless the other side already held it.</summary>
     public bool GetButtonDown(string name)
     {
         var b = _bindings.FindButton(name);
@@ -139,6 +145,7 @@ public sealed class InputModule : EngineModule
                (b.Down && State.GetVirtualButtonDown(name));
     }
 
+    /// <summary>True in the frame the named button came up, unless the other side still holds it.</summary>
     public bool GetButtonUp(string name)
     {
         var b = _bindings.FindButton(name);

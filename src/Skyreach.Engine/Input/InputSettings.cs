@@ -18,6 +18,7 @@ namespace Skyreach.Engine;
 /// </summary>
 public static class InputSettings
 {
+    /// <summary>The bindings of the settings file at <paramref name="path"/> (see the class summary); faults go to <paramref name="log"/>.</summary>
     public static InputBindings Load(string path, Logger log)
     {
         string text;

@@ -6,6 +6,7 @@ namespace Skyreach.Engine;
 /// back gives the same controls.</summary>
 public static class InputSettingsWriter
 {
+    /// <summary>The "input" section for <paramref name="bindings"/>.</summary>
     public static JsonObject ToJson(InputBindings bindings)
     {
         var axes = new JsonObject();

@@ -9,6 +9,7 @@ namespace Skyreach.Engine;
 public sealed class InputState
 {
     internal const int KeySlots = (int)KeyCode.JoystickButton15 + 1;
+    /// <summary>Gamepad axes the state holds (indices 0..7).</summary>
     public const int GamepadAxisCount = 8;
 
     private readonly EdgeState[] _keys = new EdgeState[KeySlots];
@@ -25,6 +26,7 @@ public sealed class InputState
     /// bottom-left <see cref="Input.mousePosition"/>.</summary>
     public int screenHeight { get; set; } = 720;
 
+    /// <summary>Width of the screen in pixels, set by the backend.</summary>
     public int screenWidth { get; set; } = 1280;
 
     /// <summary>Pointer position this frame, pixels from the top-left corner (what the UI uses).</summary>
@@ -39,6 +41,7 @@ public sealed class InputState
     /// <summary>True once the backend wrote a pointer position.</summary>
     public bool hasPointer { get; private set; }
 
+    /// <summary>The backend's report that <paramref name="key"/> is down or up; a key outside the table is ignored.</summary>
     public void SetKey(KeyCode key, bool down)
     {
         var i = (int)key;
@@ -71,6 +74,7 @@ public sealed class InputState
         _gamepadAxes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     }
 
+    /// <summary>Gamepad button <paramref name="button"/> (0..15) down or up; others are ignored.</summary>
     public void SetGamepadButton(int button, bool down)
     {
         if ((uint)button > 15) return;
@@ -104,26 +108,37 @@ public sealed class InputState
         foreach (var b in _virtualButtons.Values) b.Edge.Write(false);
     }
 
+    /// <summary>Gamepad axis <paramref name="axis"/>, -1..1; 0 for an index outside the table.</summary>
     public float GetGamepadAxis(int axis) => (uint)axis < GamepadAxisCount ? _gamepadAxes[axis] : 0f;
 
+    /// <summary>The value an on-screen control reports for the named axis, or 0.</summary>
     public float GetVirtualAxis(string name) => _virtualAxes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>True when an on-screen control reports a value for the named axis.</summary>
     public bool HasVirtualAxis(string name) => _virtualAxes.ContainsKey(name);
 
+    /// <summary>True while an on-screen control holds the named button.</summary>
     public bool GetVirtualButton(string name) => _virtualButtons.TryGetValue(name, out var b) && b.Edge.Held;
 
+    /// <summary>True in the frame an on-screen control pressed the named button.</summary>
     public bool GetVirtualButtonDown(string name) => _virtualButtons.TryGetValue(name, out var b) && b.Edge.Down;
 
+    /// <summary>True in the frame an on-screen control released the named button.</summary>
     public bool GetVirtualButtonUp(string name) => _virtualButtons.TryGetValue(name, out var b) && b.Edge.Up;
 
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Held;
 
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Down;
 
+    /// <summary>True in the frame <paramref name="key"/> came up.</summary>
     public bool GetKeyUp(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Up;
 
+    /// <summary>True in a frame in which any key went down.</summary>
     public bool anyKeyDown => _anyDown;
 
+    /// <summary>True while any key is held.</summary>
     public bool anyKey
     {
         get

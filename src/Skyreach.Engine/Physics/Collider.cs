@@ -26,6 +26,7 @@ public abstract class Collider : Behaviour
     internal bool HasPrevBox;
     internal bool QueuedDirty;
 
+    /// <summary>A trigger reports objects entering, staying in and leaving it and stops nothing.</summary>
     public bool isTrigger
     {
         get => _isTrigger;
@@ -120,7 +121,9 @@ public class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>The box's centre in the object's local space.</summary>
     public Vector3 center { get => _center; set { _center = value; Changed(); } }
+    /// <summary>The box's size in the object's local space.</summary>
     public Vector3 size { get => _size; set { _size = value; Changed(); } }
 
     internal override Vector3 LocalCenter => _center;
@@ -144,7 +147,9 @@ public class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>The sphere's centre in the object's local space.</summary>
     public Vector3 center { get => _center; set { _center = value; Changed(); } }
+    /// <summary>The sphere's radius (scaled by the largest axis of the object's scale).</summary>
     public float radius { get => _radius; set { _radius = value; Changed(); } }
 
     internal override Vector3 LocalCenter => _center;
@@ -169,9 +174,13 @@ public class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>The capsule's centre in the object's local space.</summary>
     public Vector3 center { get => _center; set { _center = value; Changed(); } }
+    /// <summary>The radius of the capsule's ends and shaft.</summary>
     public float radius { get => _radius; set { _radius = value; Changed(); } }
+    /// <summary>The capsule's length end to end, caps included.</summary>
     public float height { get => _height; set { _height = value; Changed(); } }
+    /// <summary>The local axis the capsule lies along: 0 x, 1 y, 2 z (clamped to these).</summary>
     public int direction { get => _direction; set { _direction = Math.Clamp(value, 0, 2); Changed(); } }
 
     internal override Vector3 LocalCenter => _center;
@@ -223,6 +232,7 @@ public class MeshCollider : Collider
     internal int CachedVersion;
     internal Vector3 CachedScale;
 
+    /// <summary>The triangle mesh the collider is made of (static only: a mesh collider never moves with a body).</summary>
     public Mesh? sharedMesh { get => _mesh; set { _mesh = value; Changed(); } }
 
     /// <summary>Convex mesh colliders are not supported; the flag exists for scene code written against it.</summary>

@@ -3,6 +3,7 @@ namespace Skyreach.Engine;
 /// <summary>What a collision callback is told about the other party.</summary>
 public sealed class Collision
 {
+    /// <summary>A contact with <paramref name="collider"/> at <paramref name="contactPoint"/>, the bodies closing at <paramref name="relativeVelocity"/>.</summary>
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 contactPoint)
     {
         this.collider = collider;
@@ -12,7 +13,9 @@ public sealed class Collision
 
     /// <summary>The other collider.</summary>
     public Collider collider { get; }
+    /// <summary>The other collider's object.</summary>
     public GameObject gameObject => collider.gameObject;
+    /// <summary>The other collider's transform.</summary>
     public Transform transform => collider.transform;
     /// <summary>The other collider's body, or null for static scenery.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;

@@ -18,6 +18,7 @@ public static class Physics
         bool includeTriggers = false) =>
         Module.Raycast(origin, direction, out hit, maxDistance, includeTriggers);
 
+    /// <summary>True when a ray from <paramref name="origin"/> along <paramref name="direction"/> hits a collider within <paramref name="maxDistance"/> (triggers only with <paramref name="includeTriggers"/>); a zero or non-finite ray hits nothing.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool includeTriggers = false) =>
         Module.Raycast(origin, direction, out _, maxDistance, includeTriggers);
 }

@@ -19,6 +19,7 @@ public sealed partial class PhysicsModule
     /// <summary>A step below this share of the smallest half extent counts toward ending continuous detection.</summary>
     private const float CcdOffTravel = 0.1f;
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         // FixedUpdate and Update see the simulated pose; the interpolated one is shown after Update.
@@ -30,6 +31,7 @@ public sealed partial class PhysicsModule
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterUpdate()
     {
         var time = Context.Time;
@@ -50,6 +52,7 @@ public sealed partial class PhysicsModule
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void FixedStep(float dt)
     {
         Flush();
@@ -61,6 +64,7 @@ public sealed partial class PhysicsModule
         Dispatch();
     }
 
+    /// <inheritdoc/>
     protected internal override void Shutdown()
     {
         _world?.Dispose();

@@ -44,6 +44,7 @@ public sealed partial class PhysicsModule : EngineModule
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
 
+    /// <summary>A module with no world yet: the world is made on first use.</summary>
     public PhysicsModule()
     {
         _callTriggerEnter = b => b.OnTriggerEnter(_argCollider!);
@@ -55,6 +56,7 @@ public sealed partial class PhysicsModule : EngineModule
         _rayPost = static result => result.Lambda > 0f;
     }
 
+    /// <inheritdoc/>
     public override int Order => ModuleOrder;
 
     internal World World
@@ -71,6 +73,7 @@ public sealed partial class PhysicsModule : EngineModule
         }
     }
 
+    /// <summary>The world's gravity in units a second squared (default straight down at <see cref="StandardGravity"/>); must be finite.</summary>
     public Vector3 Gravity
     {
         get => _gravity;
@@ -85,8 +88,10 @@ public sealed partial class PhysicsModule : EngineModule
     /// <summary>Bodies with a rigidbody currently in the world (for tests and diagnostics).</summary>
     public int BodyCount => _moving.Count;
 
+    /// <summary>Static colliders (no rigidbody) currently in the world.</summary>
     public int StaticBodyCount => _static.Count;
 
+    /// <summary>Trigger volumes currently in the world.</summary>
     public int TriggerCount => _triggers.Count;
 
     internal void MarkCollider(Collider c)

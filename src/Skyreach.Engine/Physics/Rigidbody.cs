@@ -33,6 +33,7 @@ public class Rigidbody : Behaviour
 
     private RigidBody? J => Body?.Jitter;
 
+    /// <summary>Mass in kilograms; at least 1e-6 (a non-finite value gives 1).</summary>
     public float mass
     {
         get => _mass;
@@ -46,8 +47,10 @@ public class Rigidbody : Behaviour
     /// <summary>Linear drag per second: velocity shrinks by a factor 1/(1 + drag·dt) each step.</summary>
     public float drag { get; set; }
 
+    /// <summary>Angular drag per second, like <see cref="drag"/> for the spin.</summary>
     public float angularDrag { get; set; } = 0.05f;
 
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool useGravity
     {
         get => _useGravity;
@@ -58,6 +61,7 @@ public class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>A kinematic body is moved by code (<see cref="MovePosition"/>), pushes dynamic bodies and is not pushed; turning it dynamic again keeps its last velocity.</summary>
     public bool isKinematic
     {
         get => _isKinematic;
@@ -85,10 +89,13 @@ public class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Whether the drawn pose is interpolated between physics steps.</summary>
     public RigidbodyInterpolation interpolation { get; set; }
 
+    /// <summary>Continuous detection always, or only while the body is fast (discrete).</summary>
     public CollisionDetectionMode collisionDetectionMode { get; set; }
 
+    /// <summary>Axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints constraints
     {
         get => _constraints;
@@ -169,6 +176,7 @@ public class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>The body's orientation; setting it teleports the body (no sweep).</summary>
     public Quaternion rotation
     {
         get
@@ -186,6 +194,7 @@ public class Rigidbody : Behaviour
     /// <summary>World centre of the body (its origin: shapes are placed relative to it).</summary>
     public Vector3 worldCenterOfMass => position;
 
+    /// <summary>Pushes the body during the next step: a force (N), an acceleration, an impulse or a velocity change, by <paramref name="mode"/>; must be finite.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         PhysicsBody.CheckFinite(force, nameof(force));
@@ -199,12 +208,14 @@ public class Rigidbody : Behaviour
         HasPushes = true;
     }
 
+    /// <summary><see cref="AddForce(Vector3, ForceMode)"/> from components.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>A force in the body's own frame.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, rotation), mode);
 
+    /// <summary>Turns the body during the next step: a torque, an angular acceleration, impulse or velocity change, by <paramref name="mode"/>; must be finite.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         PhysicsBody.CheckFinite(torque, nameof(torque));
@@ -218,6 +229,7 @@ public class Rigidbody : Behaviour
         HasPushes = true;
     }
 
+    /// <summary>A torque in the body's own frame.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(torque, rotation), mode);
 
@@ -229,12 +241,16 @@ public class Rigidbody : Behaviour
         MoveTarget = target;
     }
 
+    /// <summary>Turns the body to <paramref name="target"/> during the next step.</summary>
     public void MoveRotation(Quaternion target) => RotateTarget = Quaternion.Normalize(target);
 
+    /// <summary>Wakes a resting body up.</summary>
     public void WakeUp() => J?.SetActivationState(true);
 
+    /// <summary>Lets the body rest until something touches or pushes it.</summary>
     public void Sleep() => J?.SetActivationState(false);
 
+    /// <summary>True while the body rests.</summary>
     public bool IsSleeping() => J != null && !J.IsActive;
 
     internal void ClearPushes()

@@ -3,30 +3,50 @@ namespace Skyreach.Engine;
 /// <summary>Easing curves of a tween: map linear progress 0..1 to eased progress (0 at 0, 1 at 1).</summary>
 public enum Ease
 {
+    /// <summary>Constant speed.</summary>
     Linear,
+    /// <summary>Quadratic: starts slow.</summary>
     InQuad,
+    /// <summary>Quadratic: ends slow.</summary>
     OutQuad,
+    /// <summary>Quadratic: slow at both ends.</summary>
     InOutQuad,
+    /// <summary>Cubic: starts slow.</summary>
     InCubic,
+    /// <summary>Cubic: ends slow.</summary>
     OutCubic,
+    /// <summary>Cubic: slow at both ends.</summary>
     InOutCubic,
+    /// <summary>Sine: starts slow.</summary>
     InSine,
+    /// <summary>Sine: ends slow.</summary>
     OutSine,
+    /// <summary>Sine: slow at both ends.</summary>
     InOutSine,
+    /// <summary>Exponential: starts very slow.</summary>
     InExpo,
+    /// <summary>Exponential: ends very slow.</summary>
     OutExpo,
+    /// <summary>Exponential: very slow at both ends.</summary>
     InOutExpo,
+    /// <summary>Pulls back below the start before going.</summary>
     InBack,
+    /// <summary>Overshoots the end and settles back.</summary>
     OutBack,
+    /// <summary>Pulls back at the start and overshoots at the end.</summary>
     InOutBack,
+    /// <summary>Bounces on the end like a dropped ball.</summary>
     OutBounce,
+    /// <summary>Springs past the end and rings out.</summary>
     OutElastic,
 }
 
+/// <summary>The easing curves.</summary>
 public static class Easing
 {
     private const float Overshoot = 1.70158f;
 
+    /// <summary>Eased progress at linear progress <paramref name="t"/> (0..1, clamped); 0 at 0 and 1 at 1 for every ease, in between it may leave 0..1 (back, elastic).</summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f) return 0f;

@@ -1,5 +1,6 @@
 namespace Skyreach.Engine;
 
+/// <summary>What a looping tween does at the end of each run.</summary>
 public enum LoopType
 {
     /// <summary>Each loop starts again from the start value.</summary>
@@ -26,34 +27,48 @@ public abstract class Tween
     internal TweenModule? Module;
     internal bool SkipFirstDelta;
 
+    /// <summary>A tween lasting <paramref name="duration"/> seconds (negative or non-finite: 0, done at its first step).</summary>
     protected Tween(float duration)
     {
         this.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
     }
 
+    /// <summary>Seconds one run lasts.</summary>
     public float duration { get; }
+    /// <summary>The easing curve (default out-quad).</summary>
     public Ease ease { get; private set; } = Ease.OutQuad;
+    /// <summary>Runs on real time rather than scaled game time (see <see cref="SetUpdate"/>).</summary>
     public bool isUnscaled { get; private set; }
+    /// <summary>Seconds waited before the start value is read.</summary>
     public float delay { get; private set; }
+    /// <summary>Number of runs; -1 for ever.</summary>
     public int loops { get; private set; } = 1;
+    /// <summary>What each new run does (see <see cref="LoopType"/>).</summary>
     public LoopType loopType { get; private set; }
     /// <summary>Object the tween belongs to: killed with it and by <c>target.DOKill()</c>.</summary>
     public object? target { get; private set; }
+    /// <summary>True once the last run reached its end.</summary>
     public bool isComplete { get; private set; }
+    /// <summary>True once the tween was killed or died with its target.</summary>
     public bool isKilled { get; private set; }
+    /// <summary>True while the tween runs (neither finished, killed nor paused).</summary>
     public bool isPlaying => !isKilled && !isComplete && !isPaused;
+    /// <summary>True while paused (<see cref="Pause"/>).</summary>
     public bool isPaused { get; private set; }
 
     /// <summary>Seconds run so far, delay not counted.</summary>
     public float elapsed => Math.Max(0f, _elapsed - delay);
 
+    /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive() => !isKilled && !isComplete;
 
+    /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease value) { ease = value; return this; }
 
     /// <summary>True: runs on real time (ignores the time scale, runs while paused). False: scaled game time.</summary>
     public Tween SetUpdate(bool unscaledTime) { isUnscaled = unscaledTime; return this; }
 
+    /// <summary>Waits <paramref name="seconds"/> before starting (negative or non-finite: no wait).</summary>
     public Tween SetDelay(float seconds) { delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f; return this; }
 
     /// <summary>Number of runs (−1 for ever).</summary>
@@ -64,16 +79,22 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Sets the object the tween belongs to.</summary>
     public Tween SetTarget(object? value) { target = value; return this; }
 
+    /// <summary>Calls <paramref name="callback"/> once when the last run ends (or a kill with completion).</summary>
     public Tween OnComplete(Action callback) { _onComplete += callback; return this; }
 
+    /// <summary>Calls <paramref name="callback"/> after every step of the value.</summary>
     public Tween OnUpdate(Action callback) { _onUpdate += callback; return this; }
 
+    /// <summary>Calls <paramref name="callback"/> when the tween is killed.</summary>
     public Tween OnKill(Action callback) { _onKill += callback; return this; }
 
+    /// <summary>Holds the tween where it is.</summary>
     public Tween Pause() { isPaused = true; return this; }
 
+    /// <summary>Lets a paused tween run on.</summary>
     public Tween Play() { isPaused = false; return this; }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end and calls its completion first.</summary>
@@ -200,17 +221,23 @@ public sealed class ValueTween<T> : Tween where T : struct
     /// <summary>The value the tween ends on.</summary>
     public T endValue => _end;
 
+    /// <inheritdoc/>
     protected override void CaptureStart() => _start = _getter();
+    /// <inheritdoc/>
     protected override void Apply(float eased, float linear) => _setter(_interpolate(_start, _end, eased));
+    /// <inheritdoc/>
     protected override void ApplyEnd() => _setter(_end);
+    /// <inheritdoc/>
     protected override void ApplyStart() => _setter(_start);
 }
 
 /// <summary>The interpolations the value tweens use.</summary>
 public static class TweenInterpolation
 {
+    /// <summary>From <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/>, not clamped.</summary>
     public static float Float(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>From <paramref name="a"/> to <paramref name="b"/> at <paramref name="t"/>, not clamped.</summary>
     public static Vector3 Vector(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 
     /// <summary>Orientations along the shorter arc, normalised.</summary>
@@ -241,6 +268,7 @@ public sealed class ShakeRotationTween : Tween
     private Quaternion _start;
     private Vector3[] _points = Array.Empty<Vector3>();
 
+    /// <summary>A shake of the orientation behind <paramref name="getter"/> and <paramref name="setter"/> over <paramref name="duration"/> seconds (see the class summary for <paramref name="strength"/>, <paramref name="vibrato"/>, <paramref name="randomness"/> and <paramref name="fadeOut"/>); <paramref name="random"/> picks the swings.</summary>
     public ShakeRotationTween(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength,
         int vibrato, float randomness, bool fadeOut, System.Random random) : base(duration)
     {
@@ -254,8 +282,10 @@ public sealed class ShakeRotationTween : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <summary>The orientation the shake is about (read at the start, or the one something else turned it to).</summary>
     public Quaternion startRotation => _start;
 
+    /// <inheritdoc/>
     protected override void CaptureStart()
     {
         _start = _getter();
@@ -272,6 +302,7 @@ public sealed class ShakeRotationTween : Tween
         }
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float eased, float linear)
     {
         var segments = _points.Length - 1;
@@ -283,7 +314,9 @@ public sealed class ShakeRotationTween : Tween
         Write(Rest(), offset);
     }
 
+    /// <inheritdoc/>
     protected override void ApplyEnd() => Write(Rest(), Vector3.Zero);
+    /// <inheritdoc/>
     protected override void ApplyStart() => Write(Rest(), Vector3.Zero);
 
     // What was written last, so an orientation someone else set meanwhile (a camera that aims itself every

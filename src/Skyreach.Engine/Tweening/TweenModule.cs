@@ -12,6 +12,7 @@ public sealed class TweenModule : EngineModule
     private readonly List<Tween> _added = new();
     private int _passFrame = -1;
 
+    /// <summary>Tweens run after the other modules, so they see this frame's poses.</summary>
     public override int Order => 100;
 
     /// <summary>Live tweens (started or waiting), for tests and tools.</summary>
@@ -26,6 +27,7 @@ public sealed class TweenModule : EngineModule
         }
     }
 
+    /// <summary>Starts <paramref name="tween"/>: it takes its first step at the end of this frame (or the next frame when added after this frame's tween pass).</summary>
     public T Add<T>(T tween) where T : Tween
     {
         tween.Module = this;
@@ -50,6 +52,7 @@ public sealed class TweenModule : EngineModule
         return n;
     }
 
+    /// <summary>Kills every tween without completing it.</summary>
     public void KillAll()
     {
         foreach (var t in _tweens.Concat(_added).ToArray()) t.KillSilently();
@@ -57,6 +60,7 @@ public sealed class TweenModule : EngineModule
         _added.Clear();
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterLateUpdate()
     {
         var time = Context.Time;
@@ -87,12 +91,14 @@ public sealed class TweenModule : EngineModule
         _tweens.RemoveAll(static t => !t.IsActive());
     }
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading()
     {
         // Tweens of objects that survive the load keep running; the others die with their targets.
         foreach (var t in _tweens.Concat(_added)) if (t.TargetGone) t.KillSilently();
     }
 
+    /// <inheritdoc/>
     protected internal override void Shutdown() => KillAll();
 
     private void Guard(Tween t, Action action)
@@ -118,6 +124,7 @@ public static class Tweens
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         M.Add(new ValueTween<float>(getter, setter, end, duration, TweenInterpolation.Float));
 
+    /// <summary>Tweens a vector from its value when the tween starts to <paramref name="end"/>.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         M.Add(new ValueTween<Vector3>(getter, setter, end, duration, TweenInterpolation.Vector));
 
@@ -127,6 +134,7 @@ public static class Tweens
     /// <summary>Kills the tweens of <paramref name="target"/>.</summary>
     public static int Kill(object target, bool complete = false) => M.Kill(target, complete);
 
+    /// <summary>Kills every tween of the current context without completing it.</summary>
     public static void KillAll() => M.KillAll();
 
     /// <summary>Live tweens of the current context.</summary>
@@ -136,15 +144,19 @@ public static class Tweens
 /// <summary>Tween shortcuts on transforms, cameras and any engine object.</summary>
 public static class TweenExtensions
 {
+    /// <summary>Moves the transform to world position <paramref name="end"/>.</summary>
     public static Tween DOMove(this Transform t, Vector3 end, float duration) =>
         Tweens.To(() => t.position, v => t.position = v, end, duration).SetTarget(t);
 
+    /// <summary>Moves the transform to local position <paramref name="end"/>.</summary>
     public static Tween DOLocalMove(this Transform t, Vector3 end, float duration) =>
         Tweens.To(() => t.localPosition, v => t.localPosition = v, end, duration).SetTarget(t);
 
+    /// <summary>Scales the transform to local scale <paramref name="end"/>.</summary>
     public static Tween DOScale(this Transform t, Vector3 end, float duration) =>
         Tweens.To(() => t.localScale, v => t.localScale = v, end, duration).SetTarget(t);
 
+    /// <summary>Scales the transform evenly to <paramref name="end"/>.</summary>
     public static Tween DOScale(this Transform t, float end, float duration) => t.DOScale(new Vector3(end), duration);
 
     /// <summary>Turns to the world orientation of Euler angles <paramref name="euler"/> along the shorter arc.</summary>
@@ -152,6 +164,7 @@ public static class TweenExtensions
         EngineContext.Current.GetModule<TweenModule>()
             .Add(new ValueTween<Quaternion>(() => t.rotation, q => t.rotation = q, Quat.Euler(euler), duration, TweenInterpolation.ShorterArc)).SetTarget(t);
 
+    /// <summary>Turns to the local orientation of Euler angles <paramref name="euler"/> along the shorter arc.</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 euler, float duration) =>
         EngineContext.Current.GetModule<TweenModule>()
             .Add(new ValueTween<Quaternion>(() => t.localRotation, q => t.localRotation = q, Quat.Euler(euler), duration, TweenInterpolation.ShorterArc)).SetTarget(t);
@@ -166,10 +179,12 @@ public static class TweenExtensions
             duration, strength, vibrato, randomness, fadeOut, random)).SetTarget(t);
     }
 
+    /// <summary><see cref="DOShakeRotation(Transform, float, Vector3, int, float, bool)"/> with the same strength on every axis.</summary>
     public static Tween DOShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
         t.DOShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
+    /// <summary>Tweens the camera's field of view to <paramref name="end"/> degrees.</summary>
     public static Tween DOFieldOfView(this Camera camera, float end, float duration) =>
         Tweens.To(() => camera.fieldOfView, v => camera.fieldOfView = v, end, duration).SetTarget(camera);
 
