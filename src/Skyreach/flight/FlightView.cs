@@ -24,6 +24,13 @@ public class FlightView : MonoBehaviour
         AddCamera(gameObject);
     }
 
+    protected override void Start()
+    {
+        if (Target.Exists()) return;
+        var player = FindObjectOfType<PlayerManager>();
+        if (player.Exists()) Target = player.gameObject;
+    }
+
     protected override void FixedUpdate()
     {
         if (!Target.Exists()) return;

@@ -7,7 +7,10 @@ public static class GameplayAircraft
 {
     public static Prefab[] PlaneList() => PlanePrefab.Models.Select((m, i) => Plane(m.Tuning.Name, i)).ToArray();
 
-    public static Prefab Plane(string name, int model = 0) => new(name, root =>
+    public static Prefab Plane(string name, int model = 0) => new(name, root => Fill(root, model), "Player");
+
+    /// <summary>Builds plane <paramref name="model"/> with the gameplay markers and hooks into <paramref name="root"/>.</summary>
+    public static void Fill(GameObject root, int model)
     {
         PlanePrefab.Build(root, model);
         root.AddComponent<VehicleType>().vehicleType = VehicleCatogry.Plane;
@@ -16,5 +19,5 @@ public static class GameplayAircraft
         root.AddComponent<PlaneTyreAnimation>();
         root.AddComponent<PlayerDead>();
         PlaneSetPieces.Add(root, rig);
-    }, "Player");
+    }
 }

@@ -30,7 +30,11 @@ public static class PlanePrefab
     public static void Build(GameObject root) => Build(root, 0);
 
     /// <summary>Fills <paramref name="root"/> with plane <paramref name="model"/> (an index into <see cref="Models"/>).</summary>
-    public static void Build(GameObject root, int model)
+    public static void Build(GameObject root, int model) => Build(root, model, playerControls: true);
+
+    /// <summary>Fills <paramref name="root"/> with plane <paramref name="model"/>; without
+    /// <paramref name="playerControls"/> the plane takes no input (a computer pilot flies it).</summary>
+    public static void Build(GameObject root, int model, bool playerControls)
     {
         if (model < 0 || model >= Models.Count) throw new ArgumentOutOfRangeException(nameof(model), $"There are {Models.Count} plane models.");
         var (tuning, buildModel) = Models[model];
@@ -47,7 +51,7 @@ public static class PlanePrefab
 
         var flight = root.AddComponent<FlightSystem>();
         Tune(flight, tuning);
-        root.AddComponent<PlayerController>();
+        if (playerControls) root.AddComponent<PlayerController>();
         root.AddComponent<DamageManager>();
 
         var rig = buildModel(root.transform).GetComponent<AircraftRig>()!;

@@ -74,6 +74,7 @@ public static class MenuScene
         var hangar = HangarPanel.Build(root, aircraft);
         var (plane, planeBack, planeNext) = (hangar.Panel, hangar.Back, hangar.Next);
         var modes = BuildModeSelection(root, levels, out var modeBack, out var modeCards);
+        ArenaEntry.Build(modes.transform, c);
         var levelPanels = new LevelsHandlerManager[3];
         var levelBack = new Button[3];
         var levelPlay = new Button[3];

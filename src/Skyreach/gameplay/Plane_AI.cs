@@ -1,0 +1,6 @@
+namespace Skyreach.Gameplay;
+
+/// <summary>Marks a computer-flown aircraft.</summary>
+public class Plane_AI : MonoBehaviour
+{
+}

@@ -1,0 +1,6 @@
+namespace Skyreach.Gameplay;
+
+/// <summary>Marks the player's aircraft.</summary>
+public class Plane_Player : MonoBehaviour
+{
+}
