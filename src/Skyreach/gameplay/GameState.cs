@@ -45,6 +45,13 @@ public sealed class GameState : EngineModule
     public DateTime DailyToday { get; set; }
     public TimeSpan DailyDebugTime { get; set; }
 
+    /// <summary>The hangar aircraft (1-based) and the world free flight flies, chosen in the hangar.</summary>
+    public int FreeFlightAircraft { get; set; } = 1;
+    public EnviromentType FreeFlightWorld { get; set; } = EnviromentType.Jungle;
+
+    /// <summary>Set when a free flight ends: the next menu opens on the hangar.</summary>
+    public bool MenuOpensHangar { get; set; }
+
     /// <summary>The mode whose level list the next menu opens at, once (see MenuReturn).</summary>
     public int? MenuLevelListOf { get; set; }
 

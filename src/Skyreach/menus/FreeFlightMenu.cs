@@ -8,9 +8,9 @@ namespace Skyreach.Menus;
 public class FreeFlightMenu : MonoBehaviour
 {
     /// <summary>The hangar number of the aircraft to fly (1 is the first).</summary>
-    public static int aircraftNumber = 1;
+    public static int aircraftNumber { get => GameState.Current.FreeFlightAircraft; set => GameState.Current.FreeFlightAircraft = value; }
 
-    public static EnviromentType environment = EnviromentType.Jungle;
+    public static EnviromentType environment { get => GameState.Current.FreeFlightWorld; set => GameState.Current.FreeFlightWorld = value; }
 
     /// <summary>Build index of the free-flight scene.</summary>
     public int flightScene = 2;
@@ -29,12 +29,6 @@ public class FreeFlightMenu : MonoBehaviour
     public bool[] flyable = Array.Empty<bool>();
 
     public const float LoadDelay = 3f;
-
-    static FreeFlightMenu() => EngineHost.HostStarting += () =>
-    {
-        aircraftNumber = 1;
-        environment = EnviromentType.Jungle;
-    };
 
     private int _chosen;
 

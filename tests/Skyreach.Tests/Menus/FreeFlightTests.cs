@@ -42,7 +42,11 @@ public class FreeFlightTests
         Assert.Equal(4, FreeFlightMenu.aircraftNumber);
         Assert.Equal(EnviromentType.Desert, FreeFlightMenu.environment);
         var flights = 0;
-        kit.Host.Context.Scenes.Register(FreeFlightScene.BuildIndex, FreeFlightScene.Name, () => flights++);
+        kit.Host.Context.Scenes.Register(FreeFlightScene.BuildIndex, FreeFlightScene.Name, () =>
+        {
+            flights++;
+            FreeFlightScene.Build(GameplayAircraft.PlaneList());
+        });
         kit.Seconds(2.9f);
         Assert.Equal(0, flights);
         kit.Seconds(0.2f);
@@ -50,6 +54,17 @@ public class FreeFlightTests
         Assert.Empty(kit.GameplayLoads);
         Assert.Equal((1, 1), (MainMenuController.modeNumber, MainMenuController.currentLevel));
         Assert.False(kit.Store.HasKey("level"));
+        Assert.Equal(AircraftTunings.Fighter.SpeedMax, GameManager.instance!.currentPlane!.SpeedMax);
+
+        // The pause panel's main menu brings the player back to the hangar, not to a level list.
+        MenuComfort.returnToLevelList = true;
+        GameManager.instance.LoadMainMenu();
+        kit.Seconds(2.2f);
+        Assert.Equal(2, kit.MenuBuilds);
+        Assert.True(kit.Menu.Hangar.Panel.activeSelf);
+        Assert.False(kit.Controller.mainMenuUI!.activeSelf);
+        Assert.False(kit.Controller.levelSelectionRaceMode!.activeSelf);
+        Assert.Equal(4, EconomyManager.currentItemId);
     }
 
     [Fact]

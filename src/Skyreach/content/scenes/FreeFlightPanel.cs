@@ -80,6 +80,8 @@ public static class FreeFlightPanel
         }
         takeOff.onClick.AddListener(menu.TakeOff);
         back.onClick.AddListener(menu.Close);
+        back.isCancel = true;
+        takeOff.isDefault = true;
         return new FreeFlightParts(menu, layer.gameObject, buttons, takeOff, back);
     }
 }

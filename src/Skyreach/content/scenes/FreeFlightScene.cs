@@ -79,6 +79,7 @@ public static class FreeFlightScene
         gm.levelNumberText = null;
         // A lost aircraft comes back where the flight began.
         if (gm.currentLevelData.Exists()) gm.checkpointTransform = gm.currentLevelData.startSpawnPoint;
+        new GameObject("FreeFlightReturn").AddComponent<FreeFlightReturn>();
         return gm;
     }
 }

@@ -96,7 +96,7 @@ public static class HangarPanel
             var rt = UiTheme.Node(panel, "Aircraft " + (i + 1), new Vector2(1f, 1f), new Vector2(0f, 1f),
                 new Vector2(-24f - rowWidth + i * 104f, -96f), new Vector2(96f, 52f));
             jumps[i] = UiTheme.Button(rt, (i + 1).ToString(CultureInfo.InvariantCulture), i == entries.Count - 1 ? MenuIcons.Rescue : MenuIcons.Plane,
-                UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize + 2);
+                UiTheme.ButtonKind.Secondary, UiTheme.CaptionSize + 2);
         }
 
         var back = UiTheme.Button(UiTheme.Node(panel, "Back", BottomLeft, BottomLeft, new Vector2(48f, 40f), new Vector2(200f, 64f)),
@@ -151,9 +151,21 @@ public static class HangarPanel
         confirm.onClick.AddListener(economy.BuyConfirm);
         confirm.onClick.AddListener(() => confirmPanel.SetActive(false));
         cancel!.onClick.AddListener(() => confirmPanel.SetActive(false));
+        // Escape or B closes the panel on top; Enter or A confirms.
+        cancel.isCancel = true;
+        ok.isCancel = true;
+        confirm.isDefault = true;
         ok.onClick.AddListener(() => shortPanel.SetActive(false));
         economyObject.SetActive(true);
         var freeFlight = FreeFlightPanel.Build(panel, free);
+        if (GameState.Current.MenuOpensHangar)
+        {
+            // Back from free flight: the menu opens where the flight was chosen.
+            GameState.Current.MenuOpensHangar = false;
+            var main = root.Find("MainMenu");
+            if (main != null) main.gameObject.SetActive(false);
+            go.SetActive(true);
+        }
 
         return new HangarParts
         {

@@ -64,6 +64,7 @@ public static class IntroCutScene
         manager.FadePanel = fade.gameObject;
         root.AddComponent<CutSceneSkipInput>().manager = manager;
         skip.onClick.AddListener(manager.Skip);
+        skip.isCancel = true;
         catcher.gameObject.AddComponent<Button>().onClick.AddListener(manager.Skip);
 
         var group = menuCanvas.gameObject.GetComponent<CanvasGroup>() ?? menuCanvas.gameObject.AddComponent<CanvasGroup>();

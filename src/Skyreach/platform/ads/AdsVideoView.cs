@@ -91,6 +91,7 @@ public class AdsVideoView : MonoBehaviour
         _skip = UiTheme.Button(UiTheme.Node(layer, "Skip", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-32f, -24f), new Vector2(170f, 56f)),
             "SKIP", UiTheme.Icons.Next, UiTheme.ButtonKind.Secondary);
         _skip.onClick.AddListener(() => service?.SkipVideo());
+        _skip.isCancel = true;
         _layer = layer.gameObject;
         _layer.SetActive(false);
     }
