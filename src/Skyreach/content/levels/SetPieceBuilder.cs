@@ -28,7 +28,7 @@ public static class SetPieceBuilder
             switch (piece)
             {
                 case PortalSpec portal:
-                    Portal(root, file, portal, scenery);
+                    Portal(root, portal, scenery);
                     break;
                 case RainSpec rain:
                     Rain(root, file, rain);
@@ -55,7 +55,7 @@ public static class SetPieceBuilder
 
     // ---- portal ----
 
-    private static void Portal(Transform root, LevelFile file, PortalSpec spec, LevelScenery? scenery)
+    private static void Portal(Transform root, PortalSpec spec, LevelScenery? scenery)
     {
         var portal = Child(root, "Portal").gameObject.AddComponent<EnablePortal>();
         portal.delayActive = spec.DelayActive;
@@ -96,7 +96,6 @@ public static class SetPieceBuilder
             var ring = cp.transform.Find("Ring")?.GetComponent<MeshRenderer>();
             if (ring.Exists() && ring.sharedMaterial != null) ring.sharedMaterial.color = PortalColor;
         }
-        _ = file;
     }
 
     // ---- weather ----
