@@ -80,8 +80,14 @@ public class GameUI : MonoBehaviour
         }
     }
 
+    /// <summary>Font size of the pause and game-over titles.</summary>
+    public const int TitleSize = 30;
+
     private void Title(int w, int h, string text)
     {
+        // A skin whose box has a background dims the flight behind the screen.
+        if (GUI.skin.box.normal.background != null) GUI.Box(new Rect(0, 0, w, h), "");
+        GUI.skin.label.fontSize = TitleSize;
         GUI.skin.label.alignment = TextAnchor.MiddleCenter;
         GUI.Label(new Rect(0, h / 2 + 10, w, 30), text);
         if (Logo != null) GUI.DrawTexture(new Rect(w / 2 - Logo.width / 2, h / 2 - 150, Logo.width, Logo.height), Logo);

@@ -55,7 +55,7 @@ public static class ArenaScene
         level.objectiveText = "Shoot down the enemy fighters";
         level.tyreActive = false;
         var start = new GameObject("Arena start").transform;
-        start.position = new Vector3(0f, Math.Max(data.SurfaceAt(0f, -600f), ground) + 220f, -600f);
+        start.position = new Vector3(0f, Math.Max(data.SurfaceAt(0f, -600f), ground) + 300f, -600f);
         start.rotation = Quat.LookRotation(new Vector3(CentreXz.X, ground + BattleHeight, CentreXz.Z) - start.position, Vec3.up);
         level.startSpawnPoint = start;
         gm.currentLevelData = level;
@@ -137,7 +137,11 @@ public static class ArenaScene
         var hover = new Texture2D(1, 1) { name = "Arena button hover" };
         hover.SetPixel(0, 0, new Color(0.18f, 0.42f, 0.8f, 0.95f));
         hover.Apply();
+        var dim = new Texture2D(1, 1) { name = "Arena dim" };
+        dim.SetPixel(0, 0, new Color(0.02f, 0.04f, 0.08f, 0.55f));
+        dim.Apply();
         var skin = new GUISkin();
+        skin.box.normal.background = dim;
         skin.label.fontStyle = FontStyle.Bold;
         skin.label.wordWrap = false;
         skin.label.fontSize = 28;
