@@ -16,6 +16,7 @@ public sealed class SettingsSync
     private readonly DesktopSettings _settings;
     private readonly Logger _log;
     private DateTime _stamp;
+    private bool _fileUnreadable;
     private int _frames;
 
     public SettingsSync(DesktopSettings settings, Logger log)
@@ -44,6 +45,7 @@ public sealed class SettingsSync
         _stamp = stamp;
         if (!File.Exists(_settings.Path)) return false;
         var fresh = DesktopSettings.Load(_settings.Path, _log);
+        _fileUnreadable = fresh.FileUnreadable;
         // A missing or invalid volume (reported by the load) leaves the volume heard now as it is.
         if (fresh.FileUnreadable || !fresh.volumeGiven || MathF.Abs(fresh.volume - _settings.volume) < 1e-6f) return false;
         _settings.volume = fresh.volume;
@@ -58,6 +60,8 @@ public sealed class SettingsSync
         // Take an edit made meanwhile first, so saving does not undo it.
         ReloadIfChanged();
         _settings.fullscreen = fullscreen;
+        // A file the player left unreadable (an edit half done) is theirs: it is not overwritten.
+        if (_fileUnreadable) return;
         _settings.Save(_log);
         _stamp = Stamp();
     }

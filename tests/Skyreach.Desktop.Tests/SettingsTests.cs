@@ -105,6 +105,23 @@ public class SettingsTests
         Assert.Single(log.Recent, l => l.Contains("could not be read"));
     }
 
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fullscreen_toggle_after_a_broken_live_edit_leaves_the_edited_file_alone(string json)
+    {
+        var (s, log, path) = LoadFrom("""{ "volume": 0.6 }""");
+        var sync = new SettingsSync(s, log);
+        var before = File.GetLastWriteTimeUtc(path);
+        File.WriteAllText(path, json);
+        File.SetLastWriteTimeUtc(path, before.AddSeconds(5));
+        var onDisk = File.ReadAllBytes(path);
+
+        sync.FullscreenChanged(true);
+
+        Assert.Equal(onDisk, File.ReadAllBytes(path));
+        Assert.True(s.fullscreen);
+    }
+
     [Fact]
     public void Saving_flushes_the_file_then_renames_it_then_flushes_the_folder_as_the_store_does()
     {
