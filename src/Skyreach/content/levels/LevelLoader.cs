@@ -32,7 +32,8 @@ public static class LevelLoader
 
     private static readonly Lazy<int> ShippedAircraft = new(() => Math.Max(1, GameplayAircraft.PlaneList().Length));
 
-    /// <summary>True when flying the chain can end the level: a completion checkpoint, or a parking zone to fill.</summary>
+    /// <summary>True when flying the chain can end the level: a completion checkpoint, or a parking zone to fill.
+    /// Every other way a level file gains to end a level (a refuelling zone, a rescue zone) belongs here too.</summary>
     public static bool CanBeCompleted(LevelFile level) =>
         level.Checkpoints.Any(c => c.Kind == checkPointType.Complete) || level.ParkingZone != null;
 
