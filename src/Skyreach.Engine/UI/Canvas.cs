@@ -20,10 +20,13 @@ public sealed class Canvas : Behaviour
 {
     private float _constantScale = 1f;
 
+    /// <summary>Canvases draw in this order, higher on top.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>How the canvas's units map to screen pixels.</summary>
     public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>The resolution the layout is authored for; the canvas scales to the screen from it.</summary>
     public Vector2 referenceResolution { get; set; } = new(1280f, 720f);
 
     /// <summary>0 matches the width, 1 the height, 0.5 blends both.</summary>
@@ -52,6 +55,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>The canvas's rectangle (the whole screen for a root canvas).</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 
     /// <summary>True for a canvas that is not inside another element's rectangle.</summary>
@@ -107,13 +111,16 @@ public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
 
+    /// <summary>Opacity multiplied into every graphic below, 0..1 (clamped).</summary>
     public float alpha
     {
         get => _alpha;
         set => _alpha = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
     }
 
+    /// <summary>When false, selectables below do not respond.</summary>
     public bool interactable { get; set; } = true;
+    /// <summary>When false, graphics below are not hit by the pointer.</summary>
     public bool blocksRaycasts { get; set; } = true;
     /// <summary>When set, groups above this one are not taken into account.</summary>
     public bool ignoreParentGroups { get; set; }
@@ -123,12 +130,15 @@ public sealed class CanvasGroup : Behaviour
 /// mask's own graphic (it still takes pointer hits).</summary>
 public sealed class Mask : Behaviour
 {
+    /// <summary>Whether the mask's own graphic is drawn.</summary>
     public bool showMaskGraphic { get; set; } = true;
+    /// <summary>The rectangle the mask clips to.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 }
 
 /// <summary>Clips the elements below it to its rectangle; has no graphic of its own.</summary>
 public sealed class RectMask2D : Behaviour
 {
+    /// <summary>The rectangle the mask clips to.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 }

@@ -21,17 +21,21 @@ public sealed partial class EventSystem : EngineModule
     /// <summary>After the input module (which latches device state in its BeginFrame).</summary>
     public override int Order => 100;
 
+    /// <summary>Pixels the pointer must move after a press before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
 
     /// <summary>When false, the pointer reaches no control (the immediate-mode interface still sees it).</summary>
     public bool sendPointerEvents { get; set; } = true;
 
+    /// <summary>The object selected last (by a press or by code), if any.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
+    /// <summary>Selects <paramref name="go"/> (null selects nothing).</summary>
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
     /// <summary>Pointer position (top-left-origin pixels) of the last <see cref="ProcessPointer"/>.</summary>
     public Vector2 pointerPosition { get; private set; }
+    /// <summary>True while the pointer's primary button is held.</summary>
     public bool pointerDown => _wasDown;
 
     /// <summary>The object under the pointer, or null.</summary>
@@ -183,6 +187,7 @@ public sealed partial class EventSystem : EngineModule
         Navigate(state);
     }
 
+    /// <inheritdoc/>
     protected internal override void SceneUnloading()
     {
         _hovered.Clear();

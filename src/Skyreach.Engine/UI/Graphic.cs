@@ -7,6 +7,7 @@ namespace Skyreach.Engine;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    /// <summary>The graphic's colour (multiplied with its texture or text).</summary>
     public Color color { get; set; } = Color.white;
 
     /// <summary>Whether the pointer can hit this graphic (and so reach the controls it belongs to).</summary>
@@ -15,6 +16,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The selectable whose state tints this graphic.</summary>
     internal Selectable? TintSource;
 
+    /// <summary>The graphic's rectangle.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 
     /// <summary>The nearest canvas above (or on) this graphic.</summary>
@@ -32,36 +34,57 @@ public abstract class Graphic : Behaviour
     public void SetAllDirty() { }
 }
 
+/// <summary>Text style.</summary>
 public enum FontStyle
 {
+    /// <summary>Regular.</summary>
     Normal,
+    /// <summary>Bold.</summary>
     Bold,
+    /// <summary>Italic.</summary>
     Italic,
+    /// <summary>Bold and italic.</summary>
     BoldAndItalic,
 }
 
+/// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor
 {
+    /// <summary>Top, left.</summary>
     UpperLeft,
+    /// <summary>Top, centred.</summary>
     UpperCenter,
+    /// <summary>Top, right.</summary>
     UpperRight,
+    /// <summary>Middle, left.</summary>
     MiddleLeft,
+    /// <summary>Middle, centred.</summary>
     MiddleCenter,
+    /// <summary>Middle, right.</summary>
     MiddleRight,
+    /// <summary>Bottom, left.</summary>
     LowerLeft,
+    /// <summary>Bottom, centred.</summary>
     LowerCenter,
+    /// <summary>Bottom, right.</summary>
     LowerRight,
 }
 
+/// <summary>What text does at its rectangle's width.</summary>
 public enum HorizontalWrapMode
 {
+    /// <summary>Breaks into lines at word boundaries.</summary>
     Wrap,
+    /// <summary>Runs on past the edge on one line.</summary>
     Overflow,
 }
 
+/// <summary>What text does at its rectangle's height.</summary>
 public enum VerticalWrapMode
 {
+    /// <summary>Lines below the rectangle are dropped.</summary>
     Truncate,
+    /// <summary>Lines run on below the rectangle.</summary>
     Overflow,
 }
 
@@ -71,8 +94,11 @@ public readonly record struct TextLine(string text, Vector2 position, float widt
 /// <summary>Text laid out in a screen rectangle: the font size in pixels, the line height and the lines.</summary>
 public sealed class TextLayout
 {
+    /// <summary>Font size in pixels after best-fit.</summary>
     public float fontSize { get; init; }
+    /// <summary>Distance from one line to the next, in pixels.</summary>
     public float lineHeight { get; init; }
+    /// <summary>The lines in order, top first.</summary>
     public IReadOnlyList<TextLine> lines { get; init; } = Array.Empty<TextLine>();
 }
 
@@ -82,27 +108,36 @@ public sealed class Text : Graphic
     private string _text = "";
     private int _fontSize = 14;
 
+    /// <summary>The text shown (null reads as empty).</summary>
     public string text
     {
         get => _text;
         set => _text = value ?? "";
     }
 
+    /// <summary>Font size in canvas units.</summary>
     public int fontSize
     {
         get => _fontSize;
         set => _fontSize = Math.Max(0, value);
     }
 
+    /// <summary>Regular, bold or italic.</summary>
     public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Line distance as a multiple of the font's line height.</summary>
     public float lineSpacing { get; set; } = 1f;
+    /// <summary>Wrap at the rectangle's width, or run on.</summary>
     public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    /// <summary>Drop lines below the rectangle, or run on.</summary>
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
 
     /// <summary>Shrinks (or grows) the font between the min and max sizes until the text fits its rectangle.</summary>
     public bool resizeTextForBestFit { get; set; }
+    /// <summary>Smallest size best-fit may shrink the text to.</summary>
     public int resizeTextMinSize { get; set; } = 10;
+    /// <summary>Largest size best-fit may grow the text to.</summary>
     public int resizeTextMaxSize { get; set; } = 40;
 
     /// <summary>Width of the text on one line, in canvas units.</summary>

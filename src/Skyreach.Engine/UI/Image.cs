@@ -10,43 +10,62 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
     private float _cornerRadius;
 
+    /// <summary>How the sprite fills the rectangle.</summary>
     public enum Type
     {
+        /// <summary>Stretched over the rectangle.</summary>
         Simple,
+        /// <summary>Nine-sliced: the corners keep their size, the edges and centre stretch.</summary>
         Sliced,
+        /// <summary>Repeated at its own size from the top-left.</summary>
         Tiled,
+        /// <summary>Shown up to <see cref="fillAmount"/> along <see cref="fillMethod"/>.</summary>
         Filled,
     }
 
+    /// <summary>The direction of a filled image.</summary>
     public enum FillMethod
     {
+        /// <summary>Fills sideways.</summary>
         Horizontal,
+        /// <summary>Fills up or down.</summary>
         Vertical,
+        /// <summary>Sweeps a quarter turn about a corner.</summary>
         Radial90,
+        /// <summary>Sweeps a half turn about an edge's middle.</summary>
         Radial180,
+        /// <summary>Sweeps a full turn about the centre.</summary>
         Radial360,
     }
 
     /// <summary>Values of <see cref="fillOrigin"/> for horizontal fills.</summary>
     public enum OriginHorizontal
     {
+        /// <summary>From the left edge.</summary>
         Left,
+        /// <summary>From the right edge.</summary>
         Right,
     }
 
     /// <summary>Values of <see cref="fillOrigin"/> for vertical fills.</summary>
     public enum OriginVertical
     {
+        /// <summary>From the bottom edge.</summary>
         Bottom,
+        /// <summary>From the top edge.</summary>
         Top,
     }
 
     /// <summary>Values of <see cref="fillOrigin"/> for 360° radial fills: where the sweep starts.</summary>
     public enum Origin360
     {
+        /// <summary>From the bottom.</summary>
         Bottom,
+        /// <summary>From the right.</summary>
         Right,
+        /// <summary>From the top.</summary>
         Top,
+        /// <summary>From the left.</summary>
         Left,
     }
 
@@ -60,14 +79,19 @@ public sealed class Image : Graphic
         set => sprite = value;
     }
 
+    /// <summary>Simple, sliced, tiled or filled.</summary>
     public Type type { get; set; } = Type.Simple;
+    /// <summary>The direction of a filled image.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
 
     /// <summary>An <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/> or <see cref="Origin360"/> value.</summary>
     public int fillOrigin { get; set; }
 
+    /// <summary>Radial fills sweep clockwise (else anticlockwise).</summary>
     public bool fillClockwise { get; set; } = true;
+    /// <summary>Keep the sprite's aspect ratio inside the rectangle (a simple image).</summary>
     public bool preserveAspect { get; set; }
+    /// <summary>A sliced image draws its centre (else only the border).</summary>
     public bool fillCenter { get; set; } = true;
 
     /// <summary>The shown fraction of a filled image, clamped to 0..1.</summary>

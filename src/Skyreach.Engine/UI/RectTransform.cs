@@ -26,24 +26,28 @@ public sealed class RectTransform : Transform
     /// <summary>Set while a live canvas sits on this object.</summary>
     internal Canvas? CanvasOwner;
 
+    /// <summary>The lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin
     {
         get => _anchorMin;
         set => SetLayoutValue(ref _anchorMin, value);
     }
 
+    /// <summary>The upper-right anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMax
     {
         get => _anchorMax;
         set => SetLayoutValue(ref _anchorMax, value);
     }
 
+    /// <summary>The point the rectangle is placed and turned about, as a fraction of its own size.</summary>
     public Vector2 pivot
     {
         get => _pivot;
         set => SetLayoutValue(ref _pivot, value);
     }
 
+    /// <summary>The size beyond the distance between the anchors.</summary>
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
@@ -250,8 +254,11 @@ public sealed class RectTransform : Transform
     }
 }
 
+/// <summary>An axis of a rectangle.</summary>
 public enum RectTransformAxis
 {
+    /// <summary>Across.</summary>
     Horizontal,
+    /// <summary>Up and down.</summary>
     Vertical,
 }

@@ -6,18 +6,21 @@ public static class Screen
 {
     private static UIModule M => EngineContext.Current.GetModule<UIModule>();
 
+    /// <summary>The screen's width in pixels.</summary>
     public static int width
     {
         get => M.ScreenWidth;
         set => M.SetScreenSize(value, M.ScreenHeight);
     }
 
+    /// <summary>The screen's height in pixels.</summary>
     public static int height
     {
         get => M.ScreenHeight;
         set => M.SetScreenSize(M.ScreenWidth, value);
     }
 
+    /// <summary>Asks for a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public static void SetResolution(int width, int height) => M.SetScreenSize(width, height);
 
     /// <summary>The backend tells the interface of <paramref name="context"/> the window's size in pixels once a

@@ -18,27 +18,40 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private bool _dragging;
     private Vector2 _velocity;
 
+    /// <summary>What happens when the content is dragged past its edge.</summary>
     public enum MovementType
     {
+        /// <summary>Nothing holds it.</summary>
         Unrestricted,
+        /// <summary>It goes past and springs back.</summary>
         Elastic,
+        /// <summary>It stops at the edge.</summary>
         Clamped,
     }
 
+    /// <summary>The rectangle that scrolls.</summary>
     public RectTransform? content { get; set; }
 
+    /// <summary>The rectangle the content is seen through (this object's, when unset).</summary>
     public RectTransform? viewport
     {
         get => _viewport ?? transform as RectTransform;
         set => _viewport = value;
     }
 
+    /// <summary>Scrolls sideways.</summary>
     public bool horizontal { get; set; } = true;
+    /// <summary>Scrolls up and down.</summary>
     public bool vertical { get; set; } = true;
+    /// <summary>Unrestricted, elastic or clamped at the edges.</summary>
     public MovementType movementType { get; set; } = MovementType.Elastic;
+    /// <summary>Seconds an elastic overshoot takes to spring back.</summary>
     public float elasticity { get; set; } = 0.1f;
+    /// <summary>The content glides on after a drag.</summary>
     public bool inertia { get; set; } = true;
+    /// <summary>Share of the glide's speed kept after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
+    /// <summary>Content pixels moved per wheel line.</summary>
     public float scrollSensitivity { get; set; } = 1f;
 
     /// <summary>Content speed in the viewport's units per second.</summary>
@@ -48,14 +61,19 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         set => _velocity = value;
     }
 
+    /// <summary>Raised with the normalised position whenever the content moves.</summary>
     public UIEvent<Vector2> onValueChanged { get; set; } = new();
 
+    /// <summary>True while the content is being dragged.</summary>
     public bool isDragging => _dragging;
 
+    /// <summary>The scroll view's rectangle.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 
+    /// <summary>Stops the glide.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Where the content stands, 0..1 on each axis (0 left and bottom).</summary>
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
@@ -66,12 +84,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
+    /// <summary>Where the content stands sideways, 0 left .. 1 right.</summary>
     public float horizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
+    /// <summary>Where the content stands up and down, 0 bottom .. 1 top.</summary>
     public float verticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);
@@ -168,8 +188,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         onValueChanged.Invoke(normalizedPosition);
     }
 
+    /// <inheritdoc/>
     public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || content == null || viewport == null) return;
@@ -179,6 +201,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         _dragging = true;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || !isActiveAndEnabled || content == null || viewport == null) return;
@@ -198,8 +221,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
+    /// <inheritdoc/>
     public void OnScroll(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || content == null) return;
@@ -212,12 +237,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         _dragging = false;
         _velocity = Vector2.Zero;
     }
 
+    /// <inheritdoc/>
     protected internal override void LateUpdate()
     {
         if (content == null || !content.Exists()) return;

@@ -4,14 +4,22 @@ namespace Skyreach.Engine;
 /// colour times <see cref="colorMultiplier"/>.</summary>
 public struct ColorBlock
 {
+    /// <summary>Tint when nothing is happening.</summary>
     public Color normalColor;
+    /// <summary>Tint while the pointer is over it.</summary>
     public Color highlightedColor;
+    /// <summary>Tint while pressed.</summary>
     public Color pressedColor;
+    /// <summary>Tint while selected.</summary>
     public Color selectedColor;
+    /// <summary>Tint when not interactable.</summary>
     public Color disabledColor;
+    /// <summary>Multiplies the tint.</summary>
     public float colorMultiplier;
+    /// <summary>Seconds a tint change takes.</summary>
     public float fadeDuration;
 
+    /// <summary>The default tints.</summary>
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
@@ -24,12 +32,18 @@ public struct ColorBlock
     };
 }
 
+/// <summary>The state a selectable shows.</summary>
 public enum SelectionState
 {
+    /// <summary>Nothing is happening.</summary>
     Normal,
+    /// <summary>The pointer is over it.</summary>
     Highlighted,
+    /// <summary>It is pressed.</summary>
     Pressed,
+    /// <summary>It is selected.</summary>
     Selected,
+    /// <summary>It does not respond.</summary>
     Disabled,
 }
 
@@ -42,12 +56,16 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     private Graphic? _targetGraphic;
 
+    /// <summary>How a selectable shows its state.</summary>
     public enum Transition
     {
+        /// <summary>It does not.</summary>
         None,
+        /// <summary>It tints its target graphic.</summary>
         ColorTint,
     }
 
+    /// <summary>When false it does not respond and shows the disabled tint.</summary>
     public bool interactable { get; set; } = true;
 
     /// <summary>Where the keyboard and gamepad focus starts on its screen (PLAY, RESUME) when it is reachable.</summary>
@@ -55,10 +73,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     /// <summary>When false the keyboard and gamepad focus passes it by (the pointer still uses it).</summary>
     public bool navigable { get; set; } = true;
+    /// <summary>How the state is shown.</summary>
     public Transition transition { get; set; } = Transition.ColorTint;
+    /// <summary>The tints per state.</summary>
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
+    /// <summary>True while the pointer is over it.</summary>
     protected bool isPointerInside { get; private set; }
+    /// <summary>True while it is pressed.</summary>
     protected bool isPointerDown { get; private set; }
 
     /// <summary>The graphic tinted by the state; the graphic on the same object unless set.</summary>
@@ -80,12 +102,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>The target graphic as an image, if it is one.</summary>
     public Image? image
     {
         get => targetGraphic as Image;
         set => targetGraphic = value;
     }
 
+    /// <summary>The selectable's rectangle.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 
     /// <summary>Interactable itself and allowed by every canvas group above it.</summary>
@@ -106,8 +130,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
+    /// <summary>True when active in the hierarchy and enabled.</summary>
     public bool IsActive() => isActiveAndEnabled;
 
+    /// <summary>The state shown now.</summary>
     public SelectionState currentSelectionState
     {
         get
@@ -136,14 +162,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         return c * b.colorMultiplier;
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => _ = targetGraphic;
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         isPointerDown = false;
         isPointerInside = false;
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;
@@ -151,22 +180,27 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         EventSystem.current.SetSelectedGameObject(gameObject);
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData) => isPointerDown = false;
 
+    /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
 
+    /// <inheritdoc/>
     public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 }
 
 /// <summary>A push button: a press and release on it (while interactable) invokes <see cref="onClick"/>.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
+    /// <summary>Raised when the button is clicked while interactable.</summary>
     public UIEvent onClick { get; set; } = new();
 
     /// <summary>The screen's way back: Escape or a gamepad's B presses it while it is reachable (see
     /// <see cref="EventSystem"/>'s navigation).</summary>
     public bool isCancel { get; set; }
 
+    /// <inheritdoc/>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;

@@ -16,18 +16,26 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private RectTransform? _handleRect;
     private float _grabOffset;
 
+    /// <summary>Which way the value grows.</summary>
     public enum Direction
     {
+        /// <summary>Left to right.</summary>
         LeftToRight,
+        /// <summary>Right to left.</summary>
         RightToLeft,
+        /// <summary>Bottom to top.</summary>
         BottomToTop,
+        /// <summary>Top to bottom.</summary>
         TopToBottom,
     }
 
+    /// <summary>Raised with the new value when it changes.</summary>
     public UIEvent<float> onValueChanged { get; set; } = new();
 
+    /// <summary>Which way the value grows.</summary>
     public Direction direction { get; set; } = Direction.LeftToRight;
 
+    /// <summary>The value at the start of the track.</summary>
     public float minValue
     {
         get => _minValue;
@@ -40,6 +48,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>The value at the end of the track.</summary>
     public float maxValue
     {
         get => _maxValue;
@@ -52,6 +61,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>The value snaps to whole numbers.</summary>
     public bool wholeNumbers
     {
         get => _wholeNumbers;
@@ -64,6 +74,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>The value, kept between the ends (and whole when <see cref="wholeNumbers"/>); setting it raises <see cref="onValueChanged"/> when it changes.</summary>
     public float value
     {
         get => ClampValue(_value);
@@ -77,6 +88,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set => this.value = LerpExact(Mathf.Clamp01(value));
     }
 
+    /// <summary>The rectangle stretched from the start of the track to the value.</summary>
     public RectTransform? fillRect
     {
         get => _fillRect;
@@ -87,6 +99,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>The rectangle placed at the value.</summary>
     public RectTransform? handleRect
     {
         get => _handleRect;
@@ -100,6 +113,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Sets the value without calling the listeners.</summary>
     public void SetValueWithoutNotify(float input) => Set(input, false);
 
+    /// <summary>Sets the value (clamped and snapped), raising <see cref="onValueChanged"/> when <paramref name="sendCallback"/> and it changed.</summary>
     protected virtual void Set(float input, bool sendCallback)
     {
         if (!float.IsFinite(input)) return;
@@ -163,6 +177,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private RectTransform? TrackRect() =>
         (_handleRect?.parent as RectTransform) ?? (_fillRect?.parent as RectTransform) ?? transform as RectTransform;
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;
@@ -180,8 +195,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <inheritdoc/>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;

@@ -15,11 +15,14 @@ public interface ITextMeasurer
 /// Close to DejaVu Sans on average text.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
+    /// <summary>The one shared measurer.</summary>
     public static readonly ApproximateTextMeasurer Instance = new();
 
+    /// <inheritdoc/>
     public float MeasureWidth(string text, float fontSize, FontStyle style) =>
         text.Length * fontSize * (style is FontStyle.Bold or FontStyle.BoldAndItalic ? 0.6f : 0.55f);
 
+    /// <inheritdoc/>
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 }
 

@@ -30,12 +30,15 @@ public sealed class UIAnimation : Behaviour
     /// <summary>Whether the object is open when it first appears.</summary>
     public bool startOpen = true;
 
+    /// <summary>Opening and closing scale the object.</summary>
     public bool animateScale = true;
+    /// <summary>Opening and closing fade the object.</summary>
     public bool animateFade = true;
 
     /// <summary>Scale when closed, relative to the authored scale.</summary>
     public float closedScale = 0.8f;
 
+    /// <summary>Opacity when closed.</summary>
     public float closedAlpha;
 
     /// <summary>Run on real time (menus while paused) instead of scaled time.</summary>
@@ -44,6 +47,7 @@ public sealed class UIAnimation : Behaviour
     /// <summary>Deactivate the object when a closing animation ends.</summary>
     public bool deactivateWhenClosed;
 
+    /// <summary>The easing of both animations.</summary>
     public Ease ease = Ease.OutQuad;
 
     /// <summary>True when open or opening.</summary>
@@ -70,6 +74,7 @@ public sealed class UIAnimation : Behaviour
         return isOpen;
     }
 
+    /// <summary>Activates the object and animates it open.</summary>
     public void Open()
     {
         Init();
@@ -77,6 +82,7 @@ public sealed class UIAnimation : Behaviour
         Begin(true);
     }
 
+    /// <summary>Animates the object closed (deactivating it at the end when <see cref="deactivateWhenClosed"/>).</summary>
     public void Close()
     {
         Init();
@@ -107,8 +113,10 @@ public sealed class UIAnimation : Behaviour
         Apply();
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => Init();
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         if (!_playing) return;

@@ -6,14 +6,19 @@ public class UIEvent
 {
     private readonly List<Action> _listeners = new();
 
+    /// <summary>How many listeners are added.</summary>
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Adds <paramref name="listener"/> (not null).</summary>
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
+    /// <summary>Removes <paramref name="listener"/>.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>Calls the listeners in the order they were added (one that throws is logged; the others still run).</summary>
     public void Invoke()
     {
         foreach (var l in _listeners.ToArray()) UIEventCalls.Run(l);
@@ -26,18 +31,25 @@ public class UIEvent<T>
 {
     private readonly List<Delegate> _listeners = new();
 
+    /// <summary>How many listeners are added.</summary>
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Adds <paramref name="listener"/> (not null).</summary>
     public void AddListener(Action<T> listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
+    /// <summary>Adds a listener that ignores the value (not null).</summary>
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
+    /// <summary>Removes <paramref name="listener"/>.</summary>
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
+    /// <summary>Removes a listener added without the value.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>Calls the listeners with <paramref name="value"/> in the order they were added.</summary>
     public void Invoke(T value)
     {
         foreach (var l in _listeners.ToArray())

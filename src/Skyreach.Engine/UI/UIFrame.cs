@@ -1,16 +1,22 @@
 namespace Skyreach.Engine;
 
+/// <summary>What a draw item paints.</summary>
 public enum UIDrawKind
 {
+    /// <summary>An image.</summary>
     Image,
+    /// <summary>A text.</summary>
     Text,
+    /// <summary>A raw texture.</summary>
     RawImage,
 }
 
 /// <summary>One graphic to paint: its screen rectangle (top-left pixels), final colour, clip and scale.</summary>
 public sealed class UIDrawItem
 {
+    /// <summary>The graphic painted.</summary>
     public Graphic graphic { get; init; } = null!;
+    /// <summary>What it paints.</summary>
     public UIDrawKind kind { get; init; }
 
     /// <summary>Axis-aligned bounds on screen, top-left-origin pixels.</summary>
@@ -33,7 +39,9 @@ public sealed class UIDrawItem
 
     internal bool BlocksRaycasts;
 
+    /// <summary>The graphic as an image, if it is one.</summary>
     public Image? image => graphic as Image;
+    /// <summary>The graphic as a text, if it is one.</summary>
     public Text? text => graphic as Text;
 
     /// <summary>Rounded-corner radius in pixels for images.</summary>
@@ -46,9 +54,13 @@ public sealed class UIDrawItem
 /// <summary>One root canvas and its graphics in drawing order (later on top).</summary>
 public sealed class UICanvasDraw
 {
+    /// <summary>The root canvas.</summary>
     public Canvas canvas { get; init; } = null!;
+    /// <summary>The canvas's drawing order.</summary>
     public int sortingOrder => canvas.sortingOrder;
+    /// <summary>Canvas units to screen pixels.</summary>
     public float scaleFactor { get; init; }
+    /// <summary>The canvas's graphics in drawing order.</summary>
     public List<UIDrawItem> items { get; } = new();
 }
 
@@ -59,8 +71,11 @@ public sealed class UICanvasDraw
 /// </summary>
 public sealed class UIFrame
 {
+    /// <summary>The root canvases in drawing order.</summary>
     public List<UICanvasDraw> canvases { get; } = new();
+    /// <summary>Screen width in pixels.</summary>
     public int screenWidth { get; init; }
+    /// <summary>Screen height in pixels.</summary>
     public int screenHeight { get; init; }
 
     /// <summary>Every drawn item in order, bottom first.</summary>
@@ -69,6 +84,7 @@ public sealed class UIFrame
     /// <summary>Builds the frame of the engine running on this thread.</summary>
     public static UIFrame Build() => Build(EngineContext.Current);
 
+    /// <summary>The frame of <paramref name="context"/> (visible items only).</summary>
     public static UIFrame Build(EngineContext context) => Build(context, includeInvisible: false);
 
     internal static UIFrame Build(EngineContext context, bool includeInvisible)
