@@ -4,7 +4,9 @@ namespace Skyreach.Content.Hud;
 /// The small status marks of the flight HUD: the ring count next to the level number ("2 / 5"), which flashes
 /// and moves the objective on to the next ring each time a ring is passed, and the "AUTO" mark over the speed
 /// readout while the flight model steers the plane by itself (turning toward a ring behind, after a respawn,
-/// in an auto-target volume, or climbing on its own).
+/// in an auto-target volume, or climbing on its own), and the nose mark: a small ring on the screen where the
+/// plane's nose points, a few hundred metres ahead. The chase camera sits above and behind the plane, so a ring
+/// straight ahead shows above the plane, not on it; flying the ring marker onto the nose mark flies through it.
 /// </summary>
 public class FlightStatus : MonoBehaviour
 {
@@ -14,6 +16,10 @@ public class FlightStatus : MonoBehaviour
     public Text? ringCount;
     public Image? ringPill;
     public GameObject? autoMark;
+    public RectTransform? noseMark;
+
+    /// <summary>How far ahead of the plane the nose mark is drawn, metres.</summary>
+    public const float NoseMarkDistance = 300f;
 
     private int shownPassed = -1;
     private LevelsData? shownLevel;
@@ -46,6 +52,8 @@ public class FlightStatus : MonoBehaviour
         var auto = flying && (plane!.autoRotate || plane.manuallyAutoUp);
         if (autoMark.Exists() && autoMark.activeSelf != auto) autoMark.SetActive(auto);
 
+        PlaceNoseMark(flying ? plane : null);
+
         var level = gm.Exists() ? gm.currentLevelData : null;
         var rings = level.Exists() && level.levelsCheckpoints.Length > 0;
         if (ringPill.Exists() && ringPill.gameObject.activeSelf != rings) ringPill.gameObject.SetActive(rings);
@@ -71,6 +79,25 @@ public class FlightStatus : MonoBehaviour
         if (ringPill.Exists()) ringPill.color = flashLeft > 0f ? UiTheme.Success : UiTheme.Glass;
     }
 
+    private void PlaceNoseMark(FlightSystem? plane)
+    {
+        if (!noseMark.Exists()) return;
+        var cam = Camera.main;
+        var show = plane != null && cam.Exists();
+        Vector3 p = default;
+        if (show)
+        {
+            var t = plane!.transform;
+            p = cam!.WorldToScreenPoint(t.position + t.forward * NoseMarkDistance);
+            show = p.Z > 0f;
+        }
+        if (noseMark.gameObject.activeSelf != show) noseMark.gameObject.SetActive(show);
+        if (!show) return;
+        var canvas = noseMark.GetComponentInParent<Canvas>();
+        var scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        noseMark.anchoredPosition = new Vector2(p.X, p.Y) / scale;
+    }
+
     /// <summary>Builds the ring count and the AUTO mark under the flight HUD's root.</summary>
     public static FlightStatus Build(GameObject hudRoot)
     {
@@ -89,7 +116,17 @@ public class FlightStatus : MonoBehaviour
         UiTheme.Panel(auto, UiTheme.Amber, UiTheme.PillRadius, rim: false);
         UiTheme.LabelIn(auto, "Text", "AUTO", UiTheme.CaptionSize, new Color(0.12f, 0.08f, 0.02f, 1f), TextAnchor.MiddleCenter, FontStyle.Bold);
 
+        // The nose mark: placed every frame from the bottom-left corner, in canvas units. It goes with the
+        // ring marker (under the waypoint's root when there is one), not among the panels the arrow keeps clear of.
+        var noseParent = root.Find("Waypoint") ?? root;
+        var nose = UiTheme.Node(noseParent, "NoseMark", Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), active: false);
+        var noseRing = UiTheme.Icon(nose, UiTheme.Icons.Ring, UiTheme.TextBright.WithAlpha(0.85f));
+        noseRing.raycastTarget = false;
+        var noseDot = UiTheme.Icon(UiTheme.Node(nose, "Dot", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f)), UiTheme.Icons.Dot, UiTheme.TextBright);
+        noseDot.raycastTarget = false;
+
         var status = root.gameObject.AddComponent<FlightStatus>();
+        status.noseMark = nose;
         status.ringCount = count;
         status.ringPill = pillImage;
         status.autoMark = auto.gameObject;
