@@ -5,14 +5,16 @@ using Skyreach.Missions;
 
 namespace Skyreach.Tests.Flight;
 
-/// <summary>The gameplay plane list: the five models, flight-ready, each with its tuning and its engine drone.</summary>
+/// <summary>The gameplay plane list: the five plane models, flight-ready, each with its tuning and its engine
+/// drone, then the rescue helicopter.</summary>
 public class PlaneModelsTests
 {
     [Fact]
-    public void The_plane_list_holds_the_five_models_in_a_fixed_order_with_the_trainer_first()
+    public void The_plane_list_holds_the_five_models_in_a_fixed_order_with_the_trainer_first_and_the_helicopter_last()
     {
         var names = GameplayAircraft.PlaneList().Select(p => p.name).ToArray();
-        Assert.Equal(new[] { "Trainer", "Seaplane", "Business jet", "Fighter jet", "Aerobatic plane" }, names);
+        Assert.Equal(new[] { "Trainer", "Seaplane", "Business jet", "Fighter jet", "Aerobatic plane", "Helicopter" }, names);
+        Assert.Equal("Helicopter", names[GameplayAircraft.HelicopterNumber]);
     }
 
     public static IEnumerable<object[]> Models() => Enumerable.Range(0, PlanePrefab.Models.Count).Select(i => new object[] { i });

@@ -185,7 +185,10 @@ public class RunManagerTests
         Assert.Same(gm.currentHeli!.transform, gm.heliCamera.Target);
         Assert.True(gm.currentHeli.GetComponent<RopeComponent>()!.ropeObject!.activeSelf);
 
+        // The readout shows the engine force, not how fast the body moves (the flight model held still).
+        gm.currentHeli.enabled = false;
         gm.currentHeli.EngineForce = 42.25f;
+        gm.currentHeli.GetComponent<Rigidbody>()!.velocity = new Vector3(30f, 0f, 0f);
         kit.Frames(1);
         Assert.Equal(42.25f.ToString("0.0") + " KNOTS", gm.currentSpeedText!.text);
     }

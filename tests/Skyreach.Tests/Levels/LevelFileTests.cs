@@ -97,13 +97,14 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Every_shipped_level_loads_and_ends_in_a_completion_or_a_parking_zone()
+    public void Every_shipped_level_loads_and_ends_in_a_completion_a_parking_zone_or_a_last_rescue_zone()
     {
         var library = ShippedLevelsFlightTests.Shipped;
         Assert.NotEmpty(library.All);
         foreach (var level in library.All)
         {
-            var ends = level.ParkingZone != null || level.Checkpoints[^1].Kind == checkPointType.Complete;
+            var ends = level.ParkingZone != null || level.Checkpoints[^1].Kind == checkPointType.Complete
+                || (level.RescueZones.Count > 0 && level.RescueZones[^1].Complete);
             Assert.True(ends, $"{level.File} has no way to complete");
             Assert.False(string.IsNullOrWhiteSpace(level.Objective));
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyreach.Missions;
 using Skyreach.Tests.Gameplay;
 using Xunit.Abstractions;
 
@@ -7,7 +8,7 @@ namespace Skyreach.Tests.Levels;
 /// <summary>Every shipped level of every mode, flown from its start to the result panel by the game's autopilot.</summary>
 public class ShippedLevelsFlightTests
 {
-    private const float MaxGameSeconds = 240f;
+    private const float MaxGameSeconds = 360f;
     private readonly ITestOutputHelper output;
 
     public ShippedLevelsFlightTests(ITestOutputHelper output) => this.output = output;
@@ -29,6 +30,15 @@ public class ShippedLevelsFlightTests
         Assert.True(Shipped.LevelCount(0) >= 6, $"only {Shipped.LevelCount(0)} normal levels");
     }
 
+    [Fact]
+    public void At_least_eight_rescue_levels_ship_across_all_four_environments()
+    {
+        var rescue = Enumerable.Range(0, Shipped.LevelCount(2)).Select(l => Shipped.Level(2, l)).ToList();
+        Assert.True(rescue.Count >= 8, $"only {rescue.Count} rescue levels");
+        Assert.Equal(Enum.GetValues<EnviromentType>().OrderBy(e => e), rescue.Select(l => l.Environment).Distinct().OrderBy(e => e));
+        Assert.All(rescue, l => Assert.NotEmpty(l.RescueZones));
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void The_test_pilot_finishes_the_level_and_is_paid(int mode, int level)
@@ -48,6 +58,7 @@ public class ShippedLevelsFlightTests
         var passed = new HashSet<int>();
         var respawns = 0;
         var lastPlane = kit.Gm.currentPlane;
+        var heliCrash = kit.Gm.currentHeli.Exists() ? kit.Gm.currentHeli.GetComponent<HelicopterOnHit>() : null;
         var lastSeen = lastPlane.Exists() ? lastPlane.transform.position : default;
         var frames = 0;
         var start = Time.time;
@@ -58,7 +69,10 @@ public class ShippedLevelsFlightTests
             frames++;
             for (var i = 0; i < chain.Length; i++)
             {
-                if (i <= kit.Gm.currentLevelData!.currentCheckPoint && !chain[i].gameObject.activeSelf) passed.Add(i);
+                // A helicopter ring hides itself when flown through; the rings of a rescue level wait in
+                // their stages rather than on the chain's index.
+                var reached = kit.Gm.currentHeli.Exists() || i <= kit.Gm.currentLevelData!.currentCheckPoint;
+                if (reached && !chain[i].gameObject.activeSelf) passed.Add(i);
             }
             if (kit.Gm.currentPlane != lastPlane)
             {
@@ -67,9 +81,12 @@ public class ShippedLevelsFlightTests
                 lastPlane = kit.Gm.currentPlane;
             }
             if (kit.Gm.currentPlane.Exists() && kit.Gm.currentPlane.gameObject.activeInHierarchy) lastSeen = kit.Gm.currentPlane.transform.position;
+            if (frames % 600 == 0 && kit.Gm.currentHeli.Exists())
+                output.WriteLine($"  t={Time.time - start:F1}s {pilot.Phase} at {kit.Gm.currentHeli.transform.position} engine {kit.Gm.currentHeli.EngineForce:F1} v {kit.Gm.currentHeli.HelicopterModel!.velocity} sign {kit.Gm.parkingSign!.fillAmount:F2}");
             if (frames % 1200 == 0 && kit.Gm.currentPlane.Exists())
                 output.WriteLine($"  t={Time.time - start:F1}s {pilot.Phase} at {kit.Gm.currentPlane.transform.position} fwd {kit.Gm.currentPlane.transform.forward} v {kit.Gm.currentPlane.rigidBody!.velocity.Length():F0} next {kit.Gm.currentLevelData!.currentCheckPoint} sl {kit.Gm.speedSlider!.value:F0}");
         }
+        if (heliCrash.Exists()) respawns += heliCrash.Crashes;
         var gameTime = Time.time - start;
         clock.Stop();
         output.WriteLine($"{file.File} \"{file.Name}\": {gameTime:F1} s game time, {clock.Elapsed.TotalSeconds:F2} s real time, " +

@@ -2,10 +2,14 @@ namespace Skyreach.Content.Aircraft;
 
 /// <summary>The gameplay scene's aircraft templates (its plane list): the five plane models in their fixed
 /// order (trainer, seaplane, business jet, fighter, aerobatic) with the gameplay markers and hooks a plane
-/// needs in a level, and its set pieces (stunts, crash scene, particle release).</summary>
+/// needs in a level, and its set pieces (stunts, crash scene, particle release); then the rescue helicopter.</summary>
 public static class GameplayAircraft
 {
-    public static Prefab[] PlaneList() => PlanePrefab.Models.Select((m, i) => Plane(m.Tuning.Name, i)).ToArray();
+    /// <summary>The helicopter's place in the plane list: the aircraft rescue levels dictate.</summary>
+    public const int HelicopterNumber = 5;
+
+    public static Prefab[] PlaneList() =>
+        PlanePrefab.Models.Select((m, i) => Plane(m.Tuning.Name, i)).Append(HelicopterPrefab.Create()).ToArray();
 
     public static Prefab Plane(string name, int model = 0) => new(name, root => Fill(root, model), "Player");
 

@@ -2,7 +2,8 @@ namespace Skyreach.Content.Demo;
 
 /// <summary>
 /// Flies the player's plane the way a player does: the stick ("Mouse X" roll, "Mouse Y" pitch), the rudder
-/// ("Horizontal"), the throttle slider and the gear button on the HUD, pressed with the pointer. It looks at
+/// ("Horizontal"), the throttle slider and the gear button on the HUD, pressed with the pointer; in a rescue
+/// level it flies the helicopter with its <see cref="HelicopterPilot"/>. It looks at
 /// what a player sees: the ring to fly through next, the painted parking box, the HUD. Call
 /// <see cref="Frame"/> before every frame the host runs (<see cref="AutoPilotModule"/> does, in the game).
 /// It drives the demo flights of --autopilot and proves in the tests that every level can be finished.
@@ -34,6 +35,7 @@ public sealed class AutoPilot
     public string Phase { get; private set; } = "waiting";
 
     private readonly InputState input;
+    private HelicopterPilot? helicopter;
     private int pointerFrames;
     private Vector2 pointerAt;
     private float resultShownFor;
@@ -68,6 +70,15 @@ public sealed class AutoPilot
             return;
         }
         resultShownFor = 0f;
+
+        if (gm.Exists() && gm.currentHeli.Exists())
+        {
+            helicopter ??= new HelicopterPilot(input);
+            if (gm.gamePlayUI.Exists() && gm.gamePlayUI.activeInHierarchy) helicopter.Frame(gm.currentHeli);
+            else helicopter.HandsOff();
+            Phase = "helicopter " + helicopter.Phase;
+            return;
+        }
 
         var plane = gm.Exists() && gm.currentPlane.Exists() && gm.currentPlane.isActiveAndEnabled ? gm.currentPlane : null;
         var hudShown = gm.Exists() && gm.gamePlayUI.Exists() && gm.gamePlayUI.activeInHierarchy;

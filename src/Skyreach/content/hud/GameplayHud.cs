@@ -127,12 +127,10 @@ public sealed class GameplayHud
         gearOnButton = BuildGearButton(jet, "GearOnButton", "GEAR DOWN", UiTheme.Icons.GearDown, new Vector2(-150f, 120f));
         gearOffButton = BuildGearButton(jet, "GearOffButton", "GEAR UP", UiTheme.Icons.GearUp, new Vector2(-150f, 120f));
 
-        // Helicopter controls: the lift keys live with the flight controls; here only their hint.
+        // Helicopter controls: the stick and the held lift and down buttons.
         var heli = UiTheme.Fill(root, "HeliUI", active: false);
         heliUI = heli.gameObject;
-        var hint = UiTheme.Node(heli, "Hint", BottomRight, BottomRight, new Vector2(-28f, 26f), new Vector2(260f, 70f));
-        UiTheme.Panel(hint, UiTheme.Glass);
-        UiTheme.LabelIn(hint, "Text", "LIFT  ·  DESCEND", UiTheme.BodySize, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
+        TouchControls.AddHelicopterControls(heli);
 
         // Fill sign of the parking, refuelling and rescue zones: a ring that fills clockwise.
         var sign = UiTheme.Node(root, "ParkingSign", Center, Center, new Vector2(0f, 150f), new Vector2(120f, 120f));

@@ -29,11 +29,12 @@ public class WaypointMarker : MonoBehaviour
 
     private static readonly Lazy<Sprite[]> Arrows = new(() => Enumerable.Range(0, ArrowSteps).Select(i => ArrowSprite(i * 360f / ArrowSteps)).ToArray());
 
-    /// <summary>The next checkpoint's aim point, or null when there is none to fly to.</summary>
+    /// <summary>The next checkpoint's aim point (in a rescue level the next ring or zone), or null when there is none to fly to.</summary>
     public static Transform? ActiveTarget()
     {
         var gm = GameManager.instance;
         if (!gm.Exists() || !gm.currentLevelData.Exists()) return null;
+        if (gm.currentHeli.Exists()) return RescueTargets.Next(gm.currentHeli.transform.position);
         var level = gm.currentLevelData;
         var i = level.currentCheckPoint;
         if (i < 0 || i >= level.levelsCheckpoints.Length) return null;
@@ -47,7 +48,9 @@ public class WaypointMarker : MonoBehaviour
         var target = ActiveTarget();
         var cam = Camera.main;
         var gm = GameManager.instance;
-        var plane = gm.Exists() && gm.currentPlane.Exists() ? gm.currentPlane.transform : null;
+        var plane = gm.Exists() && gm.currentPlane.Exists() ? gm.currentPlane.transform
+            : gm.Exists() && gm.currentHeli.Exists() ? gm.currentHeli.transform
+            : null;
         Shown = target != null && cam.Exists() && plane != null;
         if (!Shown)
         {

@@ -3,7 +3,8 @@ namespace Skyreach.Content.Levels;
 /// <summary>
 /// Turns a level file into the level's objects under its (inactive) level object, as a level designer would
 /// lay them out: the record, the start point, the runway and the ground, the checkpoint rings (only the
-/// first one shown), the gear and parking zones with their markers, and the intro camera.
+/// first one shown), the gear and parking zones with their markers, a rescue level's pad, rocks and zones
+/// (<see cref="RescueLevelBuilder"/>), and the intro camera.
 /// </summary>
 public static class LevelBuilder
 {
@@ -62,7 +63,7 @@ public static class LevelBuilder
         var chain = new CheckPointManager[file.Checkpoints.Count];
         for (var i = 0; i < chain.Length; i++)
         {
-            chain[i] = Checkpoint(root, i, file.Checkpoints[i], last: i == chain.Length - 1);
+            chain[i] = Checkpoint(root, i, file.Checkpoints[i], last: i == chain.Length - 1 && file.RescueZones.Count == 0);
             // Only the next checkpoint is in the world.
             if (i > 0) chain[i].gameObject.SetActive(false);
         }
@@ -70,19 +71,20 @@ public static class LevelBuilder
 
         for (var i = 0; i < file.GearZones.Count; i++) GearZone(root, i, file.GearZones[i]);
         if (file.ParkingZone is { } parking) ParkingZone(root, parking);
+        RescueLevelBuilder.Build(root, file, chain);
         if (file.Intro is { } intro) data.startCamera = IntroCamera(root, intro, file.StartPosition);
         SetPieceBuilder.Build(root, file, scenery);
         return data;
     }
 
-    private static Transform Child(Transform parent, string name)
+    internal static Transform Child(Transform parent, string name)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         return go.transform;
     }
 
-    private static MeshRenderer Show(Transform t, Mesh mesh, Color color, bool unlit = false, bool transparent = false)
+    internal static MeshRenderer Show(Transform t, Mesh mesh, Color color, bool unlit = false, bool transparent = false)
     {
         t.gameObject.AddComponent<MeshFilter>().sharedMesh = mesh;
         var renderer = t.gameObject.AddComponent<MeshRenderer>();

@@ -34,6 +34,12 @@ public sealed record LevelFile
 
     public PortalSpec? Portal => SetPieces.OfType<PortalSpec>().FirstOrDefault();
     public RainSpec? Rain => SetPieces.OfType<RainSpec>().FirstOrDefault();
+
+    /// <summary>The rescue zones of a helicopter level, in the order they are flown.</summary>
+    public IReadOnlyList<RescueZoneSpec> RescueZones { get; init; } = Array.Empty<RescueZoneSpec>();
+
+    /// <summary>Rock walls and pillars: scenery that wrecks a helicopter flown into it.</summary>
+    public IReadOnlyList<RockSpec> Rocks { get; init; } = Array.Empty<RockSpec>();
 }
 
 public sealed record IntroCameraSpec(StartSceneCamera.CutSceneCameraType Kind, Vector3 Position, Vector3 MoveTowards, float MoveSpeed, Vector3? Glide);
@@ -50,7 +56,47 @@ public sealed record CheckpointSpec(
     bool Rain,
     bool StopAutoRotate,
     float StuntDelay,
-    Vector3? CompleteCamera);
+    Vector3? CompleteCamera)
+{
+    /// <summary>A helicopter ring's rescue stage: 0 shows at the start, stage k with the k-th rescue zone
+    /// (counting from 0), once the zone before it is done.</summary>
+    public int Stage { get; init; }
+}
 
 /// <summary>A box-shaped zone on the ground or in the air: centre, heading, size (across, up, along).</summary>
 public sealed record ZoneSpec(Vector3 Position, float Heading, Vector3 Size, PlaneTyreOFF.OnType Gear, float FillTime);
+
+/// <summary>What stands under a rescue zone: the place a person waits on (or, under a drop-off, the pad).</summary>
+public enum RescueBase
+{
+    None = 0,
+    Ledge = 1,
+    Roof = 2,
+    Boat = 3,
+    Island = 4,
+}
+
+/// <summary>Who waits at a pick-up zone and then hangs on the rope.</summary>
+public enum RescuePersonKind
+{
+    Hiker = 0,
+    Sailor = 1,
+    Climber = 2,
+    Patient = 3,
+}
+
+/// <summary>A rescue zone: the box to hover in (centre, heading, size across, up, along), the seconds of
+/// hovering that fill its sign, how long its cut scene shows, whether it completes the level (the last zone)
+/// or hangs a person on the rope, what stands below it and who waits there.</summary>
+public sealed record RescueZoneSpec(
+    Vector3 Position,
+    float Heading,
+    Vector3 Size,
+    float FillTime,
+    float CutSceneTime,
+    bool Complete,
+    RescueBase Base,
+    RescuePersonKind Person);
+
+/// <summary>A block of rock: centre, heading and size (across, up, along).</summary>
+public sealed record RockSpec(Vector3 Position, float Heading, Vector3 Size);

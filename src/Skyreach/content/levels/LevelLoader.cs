@@ -18,7 +18,7 @@ public static class LevelLoader
     private static readonly string[] TopFields =
     {
         "name", "objective", "environment", "aircraft", "start", "flags", "introCamera", "airfield", "checkpoints",
-        "gearZones", "parkingZone", "setPieces",
+        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks",
     };
 
     private static readonly string[] FlagFields =
@@ -93,17 +93,22 @@ public static class LevelLoader
             Intro = ReadIntro(top.Object("introCamera", false, "kind", "position", "moveTowards", "moveSpeed", "glide")),
             Airfield = ReadAirfield(top.Object("airfield", false, "position", "heading", "length", "width")),
             Checkpoints = top.Array("checkpoints", true, 1).Select(e => ReadCheckpoint(new JsonFields(e.Element, file, e.Path,
-                "kind", "vehicle", "position", "heading", "size", "rain", "stopAutoRotate", "stuntDelay", "completeCamera"))).ToList(),
+                "kind", "vehicle", "position", "heading", "size", "rain", "stopAutoRotate", "stuntDelay", "completeCamera", "stage"))).ToList(),
             GearZones = top.Array("gearZones", false, 0).Select(e => ReadZone(new JsonFields(e.Element, file, e.Path,
                 "gear", "position", "heading", "size"), gear: true)).ToList(),
             ParkingZone = top.Object("parkingZone", false, "position", "heading", "size", "fillTime") is { } p ? ReadZone(p, gear: false) : null,
+            RescueZones = top.Array("rescueZones", false, 0).Select(e => RescueLevelRules.ReadZone(new JsonFields(e.Element, file, e.Path,
+                "position", "heading", "size", "fillTime", "cutSceneTime", "complete", "base", "person"))).ToList(),
+            Rocks = top.Array("rocks", false, 0).Select(e => RescueLevelRules.ReadRock(new JsonFields(e.Element, file, e.Path,
+                "position", "heading", "size"))).ToList(),
         };
+        RescueLevelRules.Check(level, top);
         if (!CanBeCompleted(level))
             throw top.Fault(top.Child("checkpoints"), "no checkpoint completes the level (add one of kind \"Complete\" or a parking zone), so it could never be finished");
         return level with { SetPieces = SetPieceReader.Read(top, level) };
     }
 
-    private static Vector3? Position(JsonFields o, string name, bool required = true)
+    internal static Vector3? Position(JsonFields o, string name, bool required = true)
     {
         var v = o.Vec3(name, -WorldLimit, WorldLimit, required);
         if (v is { } p && (p.Y < FloorHeight || p.Y > CeilingHeight))
@@ -136,7 +141,10 @@ public static class LevelLoader
         o.Bool("rain", false),
         o.Bool("stopAutoRotate", false),
         o.Number("stuntDelay", 0f, 30f, 0f),
-        Position(o, "completeCamera", required: false));
+        Position(o, "completeCamera", required: false))
+    {
+        Stage = o.Int("stage", 0, 15, 0),
+    };
 
     private static ZoneSpec ReadZone(JsonFields o, bool gear)
     {

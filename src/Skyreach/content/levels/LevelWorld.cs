@@ -37,6 +37,7 @@ public sealed class LevelWorld
     /// or on past the last ring in its direction while the completion plays.</summary>
     public static List<Vector3> Route(LevelFile file)
     {
+        if (file.RescueZones.Count > 0) return RescueRoute(file);
         var route = new List<Vector3> { file.StartPosition };
         route.AddRange(file.Checkpoints.Select(c => c.Position));
         if (file.ParkingZone is { } parking) route.Add(parking.Position);
@@ -52,11 +53,30 @@ public sealed class LevelWorld
         return route;
     }
 
-    /// <summary>Generates the world for <paramref name="file"/> (pure data: no scene objects yet).</summary>
-    public static LevelWorld Generate(LevelFile file, uint seed = 1)
+    /// <summary>A rescue level's route: from the pad through each stage's rings to its zone, stage by stage;
+    /// the helicopter stops at the last zone, so nothing lies beyond it.</summary>
+    private static List<Vector3> RescueRoute(LevelFile file)
+    {
+        var route = new List<Vector3> { file.StartPosition };
+        for (var stage = 0; stage < file.RescueZones.Count; stage++)
+        {
+            route.AddRange(file.Checkpoints.Where(c => c.Stage == stage).Select(c => c.Position));
+            route.Add(file.RescueZones[stage].Position);
+        }
+        return route;
+    }
+
+    /// <summary>Height of the sea in the scene of <paramref name="file"/>'s world (known before generating it).</summary>
+    public static float WaterLine(LevelFile file, uint seed = 1) => WorldSpec.WaterLevel + LiftOf(file, Plan(file, seed));
+
+    // The level's runway centre is the airfield ground: the generated airfield is lifted onto it.
+    private static float LiftOf(LevelFile file, WorldSpec plan) =>
+        (file.Airfield ?? DefaultAirfield).Position.Y - WorldGenerator.AirfieldElevation(plan);
+
+    private static WorldSpec Plan(LevelFile file, uint seed)
     {
         var airfield = file.Airfield ?? DefaultAirfield;
-        var plan = new WorldSpec
+        return new WorldSpec
         {
             Environment = KindOf(file.Environment),
             Seed = seed,
@@ -70,11 +90,16 @@ public sealed class LevelWorld
             RouteFloorTurn = 650f,
             RunwayBedDepth = 1f,
         };
-        // The level's runway centre is the airfield ground: the generated airfield is lifted onto it.
-        var lift = airfield.Position.Y - WorldGenerator.AirfieldElevation(plan);
+    }
+
+    /// <summary>Generates the world for <paramref name="file"/> (pure data: no scene objects yet).</summary>
+    public static LevelWorld Generate(LevelFile file, uint seed = 1)
+    {
+        var plan = Plan(file, seed);
+        var lift = LiftOf(file, plan);
         var down = new Vector3(0f, lift, 0f);
         var routes = new List<IReadOnlyList<Vector3>> { Route(file).Select(p => p - down).ToList() };
-        if (file.ParkingZone == null && file.Checkpoints.Count > 0)
+        if (file.ParkingZone == null && file.Checkpoints.Count > 0 && file.RescueZones.Count == 0)
         {
             // After the last ring the plane flies on while the completion plays, on whatever heading it had:
             // the ground stays low in a fan ahead of it.
@@ -95,8 +120,9 @@ public sealed class LevelWorld
         var root = WorldBuilder.Build(Data);
         root.transform.position = new Vector3(0f, Lift, 0f);
         // The sea (and, in the desert, the plain) stops a plane as the ground does, out to the edge of the
-        // level's space: flying into it ends the flight.
+        // level's space: flying into it ends the flight, and it wrecks a helicopter that ditches.
         var floor = new GameObject("Sea floor");
+        floor.tag = WorldBuilder.SceneryTag;
         floor.transform.SetParent(root.transform, false);
         var slab = floor.AddComponent<BoxCollider>();
         slab.center = new Vector3(0f, WorldSpec.WaterLevel - 5f, 0f);

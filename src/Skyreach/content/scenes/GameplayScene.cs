@@ -77,11 +77,8 @@ public static class GameplayScene
 
         var heliRig = new GameObject("HeliCamera");
         heliRig.SetActive(false);
-        var heliCam = heliRig.AddComponent<Camera>();
-        heliCam.fieldOfView = 60f;
-        heliCam.farClipPlane = 3000f;
-        heliCam.depth = 0f;
         gm.heliCamera = heliRig.AddComponent<FollowTargetCamera>();
+        HeliCameraView.Build(heliRig.transform);
 
         EnvironmentLooks.Apply(gm);
         // Weather hangs on the chase camera; each effect's object keeps the name and the hidden start the run

@@ -12,6 +12,7 @@ public static class TouchControls
     private static readonly Color Knob = new(0.95f, 0.95f, 0.95f, 0.7f);
     private static readonly Color Label = new(1f, 1f, 1f, 0.85f);
     private static readonly Color FireColor = new(0.85f, 0.25f, 0.18f, 0.55f);
+    private static readonly Color LiftColor = new(0.2f, 0.6f, 0.35f, 0.55f);
 
     /// <summary>Builds the controls; returns the canvas object.</summary>
     public static GameObject Build(Transform? parent = null)
@@ -42,6 +43,28 @@ public static class TouchControls
         swap.AddComponent<TouchButton>().Button = "Fire2";
 
         return root;
+    }
+
+    /// <summary>Adds the helicopter's on-screen controls under <paramref name="parent"/>: a stick for "Horizontal"
+    /// (sideways) and "Vertical" (forward) at the bottom left, and held buttons "Lift" over "Down" at the
+    /// bottom right.</summary>
+    public static void AddHelicopterControls(Transform parent)
+    {
+        var root = parent.gameObject;
+        var stickObject = Element(root, "HeliStick", new Vector2(0f, 0f), new Vector2(170f, 170f), new Vector2(220f, 220f), Panel, 110f);
+        var knob = Element(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f), Knob, 45f);
+        knob.GetComponent<Image>()!.raycastTarget = false;
+        var stick = stickObject.AddComponent<TouchStick>();
+        stick.HorizontalAxis = "Horizontal";
+        stick.VerticalAxis = "Vertical";
+        stick.Knob = (RectTransform)knob.transform;
+
+        var lift = Element(root, "Lift", new Vector2(1f, 0f), new Vector2(-110f, 250f), new Vector2(150f, 110f), LiftColor, 20f);
+        Caption(lift, "LIFT", 26);
+        lift.AddComponent<TouchButton>().Button = "Lift";
+        var down = Element(root, "Down", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(150f, 110f), Panel, 20f);
+        Caption(down, "DOWN", 26);
+        down.AddComponent<TouchButton>().Button = "Down";
     }
 
     private static void AxisButton(GameObject root, string name, string caption, Vector2 anchor, Vector2 position, string axis, float value)

@@ -1,0 +1,42 @@
+namespace Skyreach.Content.Levels;
+
+/// <summary>What a rescue level asks of the helicopter next, as a player sees it: the nearest helicopter ring
+/// still showing, else the rescue zone of the current stage.</summary>
+public static class RescueTargets
+{
+    public static CheckPointManager? NextRing(Vector3 from)
+    {
+        CheckPointManager? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var cp in Object.FindObjectsOfType<CheckPointManager>())
+        {
+            if (cp.checkpointFor != CheckPointManager.CheckpointVehicleType.Helicopter || !cp.gameObject.activeInHierarchy) continue;
+            var d = Vector3.DistanceSquared(from, cp.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = cp;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The rescue zone showing now (the current stage's), or null once the last one is done.</summary>
+    public static HelicopterTrigger? ActiveZone()
+    {
+        foreach (var zone in Object.FindObjectsOfType<HelicopterTrigger>())
+        {
+            if (zone.gameObject.activeInHierarchy) return zone;
+        }
+        return null;
+    }
+
+    /// <summary>Where to fly next from <paramref name="from"/>: a ring's aim point or a zone's centre.</summary>
+    public static Transform? Next(Vector3 from)
+    {
+        var ring = NextRing(from);
+        if (ring != null) return ring.currentTransform.Exists() ? ring.currentTransform : ring.transform;
+        var zone = ActiveZone();
+        return zone != null ? zone.transform : null;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Skyreach.Content.Scenes;
+
+/// <summary>
+/// The camera inside the helicopter's chase rig: the rig follows the helicopter's root, so the camera sits
+/// behind and above that point, tipped down so the helicopter shows in the lower middle of the frame with
+/// the rope and whoever hangs from it below, and the ground ahead.
+/// </summary>
+public static class HeliCameraView
+{
+    public static readonly Vector3 Offset = new(0f, 9f, -24f);
+    public const float PitchDown = 17f;
+
+    public static Camera Build(Transform rig)
+    {
+        var go = new GameObject("Camera");
+        go.transform.SetParent(rig, false);
+        go.transform.localPosition = Offset;
+        go.transform.localRotation = Quat.Euler(PitchDown, 0f, 0f);
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 3000f;
+        cam.depth = 0f;
+        go.AddComponent<AudioListener>();
+        return cam;
+    }
+}

@@ -1,0 +1,106 @@
+namespace Skyreach.Missions;
+
+/// <summary>
+/// A rescue zone. While the helicopter hovers inside, the shared fill sign rises at 1 / sliderFillAmount per
+/// second (leaving hides the sign and keeps the fill). When it is full the helicopter freezes 0.5 s later,
+/// the cut scene shows 1 s after that for <see cref="disableTimer"/> seconds, and then the zone hands over:
+/// the next part of the level appears, the helicopter flies again, and either a person now hangs on its
+/// rope or the level completes. The zone empties the sign when it starts, so a sign left full by the zone
+/// before it does not end this one in its first frame.
+/// </summary>
+public class HelicopterTrigger : MonoBehaviour
+{
+    private const float FullAt = 0.99f;
+    private const float FreezeAfter = 0.5f;
+    private const float CutSceneAfter = 1f;
+    private const float CompleteWait = 1.5f;
+
+    public GameManager? gm;
+    public float sliderFillAmount = 1f;
+    public bool shouldComplete;
+    public bool isActiveSlider;
+    public bool endSlider;
+    public GameObject? cutSceneObject;
+    public float disableTimer = 2f;
+    public Prefab? personTransport;
+    public string animationAfterTransport = "";
+    public GameObject? nextObject;
+
+    protected override void Start()
+    {
+        gm = GameManager.instance;
+        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.fillAmount = 0f;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
+        isActiveSlider = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
+        isActiveSlider = false;
+        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!isActiveSlider || !gm.Exists() || !gm.parkingSign.Exists()) return;
+        var sign = gm.parkingSign;
+        if (!endSlider)
+        {
+            sign.gameObject.SetActive(true);
+            sign.fillAmount += 1f / sliderFillAmount * Time.deltaTime;
+        }
+        if (sign.fillAmount >= FullAt && !endSlider)
+        {
+            gm.isComplete = true;
+            sign.gameObject.SetActive(false);
+            endSlider = true;
+            StartCoroutine(nameof(EnableCutScene));
+        }
+    }
+
+    private IEnumerator EnableCutScene()
+    {
+        yield return new WaitForSeconds(FreezeAfter);
+        var heliBody = HeliBody();
+        if (heliBody.Exists()) heliBody.isKinematic = true;
+        if (gm.Exists() && gm.currentPlane.Exists())
+        {
+            var planeBody = gm.currentPlane.rigidBody.Exists() ? gm.currentPlane.rigidBody : gm.currentPlane.GetComponent<Rigidbody>();
+            if (planeBody.Exists()) planeBody.isKinematic = true;
+        }
+
+        yield return new WaitForSeconds(CutSceneAfter);
+        if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
+        if (cutSceneObject.Exists()) cutSceneObject.SetActive(true);
+
+        yield return new WaitForSeconds(disableTimer);
+        if (nextObject.Exists()) nextObject.SetActive(true);
+        if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(true);
+        if (cutSceneObject.Exists()) cutSceneObject.SetActive(false);
+        // Hiding the zone stops its sequence from being resumed, not this last step, which runs to its end.
+        gameObject.SetActive(false);
+        heliBody = HeliBody();
+        if (heliBody.Exists()) heliBody.isKinematic = false;
+        if (shouldComplete)
+        {
+            if (gm.Exists()) gm.StartCoroutine(nameof(GameManager.LevelComplete), CompleteWait);
+        }
+        else if (gm.Exists() && gm.currentHeli.Exists())
+        {
+            var rope = gm.currentHeli.GetComponent<RopeComponent>();
+            if (rope.Exists()) rope.InstantiatePerson(personTransport, animationAfterTransport);
+        }
+    }
+
+    private Rigidbody? HeliBody()
+    {
+        var heli = gm.Exists() ? gm.currentHeli : null;
+        if (!heli.Exists()) return null;
+        return heli.HelicopterModel.Exists() ? heli.HelicopterModel : heli.GetComponent<Rigidbody>();
+    }
+}
