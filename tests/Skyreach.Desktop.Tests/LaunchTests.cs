@@ -54,7 +54,7 @@ public class LaunchTests
     [InlineData("--benchmark-frames", "abc", "--benchmark-frames takes a whole number from 1 to")]
     [InlineData("--data-dir", "", "--data-dir takes a folder, and '' is empty")]
     [InlineData("--level", "x:999", "There is no level x:999; the levels are normal 1-")]
-    [InlineData("--level", "rescue:1", "There is no level rescue:1")]
+    [InlineData("--level", "rescue:99", "There is no level rescue:99")]
     [InlineData("--level", "race:0", "There is no level race:0")]
     [InlineData("--screenshot", "/proc/no-such-folder/shot.png", "--screenshot cannot save to /proc/no-such-folder/shot.png")]
     [InlineData("--screenshot", "shot.bmp", "--screenshot saves a PNG")]

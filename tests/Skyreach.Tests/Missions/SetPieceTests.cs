@@ -348,7 +348,8 @@ public class PlaneStuntClipTests
     public void Every_plane_flies_its_stunts_with_the_model_and_comes_back_level(string state, float seconds)
     {
         using var host = new EngineHost();
-        foreach (var template in GameplayAircraft.PlaneList())
+        // The planes of the list: the helicopter after them flies no stunts.
+        foreach (var template in GameplayAircraft.PlaneList().Take(PlanePrefab.Models.Count))
         {
             var plane = Object.Instantiate(template);
             var stunt = plane.GetComponent<StuntMAnager>()!;

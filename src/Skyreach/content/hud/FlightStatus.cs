@@ -55,6 +55,14 @@ public class FlightStatus : MonoBehaviour
         PlaceNoseMark(flying ? plane : null);
 
         var level = gm.Exists() ? gm.currentLevelData : null;
+        if (gm.Exists() && gm.currentHeli.Exists() && level.Exists())
+        {
+            // A rescue level counts its zones done, not its rings, and keeps its own objective.
+            var (done, zones) = RescueTargets.Progress(level);
+            if (ringPill.Exists() && !ringPill.gameObject.activeSelf) ringPill.gameObject.SetActive(true);
+            if (ringCount.Exists()) ringCount.text = $"{done} / {zones}";
+            return;
+        }
         var rings = level.Exists() && level.levelsCheckpoints.Length > 0;
         if (ringPill.Exists() && ringPill.gameObject.activeSelf != rings) ringPill.gameObject.SetActive(rings);
         if (!rings) return;

@@ -32,10 +32,11 @@ public static class LevelLoader
 
     private static readonly Lazy<int> ShippedAircraft = new(() => Math.Max(1, GameplayAircraft.PlaneList().Length));
 
-    /// <summary>True when flying the chain can end the level: a completion checkpoint, or a parking zone to fill.
-    /// Every other way a level file gains to end a level (a refuelling zone, a rescue zone) belongs here too.</summary>
+    /// <summary>True when flying the chain can end the level: a completion checkpoint, a parking zone to fill,
+    /// or a rescue level's last zone (which the rescue rules make complete the level).</summary>
     public static bool CanBeCompleted(LevelFile level) =>
-        level.Checkpoints.Any(c => c.Kind == checkPointType.Complete) || level.ParkingZone != null;
+        level.Checkpoints.Any(c => c.Kind == checkPointType.Complete) || level.ParkingZone != null
+        || (level.RescueZones.Count > 0 && level.RescueZones[^1].Complete);
 
     public static LevelFile LoadFile(string path, string? displayName = null)
     {

@@ -39,4 +39,11 @@ public static class RescueTargets
         var zone = ActiveZone();
         return zone != null ? zone.transform : null;
     }
+
+    /// <summary>Rescue zones done and in all of <paramref name="level"/>.</summary>
+    public static (int Done, int Total) Progress(LevelsData level)
+    {
+        var zones = level.GetComponentsInChildren<HelicopterTrigger>(includeInactive: true);
+        return (zones.Count(z => z.endSlider && !z.gameObject.activeSelf), zones.Length);
+    }
 }
