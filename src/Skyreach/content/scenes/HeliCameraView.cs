@@ -7,8 +7,8 @@ namespace Skyreach.Content.Scenes;
 /// </summary>
 public static class HeliCameraView
 {
-    public static readonly Vector3 Offset = new(0f, 9f, -24f);
-    public const float PitchDown = 17f;
+    public static readonly Vector3 Offset = new(0f, 5f, -30f);
+    public const float PitchDown = 13f;
 
     public static Camera Build(Transform rig)
     {
@@ -22,6 +22,23 @@ public static class HeliCameraView
         cam.farClipPlane = 3000f;
         cam.depth = 0f;
         go.AddComponent<AudioListener>();
+        rig.gameObject.AddComponent<WeatherCarrier>();
         return cam;
+    }
+}
+
+/// <summary>On the helicopter's chase rig: the weather (snow, sea spray, rain) hangs on the plane's chase rig,
+/// which a rescue level switches off, so when this rig comes on it takes the weather over, each effect at the
+/// same place relative to the camera.</summary>
+public class WeatherCarrier : MonoBehaviour
+{
+    protected override void OnEnable()
+    {
+        var gm = GameManager.instance;
+        if (!gm.Exists()) return;
+        foreach (var effect in new[] { gm.snowParticle, gm.waterParticle, gm.barish })
+        {
+            if (effect.Exists() && effect.transform.parent != transform) effect.transform.SetParent(transform, false);
+        }
     }
 }
