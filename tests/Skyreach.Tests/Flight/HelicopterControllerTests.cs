@@ -182,3 +182,52 @@ public class HelicopterControllerTests
         Assert.Equal(90f, angles.Y, 1);
     }
 }
+
+/// <summary>The flight-ready helicopter as a player flies it: off the pad, into a steady hover, and cruising.</summary>
+public class HelicopterTemplateTests
+{
+    [Fact]
+    public void It_lifts_off_the_pad_settles_into_a_hover_and_cruises_forward()
+    {
+        using var host = new EngineHost();
+        var pad = new GameObject("Pad");
+        var slab = pad.AddComponent<BoxCollider>();
+        slab.center = new Vector3(0f, -1f, 0f);
+        slab.size = new Vector3(40f, 2f, 40f);
+        var heli = Object.Instantiate(HelicopterPrefab.Create(), new Vector3(0f, HelicopterPrefab.SkidHeight, 0f), Quaternion.Identity)
+            .GetComponent<HelicopterController>()!;
+        var body = heli.HelicopterModel!;
+        host.RunSeconds(2f, 0.02f);
+        Assert.True(heli.IsOnGround);
+        Assert.True(body.position.Y < HelicopterPrefab.SkidHeight + 0.2f, "it left the pad without lift");
+
+        // The engine spins up on the pad for a moment before it lifts the helicopter; held a little longer,
+        // it climbs to a hover that holds.
+        Input.state.SetVirtualButton("Lift", true);
+        host.RunSeconds(0.2f, 0.02f);
+        Assert.True(heli.IsOnGround, "off the pad before the engine spun up");
+        host.RunSeconds(0.8f, 0.02f);
+        Input.state.SetVirtualButton("Lift", false);
+        host.RunSeconds(20f, 0.02f);
+        Assert.False(heli.IsOnGround);
+        var hover = body.position.Y;
+        Assert.InRange(hover, 10f, 90f);
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        for (var i = 0; i < 250; i++)
+        {
+            host.RunFrames(1, 0.02f);
+            low = MathF.Min(low, body.position.Y);
+            high = MathF.Max(high, body.position.Y);
+        }
+        Assert.True(high - low < 1.5f, $"bobbing between {low:F1} and {high:F1}");
+        Assert.Equal(heli.EngineForce.ToString("0.0"), (HelicopterPrefab.Gravity / (1f - hover / heli.EffectiveHeight)).ToString("0.0"), ignoreCase: true);
+
+        // Full forward stick: a cruise of 15 to 40 units a second.
+        Input.state.SetVirtualAxis("Vertical", 1f);
+        host.RunSeconds(12f, 0.02f);
+        var ground = new Vector2(body.velocity.X, body.velocity.Z).Length();
+        Assert.InRange(ground, 15f, 40f);
+        Assert.True(body.velocity.Z > 0f, "forward stick flew it backward");
+    }
+}

@@ -6,16 +6,17 @@ namespace Skyreach.Content.Aircraft;
 /// The flight-ready rescue helicopter: the low-poly helicopter model on a root tagged "Player" with its rigid
 /// body and colliders, its own gravity, the flight model with its tuning, the main and tail rotor spinners,
 /// the rotor sound, the rescue rope with its end handle and person point, and the crash-and-return.
-/// <para>Tuning: the body falls at 7 units/s² (the engine idles at 8.1–9.0 on the pad, so holding "Lift"
-/// takes it off), lift fades out at 160 units, and drag 0.55 settles a change of engine force into a new hover
-/// height within a few seconds and holds the cruise to about 25 units/s.</para>
+/// <para>Tuning: the body falls at 8 units/s², just under the 8.1–9.0 the engine idles at on the pad, so
+/// holding "Lift" takes it off gently; lift fades out at 100 units, which puts the hover heights of the usual
+/// engine forces (12 to 60) between 30 and 85 units, a few units apart per tap of "Lift"; drag 0.55 settles
+/// a change of engine force into a new hover height within a few seconds and holds the cruise to about 25
+/// units/s.</para>
 /// </summary>
 public static class HelicopterPrefab
 {
-    public const float Gravity = 7f;
+    public const float Gravity = 8f;
     public const float Drag = 0.55f;
     public const float AngularDrag = 1.5f;
-    public const float EffectiveHeight = 160f;
 
     /// <summary>Height of the root above the skids' soles.</summary>
     public const float SkidHeight = 1.5f;
@@ -70,7 +71,7 @@ public static class HelicopterPrefab
         heli.ForwardForce = tuning.ForwardForce;
         heli.ForwardTiltForce = tuning.ForwardTiltForce;
         heli.TurnTiltForce = tuning.TurnTiltForce;
-        heli.EffectiveHeight = EffectiveHeight;
+        heli.EffectiveHeight = tuning.EffectiveHeight;
         heli.maxEngineForce = tuning.maxEngineForce;
         heli.turnTiltForcePercent = tuning.turnTiltForcePercent;
         heli.downForce = tuning.downForce;

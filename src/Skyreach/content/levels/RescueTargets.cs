@@ -31,13 +31,15 @@ public static class RescueTargets
         return null;
     }
 
-    /// <summary>Where to fly next from <paramref name="from"/>: a ring's aim point or a zone's centre.</summary>
+    /// <summary>Where to fly next from <paramref name="from"/>: a ring's aim point or a zone's centre (none while
+    /// the helicopter is in the zone).</summary>
     public static Transform? Next(Vector3 from)
     {
         var ring = NextRing(from);
         if (ring != null) return ring.currentTransform.Exists() ? ring.currentTransform : ring.transform;
+        // Inside the zone there is nowhere to fly: the marker gives way to the zone's filling sign.
         var zone = ActiveZone();
-        return zone != null ? zone.transform : null;
+        return zone != null && !zone.isActiveSlider ? zone.transform : null;
     }
 
     /// <summary>Rescue zones done and in all of <paramref name="level"/>.</summary>
