@@ -8,13 +8,17 @@ namespace Skyreach.Content.Aircraft;
 /// the rotor sound, the rescue rope with its end handle and person point, and the crash-and-return.
 /// <para>Tuning: the body falls at 8 units/s², just under the 8.1–9.0 the engine idles at on the pad, so
 /// holding "Lift" takes it off gently; lift fades out at 100 units, which puts the hover heights of the usual
-/// engine forces (12 to 60) between 30 and 85 units, a few units apart per tap of "Lift"; drag 0.55 settles
+/// engine forces (12 to 30) between 30 and 74 units, a few units apart per tap of "Lift", and holding "Lift"
+/// tops out at the 74-unit ceiling of a 30 engine force; drag 0.55 settles
 /// a change of engine force into a new hover height within a few seconds and holds the cruise to about 25
 /// units/s.</para>
 /// </summary>
 public static class HelicopterPrefab
 {
     public const float Gravity = 8f;
+
+    /// <summary>Lift stops raising the engine force above this: the helicopter's ceiling, about 74 units.</summary>
+    public const float MaxEngineForce = 30f;
     public const float Drag = 0.55f;
     public const float AngularDrag = 1.5f;
 
@@ -72,7 +76,7 @@ public static class HelicopterPrefab
         heli.ForwardTiltForce = tuning.ForwardTiltForce;
         heli.TurnTiltForce = tuning.TurnTiltForce;
         heli.EffectiveHeight = tuning.EffectiveHeight;
-        heli.maxEngineForce = tuning.maxEngineForce;
+        heli.maxEngineForce = MaxEngineForce;
         heli.turnTiltForcePercent = tuning.turnTiltForcePercent;
         heli.downForce = tuning.downForce;
 
