@@ -122,9 +122,9 @@ public static class HelicopterPrefab
 
     private static readonly Lazy<Mesh> HookMesh = new(() =>
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         m.Box(new Vector3(0f, -0.12f, 0f), new Vector3(0.22f, 0.24f, 0.22f), new Color(0.95f, 0.72f, 0.1f));
-        return m.ToMesh("Rope hook");
+        return m.ToMesh("Rope hook")!;
     });
 
     private static readonly Lazy<Texture2D> Puff = new(() => EffectLibrary.PuffTexture());

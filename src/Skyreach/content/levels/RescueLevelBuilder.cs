@@ -28,7 +28,7 @@ public static class RescueLevelBuilder
     public const float BaseDepth = 220f;
 
     private static readonly Lazy<Mesh> ZoneRing = new(() => LevelMeshes.Torus(1f, 0.04f, 48, 6));
-    private static readonly Lazy<Mesh> UnitBox = new(() => new LowPolyMesh().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("rescue box"));
+    private static readonly Lazy<Mesh> UnitBox = new(() => new PolyBuilder().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("rescue box")!);
 
     public static void Build(Transform root, LevelFile file, CheckPointManager[] chain)
     {
@@ -137,7 +137,7 @@ public static class RescueLevelBuilder
             case RescueBase.Ledge:
             {
                 var rock = RockColor(environment);
-                var m = new LowPolyMesh();
+                var m = new PolyBuilder();
                 m.Box(new Vector3(0f, -BaseDepth * 0.5f, 0f), new Vector3(12f, BaseDepth, 12f), rock);
                 m.Box(new Vector3(2f, -6f, 1f), new Vector3(16f, 12f, 14f), rock, Quat.Euler(0f, 25f, 4f));
                 m.Box(new Vector3(-3f, -40f, -2f), new Vector3(18f, 30f, 16f), rock, Quat.Euler(3f, -20f, 0f));
@@ -147,7 +147,7 @@ public static class RescueLevelBuilder
             }
             case RescueBase.Roof:
             {
-                var m = new LowPolyMesh();
+                var m = new PolyBuilder();
                 m.Box(new Vector3(0f, -BaseDepth * 0.5f - 0.5f, 0f), new Vector3(30f, BaseDepth, 30f), Wall);
                 for (var y = 6f; y < 60f; y += 6f)
                     foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
@@ -164,7 +164,7 @@ public static class RescueLevelBuilder
             case RescueBase.Boat:
             {
                 var deck = new Vector3(z.Position.X, water + 2.2f, z.Position.Z);
-                var m = new LowPolyMesh();
+                var m = new PolyBuilder();
                 m.Box(new Vector3(0f, -1.4f, 0f), new Vector3(7f, 2.8f, 18f), Hull);
                 m.Box(new Vector3(0f, -1.4f, 9.8f), new Vector3(4.6f, 2.6f, 2.4f), Hull, Quat.Euler(0f, 45f, 0f));
                 m.Box(new Vector3(0f, 0.1f, 0f), new Vector3(6.4f, 0.2f, 17f), Deck);
@@ -177,7 +177,7 @@ public static class RescueLevelBuilder
             {
                 var bottom = water - 6f;
                 var height = MathF.Max(4f, top - bottom);
-                var m = new LowPolyMesh();
+                var m = new PolyBuilder();
                 m.Box(new Vector3(0f, -height * 0.5f, 0f), new Vector3(20f, height, 18f), RockColor(environment));
                 m.Box(new Vector3(0f, -height + 3f, 0f), new Vector3(46f, 6f, 40f), Sand, Quat.Euler(0f, 30f, 0f));
                 m.Box(new Vector3(0f, 0.1f, 0f), new Vector3(20.4f, 0.4f, 18.4f), new Color(0.3f, 0.55f, 0.25f, 1f));
@@ -200,7 +200,7 @@ public static class RescueLevelBuilder
 
     private static void Rock(Transform root, int index, RockSpec r, EnviromentType environment)
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         var c = RockColor(environment);
         m.Box(Vector3.Zero, r.Size, c);
         // A few slabs on its faces, so it reads as rock rather than a box.
@@ -212,7 +212,7 @@ public static class RescueLevelBuilder
 
     private static void Helipad(Transform parent, Vector3 top, float heading, string name)
     {
-        var m = new LowPolyMesh();
+        var m = new PolyBuilder();
         m.Box(new Vector3(0f, -1f, 0f), new Vector3(18f, 2f, 18f), PadColor);
         m.Box(new Vector3(-2.4f, 0.03f, 0f), new Vector3(1.2f, 0.06f, 7f), PadMark);
         m.Box(new Vector3(2.4f, 0.03f, 0f), new Vector3(1.2f, 0.06f, 7f), PadMark);
@@ -226,13 +226,13 @@ public static class RescueLevelBuilder
         go.transform.rotation = Quat.Euler(0f, heading, 0f);
     }
 
-    private static GameObject Solid(Transform parent, string name, Vector3 at, LowPolyMesh mesh, Vector3 boxCentre, Vector3 boxSize, bool scenery)
+    private static GameObject Solid(Transform parent, string name, Vector3 at, PolyBuilder mesh, Vector3 boxCentre, Vector3 boxSize, bool scenery)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.position = at;
         if (scenery) go.tag = WorldBuilder.SceneryTag;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh.ToMesh(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh.ToMesh(name)!;
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material(name) { color = Color.white };
         var box = go.AddComponent<BoxCollider>();
         box.center = boxCentre;

@@ -40,7 +40,7 @@ public static class RescuePerson
     public static void Build(GameObject root, Color jacket, string state)
     {
         var material = new Material("Person") { color = Color.white };
-        var body = new LowPolyMesh();
+        var body = new PolyBuilder();
         body.Box(new Vector3(0f, -0.83f, 0f), new Vector3(0.46f, 0.6f, 0.26f), jacket);
         body.Box(new Vector3(0f, -1.2f, 0f), new Vector3(0.4f, 0.16f, 0.24f), Trousers);
         body.Box(new Vector3(0f, -0.45f, 0f), new Vector3(0.12f, 0.1f, 0.12f), Skin);
@@ -50,11 +50,11 @@ public static class RescuePerson
 
         foreach (var side in new[] { -1f, 1f })
         {
-            var arm = new LowPolyMesh();
+            var arm = new PolyBuilder();
             arm.Box(new Vector3(0f, -0.24f, 0f), new Vector3(0.13f, 0.48f, 0.13f), jacket);
             arm.Box(new Vector3(0f, -0.54f, 0f), new Vector3(0.11f, 0.12f, 0.11f), Skin);
             Part(root, side < 0f ? "ArmL" : "ArmR", new Vector3(side * 0.3f, -0.6f, 0f), arm, material);
-            var leg = new LowPolyMesh();
+            var leg = new PolyBuilder();
             leg.Box(new Vector3(0f, -0.36f, 0f), new Vector3(0.17f, 0.72f, 0.19f), Trousers);
             leg.Box(new Vector3(0f, -0.78f, 0.04f), new Vector3(0.18f, 0.12f, 0.27f), Boots);
             Part(root, side < 0f ? "LegL" : "LegR", new Vector3(side * 0.11f, -1.2f, 0f), leg, material);
@@ -64,12 +64,12 @@ public static class RescuePerson
         root.AddComponent<PlayAnimationsScript>().AnimationName = state;
     }
 
-    private static void Part(GameObject root, string name, Vector3 at, LowPolyMesh mesh, Material material)
+    private static void Part(GameObject root, string name, Vector3 at, PolyBuilder mesh, Material material)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);
         go.transform.localPosition = at;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh.ToMesh("Person " + name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh.ToMesh("Person " + name)!;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
