@@ -232,6 +232,9 @@ public class MeshCollider : Collider
     internal int CachedVersion;
     internal Vector3 CachedScale;
 
+    /// <summary>Set while the collider waits outside the world for something to come near it.</summary>
+    internal PhysicsModule.PendingMesh? Pending;
+
     /// <summary>The triangle mesh the collider is made of (static only: a mesh collider never moves with a body).</summary>
     public Mesh? sharedMesh { get => _mesh; set { _mesh = value; Changed(); } }
 

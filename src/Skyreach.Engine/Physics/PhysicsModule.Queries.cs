@@ -31,6 +31,7 @@ public sealed partial class PhysicsModule
         Flush();
         var dir = direction / len;
         var max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        StreamAlongRay(origin, dir, max);
         var found = CastWorld(origin, dir, max, ref hit);
         if (!found)
         {

@@ -92,6 +92,7 @@ public sealed partial class PhysicsModule
 
     private void Detach(Collider c)
     {
+        if (c is MeshCollider { Pending: not null } waiting) RemovePending(waiting);
         if (c.Trigger != null)
         {
             _triggers.Remove(c.Trigger);
@@ -136,10 +137,24 @@ public sealed partial class PhysicsModule
 
     private void CreateStatic(Collider c)
     {
+        // Mesh scenery waits outside the world until something comes near it.
+        if (c is MeshCollider mesh)
+        {
+            AddPending(mesh);
+            return;
+        }
+        CreateStaticNow(c);
+    }
+
+    private void CreateStaticNow(Collider c)
+    {
         var t = c.transform;
         var scale = t.lossyScale;
         var body = new PhysicsBody(null, t);
         var j = World.CreateRigidBody();
+        // Motion type and pose go on before the shapes: each of them set afterwards walks every shape through
+        // the broadphase again, which for a terrain chunk of hundreds of triangles is most of a load.
+        j.MotionType = MotionType.Static;
         if (c is MeshCollider mc)
         {
             var shapes = mc.TriangleShapes(scale);
@@ -148,20 +163,19 @@ public sealed partial class PhysicsModule
                 World.Remove(j);
                 return;
             }
-            j.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
             j.Position = t.position.J();
             j.Orientation = t.rotation.J();
+            j.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
         else
         {
             var shape = c.CreateConvexShape(scale)!;
-            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.BodyShape = shape;
             c.WorldShapePose(out var p, out var r);
             j.Position = p.J();
             j.Orientation = r.J();
+            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        j.MotionType = MotionType.Static;
         j.Tag = body;
         body.Jitter = j;
         body.Colliders.Add(c);

@@ -56,6 +56,7 @@ public sealed partial class PhysicsModule
     protected internal override void FixedStep(float dt)
     {
         Flush();
+        StreamNearMovingBodies();
         PreStep(dt);
         World.Step(dt, multiThread: false);
         PostStep();

@@ -1,0 +1,115 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Skyreach.Benchmarks;
+
+/// <summary>
+/// `flight [MODE:LEVEL ...]`: every shipped level (or the named ones) loaded and flown headless by the autopilot
+/// from its start to the result panel. Prints, a level a line: the scene load (build and first frame), the
+/// slowest physics frame after it, and the whole flight as game time over real time (× real time).
+/// </summary>
+public static class HeadlessFlight
+{
+    private const float Frame = 1f / 60f;
+    private const float MaxGameSeconds = 300f;
+
+    public static int Run(string[] args)
+    {
+        var library = LevelLibrary.Load(LevelLibrary.ShippedFolder);
+        var wanted = new List<(int Mode, int Level)>();
+        foreach (var a in args)
+        {
+            var parts = a.Split(':');
+            if (parts.Length == 2 && int.TryParse(parts[0], out var m) && int.TryParse(parts[1], out var l)) wanted.Add((m, l - 1));
+        }
+        if (wanted.Count == 0)
+        {
+            for (var mode = 0; mode < library.ModeCount; mode++)
+                for (var level = 0; level < library.LevelCount(mode); level++) wanted.Add((mode, level));
+        }
+        var worst = double.MaxValue;
+        foreach (var (mode, level) in wanted)
+        {
+            var r = Fly(library, mode, level);
+            worst = Math.Min(worst, r.TimesRealTime);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{mode}:{level + 1,-3} load {r.LoadMs,7:F0} ms   slowest frame after load {r.SlowestFrameMs,6:F1} ms   flight {r.GameSeconds,6:F1} s game in {r.RealSeconds,6:F2} s = {r.TimesRealTime,6:F0}x real time{(r.Completed ? "" : "   NOT COMPLETED")}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest level: {worst:F0}x real time"));
+        return 0;
+    }
+
+    private sealed record Result(double LoadMs, double SlowestFrameMs, double GameSeconds, double RealSeconds, bool Completed)
+    {
+        public double TimesRealTime => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
+    }
+
+    private static Result Fly(LevelLibrary library, int mode, int level)
+    {
+        var store = new MemoryPrefsStore();
+        using var host = new EngineHost(new EngineHostOptions { Prefs = store, RethrowExceptions = false, Logger = new Logger(console: false) });
+        MainMenuController.modeNumber = mode;
+        MainMenuController.currentLevel = level;
+        host.Context.Scenes.Register(0, "Mainmenu", () => new GameObject("Menu"));
+        GameplayScene.Register(host.Context.Scenes, library, GameplayAircraft.PlaneList);
+        var clock = Stopwatch.StartNew();
+        host.LoadScene(GameplayScene.BuildIndex);
+        host.RunFrame(Frame);
+        var loadMs = clock.Elapsed.TotalMilliseconds;
+        var gm = GameManager.instance!;
+        var pilot = new AutoPilot();
+        var slowest = 0.0;
+        var frames = 0;
+        var start = Time.time;
+        clock.Restart();
+        while (!(gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf) && Time.time - start < MaxGameSeconds)
+        {
+            var before = clock.Elapsed.TotalMilliseconds;
+            pilot.Frame();
+            host.RunFrame(Frame);
+            var took = clock.Elapsed.TotalMilliseconds - before;
+            if (frames < 600) slowest = Math.Max(slowest, took);
+            if (Environment.GetEnvironmentVariable("SKYREACH_FRAMES") == "1" && (frames < 12 || took > 8)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frames}: {took:F1} ms"));
+            frames++;
+        }
+        var real = clock.Elapsed.TotalSeconds;
+        return new Result(loadMs, slowest, Time.time - start, real, gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf);
+    }
+}
+
+/// <summary>`load [MODE:LEVEL]`: where a level's load goes: world generation, its scene objects, the rest of
+/// the gameplay scene, and the first frame; three rounds, so the first round's one-time costs show apart.</summary>
+public static class LoadProfile
+{
+    public static int Run(string[] args)
+    {
+        var library = LevelLibrary.Load(LevelLibrary.ShippedFolder);
+        var (mode, level) = (0, 3);
+        if (args.Length > 0 && args[0].Split(':') is { Length: 2 } p && int.TryParse(p[0], out var m) && int.TryParse(p[1], out var l)) (mode, level) = (m, l - 1);
+        for (var round = 1; round <= 3; round++)
+        {
+            using var host = new EngineHost(new EngineHostOptions { Prefs = new MemoryPrefsStore(), Logger = new Logger(console: false) });
+            var clock = Stopwatch.StartNew();
+            var file = library.Level(mode, level);
+            var world = LevelWorld.Generate(file);
+            var generate = clock.Elapsed.TotalMilliseconds;
+            world.Build();
+            var objects = clock.Elapsed.TotalMilliseconds - generate;
+            MainMenuController.modeNumber = mode;
+            MainMenuController.currentLevel = level;
+            host.Context.Scenes.Register(0, "Mainmenu", () => new GameObject("Menu"));
+            GameplayScene.Register(host.Context.Scenes, library, GameplayAircraft.PlaneList);
+            clock.Restart();
+            host.LoadScene(GameplayScene.BuildIndex);
+            var scene = clock.Elapsed.TotalMilliseconds;
+            host.RunFrame(1f / 60f);
+            var first = clock.Elapsed.TotalMilliseconds - scene;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round}: world generation {generate:F0} ms, its objects {objects:F0} ms; whole gameplay scene {scene:F0} ms (with both again), first frame {first:F0} ms"));
+        }
+        return 0;
+    }
+}
