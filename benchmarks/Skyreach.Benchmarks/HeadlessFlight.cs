@@ -1,8 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 using Skyreach.Menus;
-using System.Diagnostics;
-using System.Globalization;
 
 namespace Skyreach.Benchmarks;
 
