@@ -11,10 +11,13 @@ public sealed class AudioClip
         this.frequency = frequency;
     }
 
+    /// <summary>The clip's name, for logs and diagnostics.</summary>
     public string name { get; set; }
     /// <summary>Interleaved samples (frame i, channel c at i × channels + c).</summary>
     public float[] samples { get; }
+    /// <summary>Interleaved channels (1 mono, 2 stereo).</summary>
     public int channels { get; }
+    /// <summary>Samples a second per channel.</summary>
     public int frequency { get; }
     /// <summary>Sample frames (samples per channel).</summary>
     public int samplesPerChannel => samples.Length / channels;
@@ -23,6 +26,7 @@ public sealed class AudioClip
     /// <summary>Bumps when the samples are rewritten through <see cref="SetData"/>.</summary>
     public int version { get; private set; }
 
+    /// <summary>A clip of <paramref name="samples"/> (interleaved, -1..1) with <paramref name="channels"/> channels at <paramref name="frequency"/> samples a second.</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -41,5 +45,6 @@ public sealed class AudioClip
         version++;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{name} (AudioClip {length:0.###} s)";
 }

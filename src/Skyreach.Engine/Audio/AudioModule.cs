@@ -13,6 +13,7 @@ public sealed class AudioModule : EngineModule
     private float _listenerVolume = 1f;
     private bool _paused;
 
+    /// <summary>Audio runs early in every phase, before the game reads what plays.</summary>
     public override int Order => -500;
 
     /// <summary>Sounds now playing (paused ones included; see <see cref="AudioVoice.paused"/>).</summary>
@@ -21,11 +22,13 @@ public sealed class AudioModule : EngineModule
     /// <summary>Enabled sources on active objects.</summary>
     public IReadOnlyList<AudioSource> sources => _sources;
 
+    /// <summary>The listener the sounds are heard from (the last enabled one).</summary>
     public AudioListener? listener { get; internal set; }
 
     /// <summary>Bumps whenever a voice starts or stops or the global volume or pause changes.</summary>
     public int version { get; private set; }
 
+    /// <summary>The global volume, 0..1 (clamped; a non-finite value is ignored).</summary>
     public float listenerVolume
     {
         get => _listenerVolume;
@@ -38,6 +41,7 @@ public sealed class AudioModule : EngineModule
         }
     }
 
+    /// <summary>Pauses every sound at once.</summary>
     public bool paused
     {
         get => _paused;
@@ -80,6 +84,7 @@ public sealed class AudioModule : EngineModule
         s.LiveIndex = -1;
     }
 
+    /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         if (_paused) return;

@@ -17,15 +17,21 @@ public sealed class AudioVoice
         this.volumeScale = volumeScale;
     }
 
+    /// <summary>A number unique to this voice within the context.</summary>
     public long id { get; }
+    /// <summary>The source playing it.</summary>
     public AudioSource source { get; }
+    /// <summary>The clip it plays.</summary>
     public AudioClip clip { get; }
+    /// <summary>True for a one-shot (PlayOneShot), false for the source's own clip.</summary>
     public bool isOneShot { get; }
+    /// <summary>The one-shot's own volume factor (1 for the source's clip).</summary>
     public float volumeScale { get; }
     /// <summary>Seconds into the clip (clip time, so pitch 2 covers two seconds of clip per second).</summary>
     public float time { get; internal set; }
     /// <summary>Loops (the source's clip with <see cref="AudioSource.loop"/>; one-shots never loop).</summary>
     public bool loop => !isOneShot && source.loop;
+    /// <summary>True while its source is paused.</summary>
     public bool paused => source.paused;
 
     /// <summary>Volume to play at: source volume × one-shot scale × listener volume, 0 when muted.</summary>
@@ -56,6 +62,7 @@ public sealed class AudioSource : Behaviour
     private bool _awaitingClip;
     private int _enableFrame = -1;
 
+    /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? clip
     {
         get => _clip;
@@ -84,25 +91,31 @@ public sealed class AudioSource : Behaviour
         set { var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : _pitch; if (v == _pitch) return; _pitch = v; Changed(); }
     }
 
+    /// <summary>The source's clip starts again at its end.</summary>
     public bool loop
     {
         get => _loop;
         set { if (_loop == value) return; _loop = value; Changed(); }
     }
 
+    /// <summary>Silences the source without stopping it.</summary>
     public bool mute
     {
         get => _mute;
         set { if (_mute == value) return; _mute = value; Changed(); }
     }
 
+    /// <summary>The clip starts when the source is enabled.</summary>
     public bool playOnAwake { get; set; } = true;
     /// <summary>Music rather than an effect: the player's music volume applies to it instead of the effects volume.</summary>
     public bool music { get; set; }
     /// <summary>0 = flat (2D), 1 = placed at the object (3D).</summary>
     public float spatialBlend { get; set; }
+    /// <summary>Distance of full volume, kept with the scene data (the desktop mixer plays every sound flat).</summary>
     public float minDistance { get; set; } = 1f;
+    /// <summary>Distance of the quietest volume, kept with the scene data (the desktop mixer plays every sound flat).</summary>
     public float maxDistance { get; set; } = 500f;
+    /// <summary>Priority among voices (0 highest), kept with the scene data (the desktop mixer plays every voice).</summary>
     public int priority { get; set; } = 128;
 
     /// <summary>Bumps on every change the backend must follow.</summary>
@@ -131,6 +144,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>The source's clip voice, if playing.</summary>
     public AudioVoice? mainVoice => _main;
 
+    /// <summary>The one-shots of this source now playing.</summary>
     public IReadOnlyList<AudioVoice> oneShots => _oneShots;
 
     internal float ListenerVolume => Module.listenerVolume;
@@ -168,6 +182,7 @@ public sealed class AudioSource : Behaviour
         Changed();
     }
 
+    /// <summary>Pauses the source's clip and one-shots where they are.</summary>
     public void Pause()
     {
         if (_paused || (_main == null && _oneShots.Count == 0)) return;
@@ -175,6 +190,7 @@ public sealed class AudioSource : Behaviour
         Changed();
     }
 
+    /// <summary>Resumes after <see cref="Pause"/>.</summary>
     public void UnPause()
     {
         if (!_paused) return;

@@ -7,9 +7,14 @@ public static class Debug
 
     private static Logger L => EngineContext.HasCurrent ? EngineContext.Current.Log : Fallback ??= new Logger();
 
+    /// <summary>Writes an information line.</summary>
     public static void Log(object? message) => L.Info(message?.ToString() ?? "Null");
+    /// <summary>Writes an information line formatted invariantly from <paramref name="format"/> and <paramref name="args"/>.</summary>
     public static void LogFormat(string format, params object?[] args) => L.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+    /// <summary>Writes a warning line.</summary>
     public static void LogWarning(object? message) => L.Warning(message?.ToString() ?? "Null");
+    /// <summary>Writes an error line.</summary>
     public static void LogError(object? message) => L.Error(message?.ToString() ?? "Null");
+    /// <summary>Writes the exception, with its stack, as an error line.</summary>
     public static void LogException(Exception e) => L.Error(e.ToString());
 }

@@ -1,9 +1,13 @@
 namespace Skyreach.Engine;
 
+/// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>Information.</summary>
     Info,
+    /// <summary>Something is wrong, the game goes on.</summary>
     Warning,
+    /// <summary>Something failed.</summary>
     Error,
 }
 
@@ -17,10 +21,14 @@ public sealed class Logger : IDisposable
     private readonly Queue<string> _recent = new();
     private StreamWriter? _file;
 
+    /// <summary>A logger that writes to the console when <paramref name="console"/> is set.</summary>
     public Logger(bool console = true) => Console = console;
 
+    /// <summary>Lines also go to the console (errors to the error stream).</summary>
     public bool Console { get; set; }
+    /// <summary>Lines kept in <see cref="Recent"/>.</summary>
     public int RecentCapacity { get; set; } = 2000;
+    /// <summary>The run's log file, once <see cref="OpenRunFile"/> opened one.</summary>
     public string? FilePath { get; private set; }
 
     /// <summary>Raised for every line (level, text).</summary>
@@ -61,10 +69,14 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line at <paramref name="level"/> to the console, the file, the history and <see cref="Written"/>.</summary>
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
@@ -96,6 +108,7 @@ public sealed class Logger : IDisposable
         _ => "",
     };
 
+    /// <summary>Closes the log file.</summary>
     public void Dispose()
     {
         lock (_gate)

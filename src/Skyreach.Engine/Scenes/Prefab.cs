@@ -8,6 +8,7 @@ public sealed class Prefab
 {
     private readonly Action<GameObject> _build;
 
+    /// <summary>A template named <paramref name="name"/> whose copies <paramref name="build"/> fills, tagged <paramref name="tag"/>.</summary>
     public Prefab(string name, Action<GameObject> build, string tag = "Untagged")
     {
         this.name = name;
@@ -15,7 +16,9 @@ public sealed class Prefab
         _build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
+    /// <summary>The name of every copy.</summary>
     public string name { get; }
+    /// <summary>The tag of every copy.</summary>
     public string tag { get; }
 
     /// <summary>Whether copies start active (the template root's active flag).</summary>
@@ -34,5 +37,6 @@ public sealed class Prefab
         return root;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Prefab {name}";
 }

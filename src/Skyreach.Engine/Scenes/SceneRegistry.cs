@@ -21,8 +21,11 @@ public sealed class SceneRegistry
         PersistentScene = new Scene("DontDestroyOnLoad", -1, -1);
     }
 
+    /// <summary>The scene loaded now.</summary>
     public Scene ActiveScene { get; private set; }
+    /// <summary>The scene that holds the objects kept across loads.</summary>
     public Scene PersistentScene { get; }
+    /// <summary>Scenes registered by build index.</summary>
     public int sceneCountInBuildSettings => _byIndex.Count;
     internal bool HasPendingLoad => _pendingLoad.HasValue;
 
@@ -36,6 +39,7 @@ public sealed class SceneRegistry
         _byIndex[buildIndex] = (name, build);
     }
 
+    /// <summary>The build index of the scene named <paramref name="name"/>, or -1.</summary>
     public int IndexOf(string name)
     {
         foreach (var (index, scene) in _byIndex)
@@ -56,6 +60,7 @@ public sealed class SceneRegistry
         _pendingLoad = buildIndex;
     }
 
+    /// <summary>Loads the scene named <paramref name="name"/> at the end of the frame.</summary>
     public void RequestLoad(string name)
     {
         var index = IndexOf(name);
@@ -122,11 +127,15 @@ public static class SceneManager
 {
     private static SceneRegistry R => EngineContext.Current.Scenes;
 
+    /// <summary>Loads the scene of <paramref name="buildIndex"/> at the end of the frame.</summary>
     public static void LoadScene(int buildIndex) => R.RequestLoad(buildIndex);
 
+    /// <summary>Loads the scene named <paramref name="sceneName"/> at the end of the frame.</summary>
     public static void LoadScene(string sceneName) => R.RequestLoad(sceneName);
 
+    /// <summary>The scene loaded now.</summary>
     public static Scene GetActiveScene() => R.ActiveScene;
 
+    /// <summary>Scenes registered by build index.</summary>
     public static int sceneCountInBuildSettings => R.sceneCountInBuildSettings;
 }
