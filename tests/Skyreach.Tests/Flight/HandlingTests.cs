@@ -12,6 +12,10 @@ namespace Skyreach.Tests.Flight;
 /// </summary>
 public class HandlingTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper output;
+
+    public HandlingTests(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
+
     public static IEnumerable<object[]> Planes() => AircraftTunings.Planes.Select((_, i) => new object[] { i });
 
     private static FlightWorld Plane(int model)
@@ -51,6 +55,7 @@ public class HandlingTests
         var stopped = Climb(w);
         w.Steps(50); // one more second with no key held
         var later = Climb(w);
+        output.WriteLine($"{AircraftTunings.Planes[model].Name}: nose up {climbAtRelease:F1} at the release, {stopped - climbAtRelease:F2} more in the next 0.3 s, {later - stopped:F3} in the second after");
         Assert.True(MathF.Abs(later - stopped) < 1f, $"{AircraftTunings.Planes[model].Name}: the nose moved {later - stopped:F2} degrees after it should have stopped");
         // And it does stop, not only slow: less than a twentieth of the held rate drifts on.
         Assert.True(MathF.Abs(later - stopped) < rateHeld * 0.05f, $"drift {later - stopped:F2} vs held rate {rateHeld:F0}/s");
@@ -80,6 +85,7 @@ public class HandlingTests
         }
         Key(KeyCode.RightArrow, false);
         var seconds = steps * FlightWorld.Step;
+        output.WriteLine($"{AircraftTunings.Planes[model].Name}: half roll in {seconds:F2} s");
         Assert.InRange(seconds, 0.7f, 1.4f);
     }
 
@@ -121,6 +127,7 @@ public class HandlingTests
         w.Steps(15);
         var turned = Heading(w) - start;
         w.Steps(50);
+        output.WriteLine($"{AircraftTunings.Planes[model].Name}: half a second of rudder turns {turned:F1} degrees, {Heading(w) - start - turned:F2} more after");
         Assert.True(turned > 15f, $"half a second of rudder turned the nose {turned:F1} degrees");
         Assert.True(MathF.Abs(Heading(w) - start - turned) < 1f, "the nose kept turning after the rudder was let go");
         Assert.True(MathF.Abs(Bank(w)) < 1f, "the rudder alone must not bank the wings");
