@@ -55,6 +55,9 @@ public sealed class GameState : EngineModule
     /// <summary>The mode whose level list the next menu opens at, once (see MenuReturn).</summary>
     public int? MenuLevelListOf { get; set; }
 
+    /// <summary>A level was left through its "Main menu" button: the menu opens on that mode's levels.</summary>
+    public bool ReturnToLevelList { get; set; }
+
     internal T? SingletonOf<T>() where T : MonoBehaviour => _singletons.TryGetValue(typeof(T), out var v) ? (T?)v : null;
 
     internal void SetSingleton<T>(T? value) where T : MonoBehaviour => _singletons[typeof(T)] = value;

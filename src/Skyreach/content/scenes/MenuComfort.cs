@@ -8,9 +8,7 @@ namespace Skyreach.Content.Scenes;
 public static class MenuComfort
 {
     /// <summary>Set when a level is left through its "Main menu" button: the menu opens on that mode's levels.</summary>
-    public static bool returnToLevelList;
-
-    static MenuComfort() => EngineHost.HostStarting += () => returnToLevelList = false;
+    public static bool returnToLevelList { get => GameState.Current.ReturnToLevelList; set => GameState.Current.ReturnToLevelList = value; }
 
     public static SettingsPanel Wire(MainMenuController c, GameObject mainMenu, IEnumerable<Button> backButtons, out Button settings)
     {
