@@ -86,4 +86,48 @@ public class TouchControlsTests
         Pointer(host, 1000f, 640f, false);
         Assert.False(Input.GetButton("Fire2"));
     }
+
+    /// <summary>The helicopter's controls on a canvas of their own, as the helicopter HUD lays them out.</summary>
+    private static void HelicopterControls()
+    {
+        var canvas = UiTheme.CreateCanvas("Helicopter controls", 10);
+        TouchControls.AddHelicopterControls(canvas.transform);
+    }
+
+    [Theory]
+    [InlineData(1170f, 470f, "Lift")]
+    [InlineData(1170f, 610f, "Down")]
+    public void The_helicopter_lift_and_down_buttons_hold_their_button_while_pressed(float x, float y, string button)
+    {
+        using var host = new EngineHost();
+        HelicopterControls();
+        host.RunFrames(2);
+        // A button's press and release show in the frame after the pointer's (see Fire above).
+        Pointer(host, x, y, false);
+        Pointer(host, x, y, true);
+        Pointer(host, x, y, true);
+        Assert.True(Input.GetButton(button));
+        Assert.False(Input.GetButton(button == "Lift" ? "Down" : "Lift"));
+        Pointer(host, x, y, true);
+        Assert.True(Input.GetButton(button));
+        Pointer(host, x, y, false);
+        Pointer(host, x, y, false);
+        Assert.False(Input.GetButton(button));
+    }
+
+    [Fact]
+    public void The_helicopter_stick_feeds_Horizontal_and_Vertical()
+    {
+        using var host = new EngineHost();
+        HelicopterControls();
+        host.RunFrames(2);
+        Pointer(host, 170f, 550f, false);
+        Pointer(host, 170f, 550f, true);
+        Pointer(host, 225f, 495f, true); // half right, half up
+        Assert.Equal(0.5f, Input.GetAxis("Horizontal"), 2);
+        Assert.Equal(0.5f, Input.GetAxis("Vertical"), 2);
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        Pointer(host, 225f, 495f, false);
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+    }
 }
