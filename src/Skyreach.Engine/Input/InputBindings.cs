@@ -153,6 +153,7 @@ public sealed class InputBindings
     /// <item>"Lift" (held): Left Shift, R, gamepad right trigger. Helicopter engine up.</item>
     /// <item>"Down" (held): Left Control, Z, gamepad left trigger. Helicopter descent.</item>
     /// <item>"Rewind" (pressed): Backspace, gamepad Y. Back to the last checkpoint passed.</item>
+    /// <item>"Gear" (pressed): G, gamepad X. The landing gear button while it shows.</item>
     /// </list>
     /// Key C (switch camera) is read as a key, not a binding. The throttle keys ramp in a third of a second
     /// (sensitivity and gravity 3/s); the flight keys ramp in faster and drop back faster still (see below).
@@ -175,6 +176,7 @@ public sealed class InputBindings
         b.Set(new InputButton("Lift", ButtonSource.Key(KeyCode.LeftShift), ButtonSource.Key(KeyCode.R), ButtonSource.GamepadAxis(RightTrigger)));
         b.Set(new InputButton("Down", ButtonSource.Key(KeyCode.LeftControl), ButtonSource.Key(KeyCode.Z), ButtonSource.GamepadAxis(LeftTrigger)));
         b.Set(new InputButton("Rewind", ButtonSource.Key(KeyCode.Backspace), ButtonSource.Key(KeyCode.JoystickButton3)));
+        b.Set(new InputButton("Gear", ButtonSource.Key(KeyCode.G), ButtonSource.Key(KeyCode.JoystickButton2)));
         b.Set(new InputButton("Submit", ButtonSource.Key(KeyCode.Return), ButtonSource.Key(KeyCode.JoystickButton7)));
         b.Set(new InputButton("Cancel", ButtonSource.Key(KeyCode.Escape), ButtonSource.Key(KeyCode.JoystickButton6)));
         return b;

@@ -26,13 +26,31 @@ public sealed class InputModule : EngineModule
         set => _bindings = value ?? InputBindings.CreateDefault();
     }
 
+    /// <summary>True after the gamepad was last used, false after the keyboard or mouse: hints name that device's buttons.</summary>
+    public bool gamepadInUse { get; private set; }
+
     /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
         State.Latch();
+        NoteDevice();
         var dt = Context.Time.unscaledDeltaTime;
         foreach (var axis in _bindings.axes) AdvanceKeys(axis, dt);
         foreach (var button in _bindings.buttons) LatchButton(button);
+    }
+
+    private void NoteDevice()
+    {
+        if (!State.anyKeyDown)
+        {
+            for (var a = 0; a < InputState.GamepadAxisCount; a++)
+                if (MathF.Abs(State.GetGamepadAxis(a)) > 0.5f) gamepadInUse = true;
+            return;
+        }
+        var pad = false;
+        for (var k = KeyCode.JoystickButton0; k <= KeyCode.JoystickButton15; k++)
+            if (State.GetKeyDown(k)) pad = true;
+        gamepadInUse = pad;
     }
 
     /// <summary>The on-screen controls go with the scene: a stick held at the moment of the load must not stay held.</summary>

@@ -53,6 +53,7 @@ public sealed class BindingEditor
         new("Helicopter up", "Lift", 0, BindingDevice.Keyboard),
         new("Helicopter down", "Down", 0, BindingDevice.Keyboard),
         new("Rewind to checkpoint", "Rewind", 0, BindingDevice.Keyboard),
+        new("Landing gear", "Gear", 0, BindingDevice.Keyboard),
     };
 
     public static readonly IReadOnlyList<BindingSlot> GamepadSlots = new BindingSlot[]
@@ -68,6 +69,7 @@ public sealed class BindingEditor
         new("Helicopter up", "Lift", 0, BindingDevice.Gamepad),
         new("Helicopter down", "Down", 0, BindingDevice.Gamepad),
         new("Rewind to checkpoint", "Rewind", 0, BindingDevice.Gamepad),
+        new("Landing gear", "Gear", 0, BindingDevice.Gamepad),
     };
 
     public static IEnumerable<BindingSlot> AllSlots => KeyboardSlots.Concat(GamepadSlots);

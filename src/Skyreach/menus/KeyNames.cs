@@ -16,9 +16,8 @@ public static class KeyNames
     {
         if (input.IsNone) return "—";
         if (!input.IsAxis) return Of(input.Key);
-        var name = input.PadAxis < PadAxes.Length ? PadAxes[input.PadAxis] : $"Axis {input.PadAxis + 1}";
-        // Triggers read one way only; a stick read backwards says so.
-        return input.PadAxis >= 4 || input.PadSign > 0 ? name : name + " (reversed)";
+        // The direction is the action's own (push up to add throttle), so the name is the stick's alone.
+        return input.PadAxis < PadAxes.Length ? PadAxes[input.PadAxis] : $"Axis {input.PadAxis + 1}";
     }
 
     public static string Of(KeyCode key) => key switch

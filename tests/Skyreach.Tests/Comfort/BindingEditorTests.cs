@@ -74,6 +74,24 @@ public class BindingEditorTests
         AssertNothingBoundTwice(host.Context.GetModule<InputModule>().Bindings);
     }
 
+    [Fact]
+    public void Hints_name_the_keys_the_player_bound_and_the_pads_buttons_once_the_pad_is_used()
+    {
+        using var host = new EngineHost();
+        var input = host.Context.GetModule<InputModule>();
+        Assert.Equal("LIFT Left Shift · THROTTLE W", KeyHints.Format("LIFT {Lift} · THROTTLE {Vertical+}"));
+        new BindingEditor(input).Rebind(Slot("Helicopter up"), new BoundInput(KeyCode.X));
+        Assert.Equal("LIFT X · THROTTLE W", KeyHints.Format("LIFT {Lift} · THROTTLE {Vertical+}"));
+        input.State.SetKey(KeyCode.JoystickButton0, true);
+        host.RunFrame(Frame);
+        Assert.True(input.gamepadInUse);
+        Assert.Equal("LIFT Right trigger · THROTTLE Left stick ↕", KeyHints.Format("LIFT {Lift} · THROTTLE {Vertical+}"));
+        input.State.SetKey(KeyCode.JoystickButton0, false);
+        input.State.SetKey(KeyCode.Space, true);
+        host.RunFrame(Frame);
+        Assert.False(input.gamepadInUse);
+    }
+
     /// <summary>Every key and pad axis reaches one control at most.</summary>
     private static void AssertNothingBoundTwice(InputBindings b)
     {

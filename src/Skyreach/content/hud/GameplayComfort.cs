@@ -47,10 +47,52 @@ public static class GameplayComfort
         hud.resultMenuButton.onClick.AddListener(() => MenuComfort.returnToLevelList = true);
 
         gm.gameObject.AddComponent<FlightAssists>().gm = gm;
+        gm.gameObject.AddComponent<GearKey>().gm = gm;
+        BuildCoach(hud, gm);
+        if (hud.heliUI.transform.Find("Hint")?.Find("Text")?.GetComponent<Text>() is { } heliHint)
+        {
+            var label = heliHint.gameObject.AddComponent<KeyHintLabel>();
+            label.label = heliHint;
+            label.template = "LIFT {Lift}  ·  DESCEND {Down}";
+            heliHint.resizeTextForBestFit = true;
+            heliHint.resizeTextMinSize = 12;
+            heliHint.resizeTextMaxSize = UiTheme.BodySize;
+        }
         var keys = gm.gameObject.AddComponent<PauseKeys>();
         keys.gm = gm;
         keys.settings = settings;
         return rewind;
+    }
+
+    /// <summary>The first-flight hint card above the speed readout and the inverted-pitch offer in the middle.</summary>
+    private static void BuildCoach(GameplayHud hud, GameManager gm)
+    {
+        var coach = gm.gameObject.AddComponent<FirstFlightCoach>();
+        coach.gm = gm;
+        coach.firstLevel = MainMenuController.modeNumber == 0 && MainMenuController.currentLevel == 0;
+        var card = UiTheme.Node(hud.gamePlayUI.transform, "FirstFlightHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(640f, 60f), active: false);
+        UiTheme.Panel(card, UiTheme.Glass);
+        UiTheme.AccentStrip(card, UiTheme.Amber);
+        coach.hintText = UiTheme.LabelIn(card, "Text", "", UiTheme.CaptionSize + 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(22f, 0f, 14f, 0f));
+        coach.hintText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        coach.hintCard = card.gameObject;
+        foreach (var g in card.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
+
+        var canvas = UiTheme.CreateCanvas("First Flight Canvas", 35);
+        var offer = UiTheme.Fill(canvas.transform, "InvertOffer", active: false);
+        offer.gameObject.AddComponent<Image>().color = UiTheme.Scrim;
+        var box = UiTheme.Node(offer, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 280f));
+        UiTheme.Panel(box, UiTheme.Glass.WithAlpha(0.96f), UiTheme.CardRadius);
+        UiTheme.LabelIn(box, "Title", "YOU PUSHED TO CLIMB", UiTheme.HeadingSize, UiTheme.Amber, TextAnchor.UpperCenter, FontStyle.Bold, new Vector4(20f, 0f, 20f, 28f));
+        var text = UiTheme.LabelIn(box, "Text", "Many pilots fly that way. Turn the pitch round so pushing climbs and pulling dives? You can change it any time in SETTINGS.",
+            UiTheme.CaptionSize + 2, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Normal, new Vector4(36f, 40f, 36f, 70f));
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var bottom = new Vector2(0.5f, 0f);
+        coach.offerYes = UiTheme.Button(UiTheme.Node(box, "Yes", bottom, bottom, new Vector2(-120f, 26f), new Vector2(210f, 56f)), "YES, INVERT", null, UiTheme.ButtonKind.Primary);
+        coach.offerNo = UiTheme.Button(UiTheme.Node(box, "No", bottom, bottom, new Vector2(120f, 26f), new Vector2(210f, 56f)), "NO, KEEP IT", null, UiTheme.ButtonKind.Secondary);
+        coach.offerYes.isDefault = true;
+        coach.offerNo.isCancel = true;
+        coach.offerPanel = offer.gameObject;
     }
 
     private static void Place(Button button, float y)

@@ -1,0 +1,186 @@
+namespace Skyreach.Gameplay;
+
+/// <summary>
+/// The first flight teaches. On the first start of level 1 it asks the player to climb and watches which way
+/// they push the pitch: pushed the other way, it offers inverted pitch (YES / NO; either answer is final). Then
+/// short hints, one at a time and never in the way: throttle, steering, the waypoint marker and the gear, each
+/// shown once with the keys the player has bound and gone as soon as the player does it. What was answered and
+/// seen is kept in the settings, so nothing shows again unless the settings ask for the hints again.
+/// </summary>
+public class FirstFlightCoach : MonoBehaviour
+{
+    public const string Throttle = "throttle", Steering = "steering", Waypoint = "waypoint", Gear = "gear";
+
+    /// <summary>Seconds the player's input must be held to count as doing the thing (a brush is not enough).</summary>
+    public const float DoneAfter = 0.3f;
+
+    public GameManager? gm;
+    public GameObject? hintCard;
+    public Text? hintText;
+    public GameObject? offerPanel;
+    public Button? offerYes, offerNo;
+    /// <summary>Level 1 of the missions: only there is the climbing instinct checked.</summary>
+    public bool firstLevel;
+
+    private enum Stage
+    {
+        Waiting,
+        AskClimb,
+        Offer,
+        Hints,
+        Done,
+    }
+
+    private Stage _stage = Stage.Waiting;
+    private string? _hint;
+    private float _doing;
+    private int _checkpointAtHint;
+    private float _sliderAtHint;
+
+    private static SettingsModule Module => EngineContext.Current.GetModule<SettingsModule>();
+    private static PlayerSettings Settings => Module.current;
+
+    public string? CurrentHint => _hint;
+    public bool Offering => _stage == Stage.Offer;
+    public bool AskingToClimb => _stage == Stage.AskClimb;
+
+    protected override void Start()
+    {
+        gm ??= GameManager.instance;
+        offerYes?.onClick.AddListener(() => Answer(true));
+        offerNo?.onClick.AddListener(() => Answer(false));
+        // The gear hint goes when the player uses the gear, by key or by click.
+        if (gm.Exists())
+        {
+            gm!.gearOnButton?.onClick.AddListener(GearUsed);
+            gm.gearOffButton?.onClick.AddListener(GearUsed);
+        }
+        if (offerPanel.Exists()) offerPanel!.SetActive(false);
+        Show(null, "");
+    }
+
+    protected override void Update()
+    {
+        if (!gm.Exists() || gm!.IsLevelFinished)
+        {
+            Show(null, "");
+            return;
+        }
+        var plane = gm.currentPlane;
+        var flying = plane.Exists() && !plane!.autoRotate && Time.timeScale > 0f && (!plane.playerController.Exists() || plane.playerController!.Active);
+        switch (_stage)
+        {
+            case Stage.Waiting:
+                if (!flying) return;
+                _stage = firstLevel && !Settings.pitchInstinctAnswered ? Stage.AskClimb : Stage.Hints;
+                if (_stage == Stage.AskClimb) Show("climb", "Climb: pull up to climb, the way that feels right to you.");
+                break;
+            case Stage.AskClimb:
+                var pitch = Input.GetAxis(SettingsModule.PitchAxis);
+                if (MathF.Abs(pitch) < 0.5f) return;
+                if (pitch > 0f)
+                {
+                    // The instinct matches the controls: nothing to ask.
+                    Settings.pitchInstinctAnswered = true;
+                    Module.Commit();
+                    NextHint();
+                    return;
+                }
+                _stage = Stage.Offer;
+                Show(null, "");
+                if (offerPanel.Exists()) offerPanel!.SetActive(true);
+                Time.timeScale = 0f;
+                break;
+            case Stage.Hints:
+                if (!flying) return;
+                if (_hint == null)
+                {
+                    NextHint();
+                    return;
+                }
+                // The keys follow the device in use (the pad's buttons once the pad is touched).
+                if (hintText.Exists()) hintText!.text = Text(_hint);
+                if (IsDoing(_hint)) _doing += Time.unscaledDeltaTime;
+                else _doing = 0f;
+                if (_doing >= DoneAfter || (_hint == Waypoint && CheckpointPassed())) Dismiss();
+                break;
+        }
+    }
+
+    /// <summary>The answer to the inversion offer: final either way.</summary>
+    public void Answer(bool invert)
+    {
+        if (_stage != Stage.Offer) return;
+        Settings.pitchInstinctAnswered = true;
+        if (invert) Settings.invertPitch = !Settings.invertPitch;
+        Module.Commit();
+        if (offerPanel.Exists()) offerPanel!.SetActive(false);
+        Time.timeScale = 1f;
+        _stage = Stage.Hints;
+        Debug.Log(invert ? "Pitch inverted at the player's word." : "Pitch left as it was.");
+        NextHint();
+    }
+
+    private void NextHint()
+    {
+        _stage = Stage.Hints;
+        _doing = 0f;
+        foreach (var h in new[] { Throttle, Steering, Waypoint, Gear })
+        {
+            if (Settings.hintsSeen.Contains(h)) continue;
+            // The gear hint waits for the gear button to show.
+            if (h == Gear && !GearShown()) continue;
+            _checkpointAtHint = gm.Exists() && gm!.currentLevelData.Exists() ? gm.currentLevelData!.currentCheckPoint : 0;
+            _sliderAtHint = gm.Exists() && gm!.speedSlider.Exists() ? gm.speedSlider!.value : 0f;
+            Show(h, Text(h));
+            return;
+        }
+        Show(null, "");
+        if (Settings.hintsSeen.Contains(Gear) || !HasGear()) _stage = Stage.Done;
+    }
+
+    private void Dismiss()
+    {
+        if (_hint == null) return;
+        Settings.hintsSeen.Add(_hint);
+        Module.Commit();
+        _hint = null;
+        NextHint();
+    }
+
+    private void Show(string? hint, string text)
+    {
+        _hint = hint == "climb" ? null : hint;
+        if (hintText.Exists()) hintText!.text = text;
+        if (hintCard.Exists()) hintCard!.SetActive(text.Length > 0);
+    }
+
+    private bool IsDoing(string hint) => hint switch
+    {
+        Throttle => Input.GetAxis("Vertical") > 0.4f || (gm!.speedSlider.Exists() && gm.speedSlider!.value > _sliderAtHint + 5f),
+        Steering => MathF.Abs(Input.GetAxis("Mouse X")) > 0.4f || MathF.Abs(Input.GetAxis("RotateX")) > 0.4f,
+        _ => false,
+    };
+
+    private void GearUsed()
+    {
+        if (_hint == Gear) Dismiss();
+    }
+
+    private bool CheckpointPassed() => gm.Exists() && gm!.currentLevelData.Exists() && gm.currentLevelData!.currentCheckPoint > _checkpointAtHint;
+
+    private bool GearShown() => gm.Exists() && ((gm!.gearOnButton.Exists() && gm.gearOnButton!.gameObject.activeInHierarchy) ||
+                                                 (gm.gearOffButton.Exists() && gm.gearOffButton!.gameObject.activeInHierarchy));
+
+    private bool HasGear() => gm.Exists() && gm!.gearOnButton.Exists();
+
+    /// <summary>The hint's words with the keys the player has bound (the pad's buttons when a pad is in use).</summary>
+    public static string Text(string hint) => hint switch
+    {
+        Throttle => $"Throttle: hold {KeyHints.Name("Vertical", +1)} (or drag the throttle on the right) to speed up.",
+        Steering => $"Steer: roll with {KeyHints.Name("Mouse X", -1)} / {KeyHints.Name("Mouse X", +1)}, climb with {KeyHints.Name(SettingsModule.PitchAxis, +1)}.",
+        Waypoint => "The arrow on the screen points to the next ring: fly through it.",
+        Gear => $"Gear: press {KeyHints.Name("Gear", 0)} or click the gear button while it shows.",
+        _ => "",
+    };
+}
