@@ -85,6 +85,17 @@ public sealed class LiveGame : IDisposable
 
     public static void Pause(int ms) => Thread.Sleep(ms);
 
+    /// <summary>Waits until the game draws and answers keys: a screenshot it saves proves the loop runs (on a busy
+    /// machine the first scene can take many seconds). The screenshot is removed again.</summary>
+    public void WaitUntilPlaying()
+    {
+        Tap("F12", after: 200);
+        Assert.True(WaitForOutput("Screenshot saved", 60), "the game never drew:\n" + Output);
+        Pause(1500);
+        var folder = Path.Combine(DataDir, "screenshots");
+        if (Directory.Exists(folder)) foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
+    }
+
     public bool WaitForOutput(string text, int seconds) => WaitFor(() => Output.Contains(text, StringComparison.Ordinal), seconds);
 
     public bool WaitForExit(int seconds) => _game.WaitForExit(seconds * 1000);

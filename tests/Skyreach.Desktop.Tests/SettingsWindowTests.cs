@@ -8,13 +8,14 @@ public sealed class SettingsWindowTests
     {
         var data = GameProcess.ReturningPlayerDir();
         using var game = new LiveGame(data, GameProcess.TempDir());
+        game.WaitUntilPlaying();
         // The first arrow shows the focus on PLAY; four more reach SETTINGS.
-        for (var i = 0; i < 5; i++) game.Tap("Down", after: 300);
+        for (var i = 0; i < 5; i++) game.Tap("Down", after: 700);
         game.Tap("Return", after: 800);
         Assert.True(game.WaitForOutput("Settings opened.", 5), game.Output);
         // DISPLAY page: down to the resolution row's "<" and press it: one size smaller.
-        game.Tap("Down", after: 300);
-        game.Tap("Down", after: 300);
+        game.Tap("Down", after: 700);
+        game.Tap("Down", after: 700);
         game.Tap("Return", after: 1500);
         Assert.True(game.WaitForOutput("Window set to 1024×640, windowed.", 5), game.Output);
         game.Tap("F12", after: 500);
@@ -32,10 +33,10 @@ public sealed class SettingsWindowTests
     public void The_pause_panel_opens_the_settings_by_keyboard()
     {
         using var game = new LiveGame(GameProcess.ReturningPlayerDir(), GameProcess.TempDir(), "--level", "normal:1");
-        LiveGame.Pause(4000);
+        game.WaitUntilPlaying();
         game.Tap("Escape", after: 800);
         // RESUME, REWIND, SETTINGS: the first arrow shows the focus, two more reach SETTINGS.
-        for (var i = 0; i < 3; i++) game.Tap("Down", after: 300);
+        for (var i = 0; i < 3; i++) game.Tap("Down", after: 700);
         game.Tap("Return", after: 800);
         Assert.True(game.WaitForOutput("Settings opened.", 5), game.Output);
     }

@@ -11,7 +11,7 @@ public sealed class WindowInputTests
         using var game = new LiveGame(data, work);
         game.Tap("F12", ms: 30, after: 500);
         var folder = Path.Combine(data, "screenshots");
-        LiveGame.WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0, 10);
+        LiveGame.WaitFor(() => Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0, 40);
         LiveGame.Pause(1000);
         var shots = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
         Assert.Single(shots);
@@ -24,6 +24,7 @@ public sealed class WindowInputTests
     {
         var data = GameProcess.ReturningPlayerDir();
         using var game = new LiveGame(data, GameProcess.TempDir());
+        game.WaitUntilPlaying();
         // EXIT on the main menu: a press and release sent back to back, with no frame between them.
         game.QuickClick(237, 662);
         Assert.True(game.WaitForExit(10), "the EXIT button did not take the click:\n" + game.Output);

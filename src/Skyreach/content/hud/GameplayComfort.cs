@@ -70,11 +70,14 @@ public static class GameplayComfort
         var coach = gm.gameObject.AddComponent<FirstFlightCoach>();
         coach.gm = gm;
         coach.firstLevel = MainMenuController.modeNumber == 0 && MainMenuController.currentLevel == 0;
-        var card = UiTheme.Node(hud.gamePlayUI.transform, "FirstFlightHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(640f, 60f), active: false);
+        var card = UiTheme.Node(hud.gamePlayUI.transform, "FirstFlightHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(560f, 60f), active: false);
         UiTheme.Panel(card, UiTheme.Glass);
         UiTheme.AccentStrip(card, UiTheme.Amber);
         coach.hintText = UiTheme.LabelIn(card, "Text", "", UiTheme.CaptionSize + 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(22f, 0f, 14f, 0f));
         coach.hintText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        coach.hintText.resizeTextForBestFit = true;
+        coach.hintText.resizeTextMinSize = 12;
+        coach.hintText.resizeTextMaxSize = UiTheme.CaptionSize + 2;
         coach.hintCard = card.gameObject;
         foreach (var g in card.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
 
