@@ -35,6 +35,7 @@ public sealed class SettingsWindowTests
         using var game = new LiveGame(GameProcess.ReturningPlayerDir(), GameProcess.TempDir(), "--level", "normal:1");
         game.WaitUntilPlaying();
         game.Tap("Escape", after: 800);
+        Assert.True(game.WaitForOutput("Paused (Escape).", 10), game.Output);
         // RESUME, REWIND, SETTINGS: the first arrow shows the focus, two more reach SETTINGS.
         for (var i = 0; i < 3; i++) game.Tap("Down", after: 700);
         game.Tap("Return", after: 800);

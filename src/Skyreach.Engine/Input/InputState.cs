@@ -135,6 +135,9 @@ public sealed class InputState
     /// <summary>True in the frame <paramref name="key"/> came up.</summary>
     public bool GetKeyUp(KeyCode key) => (uint)key < KeySlots && _keys[(int)key].Up;
 
+    /// <summary>How many times the key went down since the previous frame (0 when it did not).</summary>
+    public int GetKeyPresses(KeyCode key) => (uint)key < KeySlots ? _keys[(int)key].Presses : 0;
+
     /// <summary>True in a frame in which any key went down.</summary>
     public bool anyKeyDown => _anyDown;
 
@@ -173,17 +176,26 @@ public sealed class InputState
     private struct EdgeState
     {
         private bool _raw, _pressedSinceLatch, _releaseNextFrame;
+        private int _pressesSinceLatch;
         public bool Held, Down, Up;
+        /// <summary>Presses since the previous frame (two quick taps in one slow frame are two).</summary>
+        public int Presses;
 
         public void Write(bool down)
         {
-            if (down && !_raw) _pressedSinceLatch = true;
+            if (down && !_raw)
+            {
+                _pressedSinceLatch = true;
+                _pressesSinceLatch++;
+            }
             _raw = down;
         }
 
         public void Latch()
         {
             var wasHeld = Held;
+            Presses = _pressesSinceLatch;
+            _pressesSinceLatch = 0;
             if (_pressedSinceLatch)
             {
                 // Pressed since the last frame (even if already released again: a tap still reads as one press,

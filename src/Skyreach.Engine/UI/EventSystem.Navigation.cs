@@ -72,14 +72,18 @@ public sealed partial class EventSystem
             return;
         }
         var selected = candidates.FirstOrDefault(c => c.Selectable.gameObject == currentSelectedGameObject);
+        var consumed = 0;
         if (selected.Selectable == null)
         {
-            // Nothing focused on this screen yet: the first key only shows where the focus starts.
+            // Nothing focused on this screen yet: the first key only shows where the focus starts (further taps
+            // of the same slow frame move on from there).
             navigating = true;
             if (candidates.Count > 0) Focus(First(candidates));
-            if (!submit) return;
+            var moreTaps = step != Vector2.Zero && DirectionPresses(state, step) > 1;
+            if (!submit && !moreTaps) return;
             selected = candidates.FirstOrDefault(c => c.Selectable.gameObject == currentSelectedGameObject);
             if (selected.Selectable == null) return;
+            if (moreTaps) consumed = 1;
         }
         navigating = true;
         if (submit)
@@ -96,7 +100,8 @@ public sealed partial class EventSystem
             var order = candidates.OrderBy(c => MathF.Round(c.Rect.y / 8f)).ThenBy(c => c.Rect.x).ToList();
             var i = order.FindIndex(c => c.Selectable == selected.Selectable);
             var back = state.GetKey(KeyCode.LeftShift) || state.GetKey(KeyCode.RightShift);
-            Focus(order[(i + (back ? order.Count - 1 : 1)) % order.Count]);
+            var tabs = Math.Max(1, state.GetKeyPresses(KeyCode.Tab));
+            Focus(order[((i + (back ? -tabs : tabs)) % order.Count + order.Count) % order.Count]);
             return;
         }
         if (selected.Selectable is Slider slider && step.X != 0f && step.Y == 0f)
@@ -106,9 +111,24 @@ public sealed partial class EventSystem
             slider.value += delta * MathF.Sign(step.X);
             return;
         }
-        var next = Nearest(candidates, selected, step);
-        if (next.Selectable != null) Focus(next);
+        // Taps quicker than the frames (a slow machine) each move the focus one step.
+        var times = Math.Max(1, DirectionPresses(state, step)) - consumed;
+        for (var n = 0; n < times; n++)
+        {
+            var next = Nearest(candidates, selected, step);
+            if (next.Selectable == null) break;
+            Focus(next);
+            selected = next;
+        }
     }
+
+    private static int DirectionPresses(InputState s, Vector2 step) => step switch
+    {
+        { X: < 0 } => Math.Max(s.GetKeyPresses(KeyCode.LeftArrow), s.GetKeyPresses(KeyCode.JoystickButton13)),
+        { X: > 0 } => Math.Max(s.GetKeyPresses(KeyCode.RightArrow), s.GetKeyPresses(KeyCode.JoystickButton11)),
+        { Y: < 0 } => Math.Max(s.GetKeyPresses(KeyCode.UpArrow), s.GetKeyPresses(KeyCode.JoystickButton10)),
+        _ => Math.Max(s.GetKeyPresses(KeyCode.DownArrow), s.GetKeyPresses(KeyCode.JoystickButton12)),
+    };
 
     private static Vector2 ReadDirection(InputState s)
     {

@@ -33,5 +33,6 @@ public class PauseKeys : MonoBehaviour
         // The race start holds time still for its countdown: resuming would start the race early.
         if (Time.timeScale == 0f) return;
         gm.PauseGame();
+        Debug.Log(escape ? "Paused (Escape)." : "Paused (Start).");
     }
 }

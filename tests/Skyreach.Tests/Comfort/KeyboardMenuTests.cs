@@ -103,4 +103,20 @@ public class KeyboardMenuTests
     }
 
     private static T UnityLikeFind<T>() where T : Component => Object.FindObjectsOfType<T>(true).Single();
+
+    [Fact]
+    public void Taps_quicker_than_the_frames_each_move_the_focus()
+    {
+        using var kit = new MenuKit();
+        CloseGreeting(kit);
+        var state = kit.Host.Context.GetModule<InputModule>().State;
+        // Five taps of Down inside one slow frame: focus shown on PLAY, then four steps to SETTINGS.
+        for (var i = 0; i < 5; i++)
+        {
+            state.SetKey(KeyCode.DownArrow, true);
+            state.SetKey(KeyCode.DownArrow, false);
+        }
+        kit.Host.RunFrames(2, 1f / 60f);
+        Assert.Same(kit.Menu.Settings.gameObject, EventSystem.current.currentSelectedGameObject);
+    }
 }
