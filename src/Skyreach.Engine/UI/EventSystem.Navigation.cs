@@ -73,12 +73,13 @@ public sealed partial class EventSystem
         }
         var selected = candidates.FirstOrDefault(c => c.Selectable.gameObject == currentSelectedGameObject);
         var consumed = 0;
-        if (selected.Selectable == null)
+        if (selected.Selectable == null || !navigating)
         {
-            // Nothing focused on this screen yet: the first key only shows where the focus starts (further taps
-            // of the same slow frame move on from there).
+            // No focus shown yet (the mouse was in use, or a fresh screen): the first key only shows where the
+            // focus is, on the screen's default control when nothing is focused (further taps of the same slow
+            // frame move on from there).
             navigating = true;
-            if (candidates.Count > 0) Focus(First(candidates));
+            if (selected.Selectable == null && candidates.Count > 0) Focus(First(candidates));
             var moreTaps = step != Vector2.Zero && DirectionPresses(state, step) > 1;
             if (!submit && !moreTaps) return;
             selected = candidates.FirstOrDefault(c => c.Selectable.gameObject == currentSelectedGameObject);

@@ -128,8 +128,8 @@ public static class SettingsPanelBuilder
             var slot = slots[i];
             var x = i < perColumn ? 36f : 512f;
             var row = i % perColumn;
-            UiTheme.Label(RowNode(page, row, x, 250f, 0.82f), slot.Label, UiTheme.CaptionSize + 1, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
-            var button = UiTheme.Button(RowNode(page, row, x + 256f, 200f, 0.82f), "", null, UiTheme.ButtonKind.Secondary);
+            UiTheme.Label(RowNode(page, row, x, 250f, 0.78f), slot.Label, UiTheme.CaptionSize + 1, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
+            var button = UiTheme.Button(RowNode(page, row, x + 256f, 200f, 0.78f), "", null, UiTheme.ButtonKind.Secondary);
             var label = UiTheme.LabelIn(button.transform, "Key", "", UiTheme.CaptionSize + 1, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
             button.onClick.AddListener(() => panel.Listen(slot));
             panel.bindingRows.Add((slot, label, button));
