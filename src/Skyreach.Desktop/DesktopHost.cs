@@ -28,6 +28,7 @@ public sealed class DesktopHost
     public IReadOnlyList<double> MeasuredFrameMs => _frameMs;
     private readonly List<double> _frameMs = new();
     private FrameProfile? _profile;
+    private Action? _endFrame;
     private bool _screenshotFailed;
 
     /// <summary>Called after the window exists and before the first frame (load the first scene here).</summary>
@@ -70,16 +71,23 @@ public sealed class DesktopHost
         player?.WindowOpened(this, _options.Fullscreen);
         var frame = new FrameRenderer(_host, _log);
         var input = new DeviceInput(_host.Context);
-        var profile = Environment.GetEnvironmentVariable("SKYREACH_PROFILE") == "1" ? new FrameProfile() : null;
+        // A benchmark always prints the split of its frames; SKYREACH_PROFILE=1 asks for it on any run.
+        var profileAsk = Environment.GetEnvironmentVariable("SKYREACH_PROFILE");
+        var profile = benchmark || profileAsk is "1" or "alloc" ? new FrameProfile() : null;
+        using var sampler = profileAsk == "alloc" ? new AllocationSampler() : null;
         _profile = profile;
         frame.Profile = profile;
-        _host.Draw = profile == null ? frame.DrawWorld : () => profile.Time(FramePart.World, frame.DrawWorld);
-        _host.InterfacePasses = profile == null ? frame.DrawInterface : () => profile.Time(FramePart.Interface, frame.DrawInterface);
+        // The delegates are made once: a method group converted every frame would be garbage every frame.
+        Action drawWorld = frame.DrawWorld, drawInterface = frame.DrawInterface;
+        _host.Draw = profile == null ? drawWorld : () => profile.Time(FramePart.World, drawWorld);
+        _host.InterfacePasses = profile == null ? drawInterface : () => profile.Time(FramePart.Interface, drawInterface);
+        _endFrame = EndFrame;
         try
         {
             Started?.Invoke();
-            Loop(frame, audio, input);
+            Loop(frame, audio, input, sampler);
             if (_profile != null) Console.WriteLine(_profile.Report());
+            if (sampler != null) Console.WriteLine(sampler.Report());
         }
         finally
         {
@@ -94,20 +102,29 @@ public sealed class DesktopHost
         return _screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
-    private void Loop(FrameRenderer frame, AudioOut audio, DeviceInput input)
+    private void Loop(FrameRenderer frame, AudioOut audio, DeviceInput input, AllocationSampler? sampler)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
-        var benchmarkTotal = _options.BenchmarkFrames > 0 ? _options.BenchmarkWarmup + _options.BenchmarkFrames : 0;
-        var limit = benchmarkTotal > 0 ? benchmarkTotal : _options.Frames;
+        var benchmark = _options.BenchmarkFrames > 0;
+        var measured = 0;
+        var measuring = false;
+        var limit = _options.Frames;
         while (!Raylib.WindowShouldClose() && !_host.Context.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 1);
             last = now;
             frames++;
-            var lastFrame = limit > 0 && frames >= limit;
+            // A benchmark measures after its warm-up: enough frames and enough seconds that the scene is steady.
+            if (!measuring && benchmark && frames > _options.BenchmarkWarmup && now >= _options.BenchmarkWarmupSeconds)
+            {
+                measuring = true;
+                sampler?.Start();
+            }
+            if (measuring) measured++;
+            var lastFrame = benchmark ? measured >= _options.BenchmarkFrames : limit > 0 && frames >= limit;
 
             input.Poll();
             HandleWindowKeys(input, out var screenshotNow);
@@ -125,10 +142,10 @@ public sealed class DesktopHost
             }
             frame.DrawFocusRing(_host.Context.FindModule<EventSystem>());
             if (_toast != null) frame.DrawToast(_toast, ToastAlpha(now));
-            if (_profile != null) _profile.Time(FramePart.Swap, EndFrame);
+            if (_profile != null) _profile.Time(FramePart.Swap, _endFrame!);
             else EndFrame();
             WaitForFrameCap(clock, now);
-            if (frames > _options.BenchmarkWarmup && benchmarkTotal > 0)
+            if (measuring)
             {
                 _frameMs.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
                 _profile?.EndFrame(clock.Elapsed.TotalSeconds - now, frame.DrawnChunks, frame.DrawnTriangles);

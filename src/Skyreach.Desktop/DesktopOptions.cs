@@ -29,8 +29,12 @@ public sealed class DesktopOptions
     /// <summary>Measure this many frames (after a warm-up), print median and p90 frame time, and exit.</summary>
     public int BenchmarkFrames { get; set; }
 
-    /// <summary>Frames drawn before the benchmark starts measuring.</summary>
+    /// <summary>Frames drawn before the benchmark starts measuring (at least; see <see cref="BenchmarkWarmupSeconds"/>).</summary>
     public int BenchmarkWarmup { get; set; } = 30;
+
+    /// <summary>Seconds on the clock the benchmark waits after the first frame before it measures: a level's
+    /// intro steering (1.5 s) is over and the aircraft is in mid-flight by then.</summary>
+    public double BenchmarkWarmupSeconds { get; set; } = 3.0;
 
     /// <summary>A fixed frame time for reproducible automated runs (screenshots); null: the real clock.</summary>
     public float? FixedFrameTime { get; set; }

@@ -28,6 +28,7 @@ internal sealed class FontMeasurer : ITextMeasurer
 internal sealed partial class FrameRenderer
 {
     private FontMeasurer? _measurer;
+    private readonly UIFrame _uiFrame = new();
 
     /// <summary>Items painted in the last frame (retained graphics and immediate-mode commands).</summary>
     public int PaintedItems { get; private set; }
@@ -47,7 +48,8 @@ internal sealed partial class FrameRenderer
         PaintedItems = 0;
         // The immediate-mode pass records its commands; the retained canvases paint first, the commands over them.
         InterfacePassRunner.Run(_host);
-        var frame = UIFrame.Build(_host.Context);
+        var frame = _uiFrame;
+        frame.Rebuild(_host.Context);
         foreach (var canvas in frame.canvases)
         {
             foreach (var item in canvas.items)
@@ -118,8 +120,11 @@ internal sealed partial class FrameRenderer
         var bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         var font = _fonts.For(bold, layout.fontSize);
         var color = Convert.ToRaylib(item.color);
-        foreach (var line in layout.lines)
+        var lines = layout.lines;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.text.Length == 0) continue;
             Raylib.DrawTextEx(font, line.text, new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y)), layout.fontSize, 0f, color);
         }

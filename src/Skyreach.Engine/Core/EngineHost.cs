@@ -96,7 +96,7 @@ public sealed class EngineHost : IDisposable
         time.deltaTime = dt;
         time.time += dt;
 
-        foreach (var m in ctx.Modules) m.BeginFrame();
+        for (var i = 0; i < ctx.Modules.Count; i++) ctx.Modules[i].BeginFrame();
         lifecycle.RunPendingStarts();
 
         // Fixed steps from the accumulator of scaled time; at time scale 0 none run.
@@ -113,7 +113,7 @@ public sealed class EngineHost : IDisposable
             try
             {
                 lifecycle.RunPhase(lifecycle.FixedUpdateList, static b => b.FixedUpdate());
-                foreach (var m in ctx.Modules) m.FixedStep(fixedDt);
+                for (var i = 0; i < ctx.Modules.Count; i++) ctx.Modules[i].FixedStep(fixedDt);
                 ctx.Coroutines.ResumeAfterFixedStep(ctx.Coroutines.NextStamp());
             }
             finally
@@ -129,10 +129,10 @@ public sealed class EngineHost : IDisposable
         lifecycle.RunPhase(lifecycle.UpdateList, static b => b.Update());
         ctx.Invokes.RunDue();
         ctx.Coroutines.ResumeAfterUpdate(updateStamp);
-        foreach (var m in ctx.Modules) m.AfterUpdate();
+        for (var i = 0; i < ctx.Modules.Count; i++) ctx.Modules[i].AfterUpdate();
         ctx.Coroutines.NextStamp();
         lifecycle.RunPhase(lifecycle.LateUpdateList, static b => b.LateUpdate());
-        foreach (var m in ctx.Modules) m.AfterLateUpdate();
+        for (var i = 0; i < ctx.Modules.Count; i++) ctx.Modules[i].AfterLateUpdate();
 
         Draw?.Invoke();
         if (InterfacePasses != null) InterfacePasses();
@@ -141,7 +141,7 @@ public sealed class EngineHost : IDisposable
         ctx.Coroutines.ResumeAtEndOfFrame(ctx.Coroutines.NextStamp());
         ctx.RunDeferredDestroys();
         ctx.Scenes.RunPendingLoad();
-        foreach (var m in ctx.Modules) m.EndFrame();
+        for (var i = 0; i < ctx.Modules.Count; i++) ctx.Modules[i].EndFrame();
     }
 
     /// <summary>One interface pass: every live OnGUI hook, in enabling order.</summary>

@@ -190,10 +190,15 @@ public sealed partial class EventSystem
         return IsWithin(Raycast(rt.ScreenRect.center).gameObject, go);
     }
 
+    private readonly UIFrame _navFrame = new();
+
     /// <summary>Active, interactable controls that a click at their centre would reach, in drawing order.</summary>
     private List<Candidate> Candidates()
     {
-        var frame = UIFrame.Build(Context, includeInvisible: false);
+        var frame = _navFrame;
+        frame.Rebuild(Context, includeInvisible: false);
+        // One raycast frame for every probe: nothing changes while the candidates are gathered.
+        _rayFrame.Rebuild(Context, includeInvisible: true);
         var list = new List<Candidate>();
         var seen = new HashSet<Selectable>();
         var order = 0;
@@ -207,7 +212,7 @@ public sealed partial class EventSystem
                 if (!s.navigable || !s.IsActive() || !s.IsInteractable() || !item.BlocksRaycasts) continue;
                 var rect = item.clip is { } clip ? Intersect(item.screenRect, clip) : item.screenRect;
                 if (rect.width < 2f || rect.height < 2f) continue;
-                var hit = Raycast(rect.center).gameObject;
+                var hit = RaycastIn(_rayFrame, rect.center).gameObject;
                 if (!IsWithin(hit, s.gameObject)) continue;
                 list.Add(new Candidate(s, item.screenRect, order));
             }

@@ -47,7 +47,15 @@ public sealed partial class EventSystem : EngineModule
     /// <summary>The topmost raycast-target graphic at a screen point (top-left pixels).</summary>
     public RaycastResult Raycast(Vector2 screenTopLeft)
     {
-        var frame = UIFrame.Build(Context, includeInvisible: true);
+        _rayFrame.Rebuild(Context, includeInvisible: true);
+        return RaycastIn(_rayFrame, screenTopLeft);
+    }
+
+    // Rebuilt in place for every raycast (no garbage); navigation builds it once for all its probes.
+    private readonly UIFrame _rayFrame = new();
+
+    private static RaycastResult RaycastIn(UIFrame frame, Vector2 screenTopLeft)
+    {
         var depth = 0;
         RaycastResult best = default;
         foreach (var canvas in frame.canvases)

@@ -156,6 +156,23 @@ public sealed class Text : Graphic
     public TextLayout Layout(Rect screenRect, float pixelsPerUnit)
     {
         var measurer = gameObject.Context.GetModule<UIModule>().TextMeasurer;
+        // The painter asks every frame: the last layout stands until the text, its style or its place changes.
+        var key = new LayoutKey(_text, _fontSize, fontStyle, alignment, lineSpacing, horizontalOverflow, verticalOverflow,
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, screenRect, pixelsPerUnit, measurer);
+        if (_lastLayout != null && key == _lastKey) return _lastLayout;
+        _lastKey = key;
+        return _lastLayout = LayoutNow(measurer, screenRect, pixelsPerUnit);
+    }
+
+    private readonly record struct LayoutKey(string Text, int FontSize, FontStyle Style, TextAnchor Alignment, float LineSpacing,
+        HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, bool BestFit, int MinSize, int MaxSize, Rect Rect, float PixelsPerUnit,
+        ITextMeasurer Measurer);
+
+    private LayoutKey _lastKey;
+    private TextLayout? _lastLayout;
+
+    private TextLayout LayoutNow(ITextMeasurer measurer, Rect screenRect, float pixelsPerUnit)
+    {
         var size = _fontSize * pixelsPerUnit;
         var lines = Wrap(measurer, size, screenRect.width);
         if (resizeTextForBestFit)

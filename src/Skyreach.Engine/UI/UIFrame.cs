@@ -15,27 +15,27 @@ public enum UIDrawKind
 public sealed class UIDrawItem
 {
     /// <summary>The graphic painted.</summary>
-    public Graphic graphic { get; init; } = null!;
+    public Graphic graphic { get; internal set; } = null!;
     /// <summary>What it paints.</summary>
-    public UIDrawKind kind { get; init; }
+    public UIDrawKind kind { get; internal set; }
 
     /// <summary>Axis-aligned bounds on screen, top-left-origin pixels.</summary>
-    public Rect screenRect { get; init; }
+    public Rect screenRect { get; internal set; }
 
     /// <summary>Corners on screen (top-left pixels): bottom-left, top-left, top-right, bottom-right of the element.</summary>
-    public Vector2[] corners { get; init; } = Array.Empty<Vector2>();
+    public Vector2[] corners { get; } = new Vector2[4];
 
     /// <summary>The colour to paint: graphic colour × selectable tint × canvas-group alpha.</summary>
-    public Color color { get; init; }
+    public Color color { get; internal set; }
 
     /// <summary>The clip rectangle from masks above (top-left pixels), or null when unclipped.</summary>
-    public Rect? clip { get; init; }
+    public Rect? clip { get; internal set; }
 
     /// <summary>Screen pixels per canvas unit along this element (canvas scale × element scale).</summary>
-    public float pixelsPerUnit { get; init; }
+    public float pixelsPerUnit { get; internal set; }
 
     /// <summary>False for a mask graphic that only clips (<see cref="Mask.showMaskGraphic"/> off).</summary>
-    public bool visible { get; init; } = true;
+    public bool visible { get; internal set; } = true;
 
     internal bool BlocksRaycasts;
 
@@ -55,11 +55,11 @@ public sealed class UIDrawItem
 public sealed class UICanvasDraw
 {
     /// <summary>The root canvas.</summary>
-    public Canvas canvas { get; init; } = null!;
+    public Canvas canvas { get; internal set; } = null!;
     /// <summary>The canvas's drawing order.</summary>
     public int sortingOrder => canvas.sortingOrder;
     /// <summary>Canvas units to screen pixels.</summary>
-    public float scaleFactor { get; init; }
+    public float scaleFactor { get; internal set; }
     /// <summary>The canvas's graphics in drawing order.</summary>
     public List<UIDrawItem> items { get; } = new();
 }
@@ -67,16 +67,26 @@ public sealed class UICanvasDraw
 /// <summary>
 /// The retained interface as the painter walks it: root canvases in drawing order (ascending
 /// <see cref="Canvas.sortingOrder"/>), each with its visible graphics in hierarchy order. Built on demand
-/// (<see cref="Build()"/>), which also brings every element's layout up to date with the screen.
+/// (<see cref="Build()"/>), which also brings every element's layout up to date with the screen. A painter that
+/// walks the interface every frame keeps one frame and calls <see cref="Rebuild(EngineContext)"/> on it: its canvases, items
+/// and corner arrays are reused, so a steady interface costs no allocation.
 /// </summary>
 public sealed class UIFrame
 {
     /// <summary>The root canvases in drawing order.</summary>
     public List<UICanvasDraw> canvases { get; } = new();
     /// <summary>Screen width in pixels.</summary>
-    public int screenWidth { get; init; }
+    public int screenWidth { get; private set; }
     /// <summary>Screen height in pixels.</summary>
-    public int screenHeight { get; init; }
+    public int screenHeight { get; private set; }
+
+    // Everything built before, kept for the next rebuild.
+    private readonly List<UICanvasDraw> _canvasPool = new();
+    private readonly List<UIDrawItem> _itemPool = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly Vector3[] _corners = new Vector3[4];
+    private int _canvasesUsed, _itemsUsed;
+    private bool _includeInvisible;
 
     /// <summary>Every drawn item in order, bottom first.</summary>
     public IEnumerable<UIDrawItem> AllItems() => canvases.SelectMany(c => c.items);
@@ -89,30 +99,74 @@ public sealed class UIFrame
 
     internal static UIFrame Build(EngineContext context, bool includeInvisible)
     {
-        var module = context.GetModule<UIModule>();
-        var frame = new UIFrame { screenWidth = module.ScreenWidth, screenHeight = module.ScreenHeight };
-        var roots = module.Canvases
-            .Where(c => c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform)
-            .OrderBy(c => c.sortingOrder).ThenBy(c => c.RegistrationOrder)
-            .ToList();
-        var corners = new Vector3[4];
-        foreach (var canvas in roots)
-        {
-            var draw = new UICanvasDraw { canvas = canvas, scaleFactor = canvas.scaleFactor };
-            frame.canvases.Add(draw);
-            var state = new WalkState(1f, true, null);
-            Walk((RectTransform)canvas.transform, state, draw, module.ScreenHeight, corners, includeInvisible);
-        }
+        var frame = new UIFrame();
+        frame.Rebuild(context, includeInvisible);
         return frame;
+    }
+
+    /// <summary>Builds this frame again from the interface as it stands now, reusing its buffers. Items from
+    /// the previous build are overwritten: read what you need before the next rebuild.</summary>
+    public void Rebuild(EngineContext context) => Rebuild(context, includeInvisible: false);
+
+    internal void Rebuild(EngineContext context, bool includeInvisible)
+    {
+        var module = context.GetModule<UIModule>();
+        screenWidth = module.ScreenWidth;
+        screenHeight = module.ScreenHeight;
+        _includeInvisible = includeInvisible;
+        canvases.Clear();
+        _canvasesUsed = 0;
+        _itemsUsed = 0;
+        _roots.Clear();
+        foreach (var c in module.Canvases)
+        {
+            if (c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) InsertInOrder(c);
+        }
+        foreach (var canvas in _roots)
+        {
+            var draw = NextCanvas();
+            draw.canvas = canvas;
+            draw.scaleFactor = canvas.scaleFactor;
+            canvases.Add(draw);
+            Walk((RectTransform)canvas.transform, new WalkState(1f, true, null), draw, module.ScreenHeight);
+        }
+        _roots.Clear();
+    }
+
+    /// <summary>Drawing order: ascending sorting order, then the order the canvases were registered in (a
+    /// stable insertion: a handful of canvases).</summary>
+    private void InsertInOrder(Canvas c)
+    {
+        var i = _roots.Count;
+        while (i > 0 && Before(c, _roots[i - 1])) i--;
+        _roots.Insert(i, c);
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.RegistrationOrder < b.RegistrationOrder);
+
+    private UICanvasDraw NextCanvas()
+    {
+        if (_canvasesUsed == _canvasPool.Count) _canvasPool.Add(new UICanvasDraw());
+        var draw = _canvasPool[_canvasesUsed++];
+        draw.items.Clear();
+        return draw;
+    }
+
+    private UIDrawItem NextItem()
+    {
+        if (_itemsUsed == _itemPool.Count) _itemPool.Add(new UIDrawItem());
+        return _itemPool[_itemsUsed++];
     }
 
     private readonly record struct WalkState(float Alpha, bool Blocks, Rect? Clip);
 
-    private static void Walk(RectTransform rt, WalkState state, UICanvasDraw draw, float screenHeight, Vector3[] corners, bool includeInvisible)
+    private void Walk(RectTransform rt, WalkState state, UICanvasDraw draw, float screenHeight)
     {
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
         rt.ApplyOwnLayout();
+        var corners = _corners;
         var comps = go.ComponentList;
         var alpha = state.Alpha;
         var blocks = state.Blocks;
@@ -142,28 +196,27 @@ public sealed class UIFrame
             var visible = mask == null || mask.showMaskGraphic;
             var c = g.color * g.tintColor;
             c.a *= alpha;
-            if (!includeInvisible && !(visible && c.a > 0f)) continue;
+            if (!_includeInvisible && !(visible && c.a > 0f)) continue;
             rt.GetWorldCorners(corners);
             screen ??= RectTransform.ScreenRectOf(corners, screenHeight);
-            var kind = g is Text ? UIDrawKind.Text : g is RawImage ? UIDrawKind.RawImage : UIDrawKind.Image;
-            var scale = rt.lossyScale;
-            draw.items.Add(new UIDrawItem
-            {
-                graphic = g,
-                kind = kind,
-                screenRect = screen.Value,
-                corners = corners.Select(p => new Vector2(p.X, screenHeight - p.Y)).ToArray(),
-                color = c,
-                clip = state.Clip,
-                pixelsPerUnit = MathF.Abs(scale.X),
-                visible = visible && c.a > 0f,
-                BlocksRaycasts = blocks,
-            });
+            var item = NextItem();
+            item.graphic = g;
+            item.kind = g is Text ? UIDrawKind.Text : g is RawImage ? UIDrawKind.RawImage : UIDrawKind.Image;
+            item.screenRect = screen.Value;
+            for (var k = 0; k < 4; k++) item.corners[k] = new Vector2(corners[k].X, screenHeight - corners[k].Y);
+            item.color = c;
+            item.clip = state.Clip;
+            item.pixelsPerUnit = MathF.Abs(rt.lossyScale.X);
+            item.visible = visible && c.a > 0f;
+            item.BlocksRaycasts = blocks;
+            draw.items.Add(item);
         }
         var childState = new WalkState(alpha, blocks, ownClip ?? state.Clip);
-        foreach (var child in rt.Children.ToArray())
+        var children = rt.Children;
+        // By index: layout never adds or removes children, and a copy of the list would be garbage every frame.
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform crt) Walk(crt, childState, draw, screenHeight, corners, includeInvisible);
+            if (children[i] is RectTransform crt) Walk(crt, childState, draw, screenHeight);
         }
     }
 
