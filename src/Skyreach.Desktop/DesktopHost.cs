@@ -148,7 +148,7 @@ public sealed class DesktopHost
             if (measuring)
             {
                 _frameMs.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
-                _profile?.EndFrame(clock.Elapsed.TotalSeconds - now, frame.DrawnChunks, frame.DrawnTriangles);
+                _profile?.EndFrame(clock.Elapsed.TotalSeconds - now, frame.DrawnChunks, frame.DrawnTriangles, frame.MeshUploads);
             }
             else _profile?.Skip();
             if (lastFrame) break;

@@ -34,6 +34,8 @@ internal sealed class FrameProfile
     private long _chunks, _triangles;
     private long _allocated, _allocStart = GC.GetAllocatedBytesForCurrentThread();
     private int _frames, _gcStart = GC.CollectionCount(0);
+    private long _lastAllocated, _quietAllocated;
+    private int _lastUploads, _quietFrames, _uploadFrames;
 
     private static readonly string[] SectionNames = { "collect", "opaque", "sky", "transparent+lines+particles", "blur" };
     private readonly double[] _sectionSums = new double[SectionNames.Length];
@@ -65,15 +67,26 @@ internal sealed class FrameProfile
         Array.Clear(_sectionTicks);
     }
 
-    public void EndFrame(double seconds, int chunks, int triangles)
+    /// <summary>Ends a measured frame; <paramref name="uploads"/> is the renderer's running count of mesh uploads.</summary>
+    public void EndFrame(double seconds, int chunks, int triangles, int uploads)
     {
         _chunks += chunks;
         _triangles += triangles;
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == 0)
         {
-            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocStart = allocatedNow;
             _gcStart = GC.CollectionCount(0);
         }
+        else if (uploads == _lastUploads)
+        {
+            // Frames that uploaded no mesh: what drawing and the game cost on their own.
+            _quietFrames++;
+            _quietAllocated += allocatedNow - _lastAllocated;
+        }
+        else _uploadFrames++;
+        _lastAllocated = allocatedNow;
+        _lastUploads = uploads;
         _frames++;
         _total += seconds * 1000.0;
         for (var i = 0; i < Names.Length; i++)
@@ -105,6 +118,7 @@ internal sealed class FrameProfile
         parts.Add($"world: [{string.Join(", ", sections)}]");
         return $"profile (mean ms a frame over {_frames}): {string.Join(", ", parts)}; " +
             $"{_chunks / _frames} meshes and {_triangles / _frames} triangles drawn; " +
-            $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections";
+            $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections; " +
+            $"{_quietAllocated / Math.Max(1, _quietFrames)} bytes a frame in the {_quietFrames} frames without a mesh upload ({_uploadFrames} frames uploaded meshes seen for the first time)";
     }
 }

@@ -34,6 +34,9 @@ internal sealed partial class FrameRenderer : IDisposable
         Init();
     }
 
+    /// <summary>Meshes uploaded to the GPU so far (each the first time it is drawn, or after a change).</summary>
+    public int MeshUploads => _meshes.Uploads;
+
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
