@@ -41,6 +41,12 @@ public class LevelFileTests
         new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"EnablePortal\", \"settings\": { } } ], \"start\""), "$.setPieces[0].settings.environment", "missing field" },
         new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"PlayAnimationsScript\", \"settings\": { \"position\": [0, 0, 0], \"animation\": \"Dance\" } } ], \"start\""), "$.setPieces[0].settings.animation", "not one of Wave" },
         new object[] { Good.Replace("\"start\"", "\"setPieces\": [ { \"kind\": \"ArrowOnOFf\", \"settings\": { \"position\": [0, 50, 0], \"timeroff\": 0 } } ], \"start\""), "$.setPieces[0].settings.timeroff", "out of range" },
+        new object[] { Good.Replace("\"start\"", "\"opponents\": [ { \"speed\": 90 } ], \"start\""), "$.opponents[0].path", "missing field" },
+        new object[] { Good.Replace("\"start\"", "\"opponents\": [ { \"speed\": 90, \"path\": [[0, 100, 0]] } ], \"start\""), "$.opponents[0].path", "at least 2" },
+        new object[] { Good.Replace("\"start\"", "\"opponents\": [ { \"speed\": 90, \"model\": 7, \"path\": [[0, 100, 0], [0, 100, 9]] } ], \"start\""), "$.opponents[0].model", "out of range" },
+        new object[] { Good.Replace("\"start\"", "\"opponents\": [ { \"pacer\": true, \"speed\": 90 } ], \"start\""), "$.opponents[0].start", "missing field" },
+        new object[] { Good.Replace("\"start\"", "\"refuelling\": { \"position\": [0, 100, 200], \"size\": [60, 40, 300], \"complete\": false }, \"start\""), "$.refuelling.resumeAt", "must say at which checkpoint" },
+        new object[] { Good.Replace("\"start\"", "\"autoTargets\": [ { \"position\": [0, 100, 0], \"size\": 4 } ], \"start\""), "$.autoTargets[0].size", "out of range" },
     };
 
     [Theory]
@@ -97,14 +103,14 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Every_shipped_level_loads_and_ends_in_a_completion_a_parking_zone_or_a_last_rescue_zone()
+    public void Every_shipped_level_loads_and_ends_in_a_completion_a_parking_zone_a_last_rescue_zone_or_a_refuelling_that_completes()
     {
         var library = ShippedLevelsFlightTests.Shipped;
         Assert.NotEmpty(library.All);
         foreach (var level in library.All)
         {
             var ends = level.ParkingZone != null || level.Checkpoints[^1].Kind == checkPointType.Complete
-                || (level.RescueZones.Count > 0 && level.RescueZones[^1].Complete);
+                || (level.RescueZones.Count > 0 && level.RescueZones[^1].Complete) || level.Refuelling is { Complete: true };
             Assert.True(ends, $"{level.File} has no way to complete");
             Assert.False(string.IsNullOrWhiteSpace(level.Objective));
         }

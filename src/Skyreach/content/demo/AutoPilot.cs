@@ -31,6 +31,7 @@ public sealed class AutoPilot
     public float ResultPause;
 
     public int GearPresses { get; private set; }
+    public int RefuelPresses { get; private set; }
     public int ThrottleMoves { get; private set; }
     public string Phase { get; private set; } = "waiting";
 
@@ -93,7 +94,7 @@ public sealed class AutoPilot
         var target = WaypointMarker.ActiveTarget();
         var landing = target == null && zone.Exists() && zone.gameObject.activeInHierarchy;
 
-        if (TapGear(gm!)) return;
+        if (TapRefuelling(gm!) || TapGear(gm!)) return;
         var throttle = landing && Vector3.Distance(plane.transform.position, zone!.transform.position) < ApproachDistance
             ? ApproachThrottle
             : CruiseThrottle;
@@ -234,6 +235,19 @@ public sealed class AutoPilot
             if (anim.Exists() && (!anim.isOpen || anim.isAnimating)) continue;
             Tap(Centre((RectTransform)button.transform));
             GearPresses++;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Taps the refuelling cut scene's inject or eject button once it shows.</summary>
+    private bool TapRefuelling(GameManager gm)
+    {
+        foreach (var button in new[] { gm.injectButton, gm.enjectButton })
+        {
+            if (!button.Exists() || !button.activeInHierarchy) continue;
+            Tap(Centre((RectTransform)button.transform));
+            RefuelPresses++;
             return true;
         }
         return false;

@@ -11,7 +11,8 @@ public class FillSignPresenter : MonoBehaviour
     {
         if (!sign.Exists()) return;
         var fill = sign.fillAmount;
-        var shown = fill > 0f;
+        // A zone hides the sign when the aircraft leaves it or the sign is full: the ring goes with it.
+        var shown = fill > 0f && sign.gameObject.activeSelf;
         foreach (var g in visuals)
         {
             if (g.Exists()) g.enabled = shown;

@@ -29,7 +29,8 @@ public class WaypointMarker : MonoBehaviour
 
     private static readonly Lazy<Sprite[]> Arrows = new(() => Enumerable.Range(0, ArrowSteps).Select(i => ArrowSprite(i * 360f / ArrowSteps)).ToArray());
 
-    /// <summary>The next checkpoint's aim point (in a rescue level the next ring or zone), or null when there is none to fly to.</summary>
+    /// <summary>The next checkpoint's aim point (in a rescue level the next ring or zone), else a refuelling zone
+    /// still to be flown, or null when there is none to fly to.</summary>
     public static Transform? ActiveTarget()
     {
         var gm = GameManager.instance;
@@ -39,8 +40,14 @@ public class WaypointMarker : MonoBehaviour
         var i = level.currentCheckPoint;
         if (i < 0 || i >= level.levelsCheckpoints.Length) return null;
         var cp = level.levelsCheckpoints[i];
-        if (!cp.Exists() || !cp.gameObject.activeInHierarchy) return null;
+        if (!cp.Exists() || !cp.gameObject.activeInHierarchy) return RefuellingZone();
         return cp.currentTransform.Exists() ? cp.currentTransform : cp.transform;
+    }
+
+    private static Transform? RefuellingZone()
+    {
+        var zone = FindObjectOfType<FuelPumpManager>();
+        return zone.Exists() && !zone.endSlider ? zone.transform : null;
     }
 
     protected override void LateUpdate()

@@ -78,7 +78,12 @@ internal sealed class JsonFields
     public Vector3? Vec3(string name, float min, float max, bool required = true)
     {
         if (!TryGet(name, required, out var v)) return null;
-        var path = Child(name);
+        return Vec3At(v, Child(name), min, max);
+    }
+
+    /// <summary>An [x, y, z] list that is itself an element of a list (at <paramref name="path"/>).</summary>
+    public Vector3 Vec3At(JsonElement v, string path, float min, float max)
+    {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw Fault(path, "expected [x, y, z], found " + Describe(v));
         return new Vector3(NumberAt(v[0], path + "[0]", min, max), NumberAt(v[1], path + "[1]", min, max), NumberAt(v[2], path + "[2]", min, max));
     }

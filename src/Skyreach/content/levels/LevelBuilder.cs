@@ -68,6 +68,8 @@ public static class LevelBuilder
             if (i > 0) chain[i].gameObject.SetActive(false);
         }
         data.levelsCheckpoints = chain;
+        LevelRaceBuilder.Build(root, file, chain);
+        LevelRefuellingBuilder.Build(root, file, chain);
 
         for (var i = 0; i < file.GearZones.Count; i++) GearZone(root, i, file.GearZones[i]);
         if (file.ParkingZone is { } parking) ParkingZone(root, parking);

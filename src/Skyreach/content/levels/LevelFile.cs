@@ -40,6 +40,11 @@ public sealed record LevelFile
 
     /// <summary>Rock walls and pillars: scenery that wrecks a helicopter flown into it.</summary>
     public IReadOnlyList<RockSpec> Rocks { get; init; } = Array.Empty<RockSpec>();
+
+    /// <summary>Computer-flown race planes (see LevelRaceSpecs.cs).</summary>
+    public IReadOnlyList<OpponentSpec> Opponents { get; init; } = Array.Empty<OpponentSpec>();
+    public IReadOnlyList<AutoTargetSpec> AutoTargets { get; init; } = Array.Empty<AutoTargetSpec>();
+    public RefuellingSpec? Refuelling { get; init; }
 }
 
 public sealed record IntroCameraSpec(StartSceneCamera.CutSceneCameraType Kind, Vector3 Position, Vector3 MoveTowards, float MoveSpeed, Vector3? Glide);

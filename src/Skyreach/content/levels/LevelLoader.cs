@@ -18,7 +18,7 @@ public static class LevelLoader
     private static readonly string[] TopFields =
     {
         "name", "objective", "environment", "aircraft", "start", "flags", "introCamera", "airfield", "checkpoints",
-        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks",
+        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks", "opponents", "autoTargets", "refuelling",
     };
 
     private static readonly string[] FlagFields =
@@ -36,7 +36,7 @@ public static class LevelLoader
     /// or a rescue level's last zone (which the rescue rules make complete the level).</summary>
     public static bool CanBeCompleted(LevelFile level) =>
         level.Checkpoints.Any(c => c.Kind == checkPointType.Complete) || level.ParkingZone != null
-        || (level.RescueZones.Count > 0 && level.RescueZones[^1].Complete);
+        || (level.RescueZones.Count > 0 && level.RescueZones[^1].Complete) || level.Refuelling is { Complete: true };
 
     public static LevelFile LoadFile(string path, string? displayName = null)
     {
@@ -73,6 +73,7 @@ public static class LevelLoader
         var aircraft = top.Object("aircraft", false, "plane", "dictated");
         var start = top.Object("start", true, "position", "rotation")!;
         var flags = top.Object("flags", false, FlagFields);
+        var checkpoints = top.Array("checkpoints", true, 1);
         var level = new LevelFile
         {
             File = file,
@@ -93,7 +94,7 @@ public static class LevelLoader
             StopAutoRotate = flags?.Bool("stopAutoRotate", false) ?? false,
             Intro = ReadIntro(top.Object("introCamera", false, "kind", "position", "moveTowards", "moveSpeed", "glide")),
             Airfield = ReadAirfield(top.Object("airfield", false, "position", "heading", "length", "width")),
-            Checkpoints = top.Array("checkpoints", true, 1).Select(e => ReadCheckpoint(new JsonFields(e.Element, file, e.Path,
+            Checkpoints = checkpoints.Select(e => ReadCheckpoint(new JsonFields(e.Element, file, e.Path,
                 "kind", "vehicle", "position", "heading", "size", "rain", "stopAutoRotate", "stuntDelay", "completeCamera", "stage"))).ToList(),
             GearZones = top.Array("gearZones", false, 0).Select(e => ReadZone(new JsonFields(e.Element, file, e.Path,
                 "gear", "position", "heading", "size"), gear: true)).ToList(),
@@ -102,10 +103,13 @@ public static class LevelLoader
                 "position", "heading", "size", "fillTime", "cutSceneTime", "complete", "base", "person"))).ToList(),
             Rocks = top.Array("rocks", false, 0).Select(e => RescueLevelRules.ReadRock(new JsonFields(e.Element, file, e.Path,
                 "position", "heading", "size"))).ToList(),
+            Opponents = LevelRaceReader.Opponents(top, file),
+            AutoTargets = LevelRaceReader.AutoTargets(top, file),
+            Refuelling = LevelRaceReader.Refuelling(top, file, checkpoints.Count),
         };
         RescueLevelRules.Check(level, top);
         if (!CanBeCompleted(level))
-            throw top.Fault(top.Child("checkpoints"), "no checkpoint completes the level (add one of kind \"Complete\" or a parking zone), so it could never be finished");
+            throw top.Fault(top.Child("checkpoints"), "no checkpoint completes the level (add one of kind \"Complete\", a parking zone or a refuelling that completes), so it could never be finished");
         return level with { SetPieces = SetPieceReader.Read(top, level) };
     }
 

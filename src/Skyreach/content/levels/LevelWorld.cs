@@ -40,6 +40,8 @@ public sealed class LevelWorld
         if (file.RescueZones.Count > 0) return RescueRoute(file);
         var route = new List<Vector3> { file.StartPosition };
         route.AddRange(file.Checkpoints.Select(c => c.Position));
+        // The refuelling zone is flown after the last checkpoint, or between the two parts of the level.
+        if (file.Refuelling is { } refuel) route.Insert(1 + (refuel.Complete ? file.Checkpoints.Count : refuel.ResumeAt), refuel.Zone.Position);
         if (file.ParkingZone is { } parking) route.Add(parking.Position);
         else if (file.Checkpoints.Count == 0) return route; // free flight: only the start is kept clear
         else

@@ -133,6 +133,8 @@ public static class GameplayScene
         GameplayComfort.Build(hud, gm);
         WaypointMarker.Build(hud.gamePlayUI);
         FlightStatus.Build(hud.gamePlayUI);
+        RaceHud.Build(hud.gamePlayUI);
+        RaceResultCard.Build(hud.levelCompletePanel);
 
         // 4. Mode roots, each with its level manager and levels, all inactive.
         var modeRoots = new GameObject[levels.ModeCount];
