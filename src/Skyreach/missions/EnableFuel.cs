@@ -117,7 +117,7 @@ public class EnableFuel : MonoBehaviour
         if (manager.currentHeli.Exists())
         {
             if (manager.heliUI.Exists()) manager.heliUI.SetActive(true);
-            Thaw(manager.currentHeli.GetComponent<Rigidbody>());
+            Thaw(FuelPumpManager.HeliBody(manager.currentHeli));
             if (manager.heliCamera.Exists()) manager.heliCamera.gameObject.SetActive(true);
         }
     }

@@ -60,7 +60,7 @@ public class FuelPumpManager : MonoBehaviour
         yield return new WaitForSeconds(FreezeDelay);
         if (gm.Exists())
         {
-            Freeze(gm.currentHeli.Exists() ? gm.currentHeli.GetComponent<Rigidbody>() : null);
+            Freeze(HeliBody(gm.currentHeli));
             Freeze(gm.currentPlane.Exists() ? gm.currentPlane.rigidBody.Exists() ? gm.currentPlane.rigidBody : gm.currentPlane.GetComponent<Rigidbody>() : null);
         }
         yield return new WaitForSeconds(CutSceneDelay);
@@ -71,6 +71,10 @@ public class FuelPumpManager : MonoBehaviour
         }
         if (cutSceneObject.Exists()) cutSceneObject.SetActive(true);
     }
+
+    /// <summary>The helicopter's rigid body: its model's body, else the body on its object.</summary>
+    internal static Rigidbody? HeliBody(HelicopterController? heli) =>
+        !heli.Exists() ? null : heli.HelicopterModel.Exists() ? heli.HelicopterModel : heli.GetComponent<Rigidbody>();
 
     private static void Freeze(Rigidbody? body)
     {

@@ -139,8 +139,8 @@ public sealed class RaceLevelsTests : IDisposable
             Assert.NotEmpty(second.Splits);
             foreach (var (text, color) in second.Splits)
             {
-                Assert.Matches(@"^[+-]\d+\.\d\d$", text);
-                Assert.Equal(text.StartsWith('-') || text == "+0.00" ? UiTheme.Success : UiTheme.Danger, color);
+                Assert.Matches(@"^([+-]\d+\.\d\d|0\.00)$", text);
+                Assert.Equal(text == "0.00" ? UiTheme.TextBright : text.StartsWith('-') ? UiTheme.Success : UiTheme.Danger, color);
             }
         }
     }

@@ -36,9 +36,11 @@ public class RefuellingTests
                 World.Plane.gameObject.SetActive(false);
                 gm.currentPlane = null;
                 var heli = new GameObject("Heli") { tag = "Player" };
-                heli.AddComponent<Rigidbody>().useGravity = false;
+                var heliBody = heli.AddComponent<Rigidbody>();
+                heliBody.useGravity = false;
                 heli.AddComponent<BoxCollider>().size = new Vector3(6f, 3f, 8f);
                 gm.currentHeli = heli.AddComponent<HelicopterController>();
+                gm.currentHeli.HelicopterModel = heliBody;
                 heli.transform.position = new Vector3(0f, 80f, -400f);
             }
 

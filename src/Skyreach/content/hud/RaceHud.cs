@@ -78,8 +78,10 @@ public class RaceHud : MonoBehaviour
         if (!splitText.Exists()) return;
         if (againstBest is { } delta)
         {
-            splitText.text = Delta(delta);
-            splitText.color = delta <= 0f ? UiTheme.Success : UiTheme.Danger;
+            // Coloured by what it reads: a dead heat to the hundredth is neither ahead nor behind.
+            var shown = MathF.Round(delta, 2);
+            splitText.text = shown == 0f ? "0.00" : Delta(shown);
+            splitText.color = shown == 0f ? UiTheme.TextBright : shown < 0f ? UiTheme.Success : UiTheme.Danger;
         }
         else
         {
