@@ -134,6 +134,7 @@ public sealed class DesktopHost
             audio.Sync(_host.Context);
             frame.DrawFocusRing(_host.Context.FindModule<EventSystem>());
             _options.Settings?.Frame();
+            _options.Player?.Frame();
             if (lastFrame && _options.ScreenshotPath != null) _screenshotFailed = !SaveScreen(_options.ScreenshotPath);
             if (screenshotNow && _options.ScreenshotFolder != null)
             {

@@ -176,16 +176,32 @@ public sealed class PlayerSettingsBridge
     /// <summary>When the window closes: its size and place in windowed mode, for the next run.</summary>
     internal void WindowClosing()
     {
-        var s = Current;
-        if (s.windowMode == WindowMode.Windowed && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            s.width = Math.Max(DesktopSettings.MinWidth, Raylib.GetScreenWidth());
-            s.height = Math.Max(DesktopSettings.MinHeight, Raylib.GetScreenHeight());
-            Vector2 p = Raylib.GetWindowPosition();
-            s.windowX = (int)p.X;
-            s.windowY = (int)p.Y;
-        }
+        NoteWindow();
         Save();
+    }
+
+    private int _frames;
+
+    /// <summary>Once a frame: a window the player moved or resized is saved a moment later (so a crash or a
+    /// killed process keeps it too).</summary>
+    internal void Frame()
+    {
+        if (++_frames % 90 != 0) return;
+        if (NoteWindow()) Save();
+    }
+
+    /// <summary>Takes the windowed window's size and place into the settings; true when they changed.</summary>
+    private bool NoteWindow()
+    {
+        var s = Current;
+        if (s.windowMode != WindowMode.Windowed || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return false;
+        var w = Math.Max(DesktopSettings.MinWidth, Raylib.GetScreenWidth());
+        var h = Math.Max(DesktopSettings.MinHeight, Raylib.GetScreenHeight());
+        Vector2 p = Raylib.GetWindowPosition();
+        if (w == s.width && h == s.height && s.windowX == (int)p.X && s.windowY == (int)p.Y) return false;
+        (s.width, s.height, s.windowX, s.windowY) = (w, h, (int)p.X, (int)p.Y);
+        _applied = s.Clone();
+        return true;
     }
 
     private void Save()
