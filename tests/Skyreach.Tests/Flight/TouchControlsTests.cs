@@ -88,10 +88,11 @@ public class TouchControlsTests
     }
 
     /// <summary>The helicopter's controls on a canvas of their own, as the helicopter HUD lays them out.</summary>
-    private static void HelicopterControls()
+    private static GameObject HelicopterControls()
     {
         var canvas = UiTheme.CreateCanvas("Helicopter controls", 10);
         TouchControls.AddHelicopterControls(canvas.transform);
+        return canvas.gameObject;
     }
 
     [Theory]
@@ -129,5 +130,28 @@ public class TouchControlsTests
         Assert.Equal(0f, Input.GetAxis("Mouse X"));
         Pointer(host, 225f, 495f, false);
         Assert.Equal(0f, Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void The_on_screen_controls_setting_hides_and_shows_them_at_once()
+    {
+        using var host = new EngineHost();
+        var plane = TouchControls.Build();
+        var heli = HelicopterControls();
+        var settings = host.Context.GetModule<SettingsModule>().current;
+        host.RunFrames(1);
+        var stick = plane.transform.Find("Stick")!.gameObject;
+        var lift = heli.transform.Find("Lift")!.gameObject;
+        Assert.True(stick.activeSelf && lift.activeSelf);
+
+        settings.showTouchControls = false;
+        host.RunFrames(1);
+        Assert.False(stick.activeSelf);
+        Assert.False(lift.activeSelf);
+        Assert.True(plane.activeSelf, "the controls' own canvas stays, to show them again");
+
+        settings.showTouchControls = true;
+        host.RunFrames(1);
+        Assert.True(stick.activeSelf && lift.activeSelf);
     }
 }

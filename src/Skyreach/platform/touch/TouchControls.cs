@@ -42,6 +42,8 @@ public static class TouchControls
         Caption(swap, "SWITCH", 18);
         swap.AddComponent<TouchButton>().Button = "Fire2";
 
+        var visibility = root.AddComponent<TouchControlsVisibility>();
+        for (var i = 0; i < root.transform.childCount; i++) visibility.Elements.Add(root.transform.GetChild(i).gameObject);
         return root;
     }
 
@@ -65,6 +67,9 @@ public static class TouchControls
         var down = Element(root, "Down", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(150f, 110f), Panel, 20f);
         Caption(down, "DOWN", 26);
         down.AddComponent<TouchButton>().Button = "Down";
+
+        var visibility = root.GetComponent<TouchControlsVisibility>() ?? root.AddComponent<TouchControlsVisibility>();
+        visibility.Elements.AddRange(new[] { stickObject, lift, down });
     }
 
     private static void AxisButton(GameObject root, string name, string caption, Vector2 anchor, Vector2 position, string axis, float value)
