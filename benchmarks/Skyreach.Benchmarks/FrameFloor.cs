@@ -8,7 +8,7 @@ namespace Skyreach.Benchmarks;
 
 /// <summary>
 /// The game's frame time against its same-geometry floor, in one run. For the busiest level (normal 4 flown by
-/// the autopilot, measured in mid-flight) and the main menu, the built game runs with <c>--benchmark-frames</c>
+/// the autopilot, measured in mid-flight) and the main menu (the intro already seen), the built game runs with <c>--benchmark-frames</c>
 /// and reports its median, p90, its profile and how many meshes and triangles it drew a frame; then a bare
 /// Raylib-cs program (a child process of this benchmark) draws that many triangles in that many meshes,
 /// ground patches filling the view the way the terrain does, with raylib's own shader, and the ratio game /
@@ -67,7 +67,14 @@ public static partial class FrameFloor
     private static GameRun? RunGame(string[] targetArgs, int frames)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Skyreach.dll");
-        var data = Path.Combine(Path.GetTempPath(), "skyreach-floor");
+        // The menu as a returning player sees it: a data folder where the first start's intro has been seen.
+        var menu = targetArgs.Length == 0;
+        var data = Path.Combine(Path.GetTempPath(), menu ? "skyreach-floor-menu" : "skyreach-floor");
+        if (menu)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"version\": 1, \"ints\": { \"IntroSeen\": 1 } }");
+        }
         var (code, stdout, stderr) = Exec(new[] { game }.Concat(targetArgs)
             .Concat(new[] { "--benchmark-frames", frames.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}", "--windowed", "--mute", "--data-dir", data }));
         var time = TimeLine().Match(stdout);
