@@ -14,7 +14,7 @@ namespace Skyreach.Benchmarks;
 public static class HeadlessFlight
 {
     private const float Frame = 1f / 60f;
-    private const float MaxGameSeconds = 300f;
+    private const float MaxGameSeconds = 400f;
 
     public static int Run(string[] args)
     {
