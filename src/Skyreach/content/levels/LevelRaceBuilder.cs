@@ -23,36 +23,36 @@ public static class LevelRaceBuilder
         var director = race.AddComponent<RaceDirector>();
         director.levelKey = file.File.Replace('\\', '/');
         director.layout = GhostRun.LayoutOf(file.Checkpoints.Select(c => c.Position));
-        foreach (var spec in file.Opponents) director.opponents.Add(Opponent(race.transform, spec, chain));
+        foreach (var plan in file.Opponents) director.opponents.Add(Opponent(race.transform, plan, chain));
     }
 
-    private static void AutoTarget(Transform root, int index, AutoTargetSpec spec)
+    private static void AutoTarget(Transform root, int index, AutoTargetSpec plan)
     {
         var go = new GameObject("AutoTarget " + (index + 1));
         go.transform.SetParent(root, false);
-        go.transform.position = spec.Position;
+        go.transform.position = plan.Position;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(spec.Size, spec.Size, spec.Size);
+        box.size = new Vector3(plan.Size, plan.Size, plan.Size);
         go.AddComponent<AutoTargetPlane>();
     }
 
-    private static RaceDirector.Racer Opponent(Transform parent, OpponentSpec spec, CheckPointManager[] chain)
+    private static RaceDirector.Racer Opponent(Transform parent, OpponentSpec plan, CheckPointManager[] chain)
     {
-        var go = new GameObject("Opponent " + spec.Name) { tag = "Enemy" };
+        var go = new GameObject("Opponent " + plan.Name) { tag = "Enemy" };
         go.transform.SetParent(parent, false);
-        go.transform.position = spec.Start;
-        var firstAim = spec.Path.Count >= 2 ? spec.Path[1] : chain.Length > 0 ? chain[0].transform.position : spec.Start + Vector3.UnitZ;
-        go.transform.rotation = Quat.LookRotation(firstAim - spec.Start, Vec3.up);
-        go.AddComponent<PlaneModelOnShow>().model = spec.Model;
+        go.transform.position = plan.Start;
+        var firstAim = plan.Path.Count >= 2 ? plan.Path[1] : chain.Length > 0 ? chain[0].transform.position : plan.Start + Vector3.UnitZ;
+        go.transform.rotation = Quat.LookRotation(firstAim - plan.Start, Vec3.up);
+        go.AddComponent<PlaneModelOnShow>().model = plan.Model;
 
-        if (spec.Pacer)
+        if (plan.Pacer)
         {
             // A pacer parks in the player's next ring: it has no body to fly into.
             var pacer = go.AddComponent<PlaneAIMove>();
-            pacer.Speed = spec.Speed;
-            pacer.RotationSpeed = spec.RotationSpeed;
-            return new RaceDirector.Racer { Name = spec.Name, Plane = go.transform, Pacer = pacer };
+            pacer.Speed = plan.Speed;
+            pacer.RotationSpeed = plan.RotationSpeed;
+            return new RaceDirector.Racer { Name = plan.Name, Plane = go.transform, Pacer = pacer };
         }
 
         // A body, so the checkpoints it flies through can brake it (see RaceDirector.GateBodies).
@@ -64,11 +64,11 @@ public static class LevelRaceBuilder
         // Off until the race director makes it solid at a checkpoint's gate.
         collider.enabled = false;
         var follower = go.AddComponent<SplineFollower>();
-        follower.path = new SplinePath(spec.Path);
-        follower.speed = spec.Speed;
-        follower.cruiseSpeed = spec.Speed;
-        follower.recovery = spec.Recovery;
+        follower.path = new SplinePath(plan.Path);
+        follower.speed = plan.Speed;
+        follower.cruiseSpeed = plan.Speed;
+        follower.recovery = plan.Recovery;
         follower.moving = false;
-        return new RaceDirector.Racer { Name = spec.Name, Plane = go.transform, Follower = follower, Body = collider };
+        return new RaceDirector.Racer { Name = plan.Name, Plane = go.transform, Follower = follower, Body = collider };
     }
 }

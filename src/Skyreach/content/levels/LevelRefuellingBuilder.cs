@@ -25,40 +25,40 @@ public static class LevelRefuellingBuilder
 
     public static void Build(Transform root, LevelFile file, CheckPointManager[] chain)
     {
-        if (file.Refuelling is not { } spec) return;
+        if (file.Refuelling is not { } plan) return;
         var set = Child(root, "Refuelling");
 
         // The checkpoints flown after the refuelling belong to the level's next part.
         GameObject? next = null;
-        if (!spec.Complete)
+        if (!plan.Complete)
         {
             next = Child(root, "NextPart").gameObject;
-            for (var i = spec.ResumeAt; i < chain.Length; i++) chain[i].transform.SetParent(next.transform, true);
+            for (var i = plan.ResumeAt; i < chain.Length; i++) chain[i].transform.SetParent(next.transform, true);
             next.SetActive(false);
         }
 
         var zone = Child(set, "RefuellingZone");
-        zone.position = spec.Zone.Position;
-        zone.rotation = Quat.Euler(0f, spec.Zone.Heading, 0f);
+        zone.position = plan.Zone.Position;
+        zone.rotation = Quat.Euler(0f, plan.Zone.Heading, 0f);
         var box = zone.gameObject.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = spec.Zone.Size;
+        box.size = plan.Zone.Size;
         var pump = zone.gameObject.AddComponent<FuelPumpManager>();
-        pump.sliderFillAmount = spec.Zone.FillTime;
+        pump.sliderFillAmount = plan.Zone.FillTime;
         var corridor = Child(zone, "Corridor");
-        corridor.localScale = spec.Zone.Size;
+        corridor.localScale = plan.Zone.Size;
         Show(corridor, ZoneColor, transparent: true);
 
         // The tanker the player closes on, just ahead of the zone.
         var tanker = Child(zone, "Tanker");
-        tanker.localPosition = new Vector3(0f, spec.Zone.Size.Y * 0.25f, spec.Zone.Size.Z * 0.5f + 30f);
+        tanker.localPosition = new Vector3(0f, plan.Zone.Size.Y * 0.25f, plan.Zone.Size.Z * 0.5f + 30f);
         Tanker(tanker);
 
-        var cut = CutScene(set, spec, zone, next);
+        var cut = CutScene(set, plan, zone, next);
         pump.cutSceneObject = cut;
     }
 
-    private static GameObject CutScene(Transform set, RefuellingSpec spec, Transform zone, GameObject? next)
+    private static GameObject CutScene(Transform set, RefuellingSpec plan, Transform zone, GameObject? next)
     {
         var cut = Child(set, "RefuellingCutScene");
         cut.position = zone.position + new Vector3(0f, CutSceneRise, 0f);
@@ -112,7 +112,7 @@ public static class LevelRefuellingBuilder
         var fuel = camObject.gameObject.AddComponent<EnableFuel>();
         fuel.fuelPipe = pipe.gameObject;
         fuel.jetPlane = jet.gameObject;
-        fuel.shouldComplete = spec.Complete;
+        fuel.shouldComplete = plan.Complete;
         fuel.nextObject = next;
         fuel.parentObject = set.gameObject;
 

@@ -55,12 +55,12 @@ public static class SetPieceBuilder
 
     // ---- portal ----
 
-    private static void Portal(Transform root, PortalSpec spec, LevelScenery? scenery)
+    private static void Portal(Transform root, PortalSpec plan, LevelScenery? scenery)
     {
         var portal = Child(root, "Portal").gameObject.AddComponent<EnablePortal>();
-        portal.delayActive = spec.DelayActive;
-        portal.lerpSpeed = spec.LerpSpeed;
-        var look = SkyLooks.For(LevelWorld.KindOf(spec.Environment));
+        portal.delayActive = plan.DelayActive;
+        portal.lerpSpeed = plan.LerpSpeed;
+        var look = SkyLooks.For(LevelWorld.KindOf(plan.Environment));
         portal.skyBoxNew = look.Sky;
         portal.fogColour = look.FogColor;
         if (scenery?.World.Exists() == true)
@@ -72,7 +72,7 @@ public static class SetPieceBuilder
         {
             // Over the level's own flat ground: a second ground in the new environment's colour takes its place.
             portal.enviroment1 = root.Find("Ground")?.gameObject;
-            var after = LevelBuilder.Ground(root, spec.Environment);
+            var after = LevelBuilder.Ground(root, plan.Environment);
             after.name = "Ground after the portal";
             after.gameObject.SetActive(false);
             portal.enviroment2 = after.gameObject;
@@ -82,7 +82,7 @@ public static class SetPieceBuilder
         if (rig.Exists())
         {
             var blur = rig.GetComponent<RadialBlur>() ?? rig.gameObject.AddComponent<RadialBlur>();
-            blur.Intensity = spec.Blur;
+            blur.Intensity = plan.Blur;
             blur.MovX = 0.5f;
             blur.MovY = 0.5f;
             blur.enabled = false;
@@ -100,13 +100,13 @@ public static class SetPieceBuilder
 
     // ---- weather ----
 
-    private static void Rain(Transform root, LevelFile file, RainSpec spec)
+    private static void Rain(Transform root, LevelFile file, RainSpec plan)
     {
         var go = Child(root, "Weather").gameObject;
         var rain = go.AddComponent<RainManager>();
         var look = SkyLooks.Rain();
-        rain.directionLightColor = spec.SunColor ?? look.SunColor;
-        rain.fogColour = spec.FogColor ?? look.FogColor;
+        rain.directionLightColor = plan.SunColor ?? look.SunColor;
+        rain.fogColour = plan.FogColor ?? look.FogColor;
         rain.rainSkyBox = look.Sky;
         rain.normalSkyBox = SkyLooks.For(LevelWorld.KindOf(file.Environment)).Sky;
         rain.directionLight = Object.FindObjectsOfType<Light>().FirstOrDefault(l => l.type == LightType.Directional && l.gameObject.name == "Sun")
