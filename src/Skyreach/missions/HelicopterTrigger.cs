@@ -10,7 +10,6 @@ namespace Skyreach.Missions;
 /// </summary>
 public class HelicopterTrigger : MonoBehaviour
 {
-    private const float FullAt = 0.99f;
     private const float FreezeAfter = 0.5f;
     private const float CutSceneAfter = 1f;
     private const float CompleteWait = 1.5f;
@@ -29,7 +28,7 @@ public class HelicopterTrigger : MonoBehaviour
     protected override void Start()
     {
         gm = GameManager.instance;
-        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.fillAmount = 0f;
+        FillSign.Reset(gm);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -42,25 +41,12 @@ public class HelicopterTrigger : MonoBehaviour
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         isActiveSlider = false;
-        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.gameObject.SetActive(false);
+        FillSign.Hide(gm);
     }
 
     protected override void Update()
     {
-        if (!isActiveSlider || !gm.Exists() || !gm.parkingSign.Exists()) return;
-        var sign = gm.parkingSign;
-        if (!endSlider)
-        {
-            sign.gameObject.SetActive(true);
-            sign.fillAmount += 1f / sliderFillAmount * Time.deltaTime;
-        }
-        if (sign.fillAmount >= FullAt && !endSlider)
-        {
-            gm.isComplete = true;
-            sign.gameObject.SetActive(false);
-            endSlider = true;
-            StartCoroutine(nameof(EnableCutScene));
-        }
+        if (isActiveSlider && FillSign.Fill(gm, sliderFillAmount, ref endSlider)) StartCoroutine(nameof(EnableCutScene));
     }
 
     private IEnumerator EnableCutScene()

@@ -8,7 +8,6 @@ namespace Skyreach.Missions;
 /// </summary>
 public class TriggerPoint : MonoBehaviour
 {
-    private const float FullAt = 0.99f;
     private const float StopHold = 1.5f;
     private const float CompleteWait = 2f;
 
@@ -20,7 +19,7 @@ public class TriggerPoint : MonoBehaviour
     protected override void Start()
     {
         gm = GameManager.instance;
-        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.fillAmount = 0f;
+        FillSign.Reset(gm);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -34,25 +33,12 @@ public class TriggerPoint : MonoBehaviour
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         isActiveSlider = false;
-        if (gm.Exists() && gm.parkingSign.Exists()) gm.parkingSign.gameObject.SetActive(false);
+        FillSign.Hide(gm);
     }
 
     protected override void Update()
     {
-        if (!isActiveSlider || !gm.Exists() || !gm.parkingSign.Exists()) return;
-        var sign = gm.parkingSign;
-        if (!endSlider)
-        {
-            sign.gameObject.SetActive(true);
-            sign.fillAmount += 1f / sliderFillAmount * Time.deltaTime;
-        }
-        if (sign.fillAmount >= FullAt && !endSlider)
-        {
-            gm.isComplete = true;
-            StartCoroutine(nameof(StopPlane));
-            sign.gameObject.SetActive(false);
-            endSlider = true;
-        }
+        if (isActiveSlider && FillSign.Fill(gm, sliderFillAmount, ref endSlider)) StartCoroutine(nameof(StopPlane));
     }
 
     private IEnumerator StopPlane()
