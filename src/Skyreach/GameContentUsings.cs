@@ -1,3 +1,4 @@
+// The content and platform rooms of the game, used by the game, its tests and its benchmarks (linked into those).
 global using Skyreach.Content.Aircraft;
 global using Skyreach.Content.Aircraft.Models;
 global using Skyreach.Content.Audio;
