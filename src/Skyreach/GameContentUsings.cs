@@ -1,4 +1,5 @@
 // The content and platform rooms of the game, used by the game, its tests and its benchmarks (linked into those).
+global using Skyreach.Ads.Service;
 global using Skyreach.Content.Aircraft;
 global using Skyreach.Content.Aircraft.Models;
 global using Skyreach.Content.Audio;
@@ -10,7 +11,5 @@ global using Skyreach.Content.Scenes;
 global using Skyreach.Content.Sky;
 global using Skyreach.Content.Ui;
 global using Skyreach.Content.World;
-global using Skyreach.Platform.Ads;
-global using Skyreach.Platform.Analytics;
 global using Skyreach.Platform.Combat;
 global using Skyreach.Platform.Touch;

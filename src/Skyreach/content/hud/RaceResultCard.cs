@@ -54,7 +54,7 @@ public class RaceResultCard : MonoBehaviour
             }
             var (name, time) = order[i];
             places[i].text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + name + "   " + (time is { } t ? RaceHud.Clock(t) : "racing");
-            places[i].color = name == Race.RaceDirector.PlayerName ? UiTheme.Amber : UiTheme.TextSoft;
+            places[i].color = name == Skyreach.Racing.RaceDirector.PlayerName ? UiTheme.Amber : UiTheme.TextSoft;
         }
         if (runText.Exists()) runText.text = "RUN    " + RaceHud.Clock(runTime);
         if (bestText.Exists()) bestText.text = "BEST   " + RaceHud.Clock(bestTime);

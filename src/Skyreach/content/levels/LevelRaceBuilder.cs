@@ -1,5 +1,5 @@
-using Skyreach.Content.Race;
 using Skyreach.Platform.Spline;
+using Skyreach.Racing;
 
 namespace Skyreach.Content.Levels;
 

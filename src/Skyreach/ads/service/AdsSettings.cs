@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>
 /// The build's ad and link settings: the unit identifiers the ad manager asks for and the links the menu

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Analytics;
+namespace Skyreach.Ads.Service;
 
 /// <summary>The analytics calls the game makes, in the shape of an analytics SDK: progression events with a
 /// status and two progression names. They go to the running host's <see cref="AnalyticsService"/>.</summary>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Skyreach.Content.Race;
+namespace Skyreach.Racing;
 
 /// <summary>
 /// The player's best run of one race level: the plane's pose sampled every <see cref="Interval"/> seconds of

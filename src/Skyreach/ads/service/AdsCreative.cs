@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>A house ad: the game advertising its own modes and aircraft.</summary>
 public sealed record AdsCreative(string Headline, string Body, string CallToAction, Color Accent)

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>One ad load as the service saw it: for diagnostics and tests.</summary>
 public readonly record struct AdsLoadRecord(AdsFormat Format, string UnitId, double RealTime, double GameTime);

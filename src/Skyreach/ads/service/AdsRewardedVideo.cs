@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>
 /// The service's one shared rewarded-video object: load a video for a unit, ask whether it is loaded, show

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>Why a load failed.</summary>
 public sealed class AdsFailedEventArgs : EventArgs

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>
 /// One ad object of the local ads service, created for a unit id. Its events are raised on the main thread

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>
 /// Draws the house ads of the local ads service over everything: the banner strip at the top of the screen

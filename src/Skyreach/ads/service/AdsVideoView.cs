@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>
 /// Plays the house video of the rewarded-video unit over everything: a short trailer the game draws itself (a

@@ -1,6 +1,6 @@
 using Skyreach.Platform.Spline;
 
-namespace Skyreach.Content.Race;
+namespace Skyreach.Racing;
 
 /// <summary>
 /// Runs a race level around the player: holds the computer planes at the line until the player's plane flies,

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Analytics;
+namespace Skyreach.Ads.Service;
 
 /// <summary>The status of a progression event.</summary>
 public enum AnalyticsProgressionStatus

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>A full-screen ad: load it, ask whether it is loaded, show it once; the player closes it.</summary>
 public sealed class AdsInterstitial : AdsAd

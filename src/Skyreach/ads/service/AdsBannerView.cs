@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>A banner strip at the top (or bottom) of the screen. It appears when it has loaded, unless hidden.</summary>
 public sealed class AdsBannerView : AdsAd

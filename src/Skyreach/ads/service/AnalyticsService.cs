@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Skyreach.Platform.Analytics;
+namespace Skyreach.Ads.Service;
 
 /// <summary>
 /// The analytics back end: every progression event is appended as one JSON line to analytics.jsonl in the

@@ -1,4 +1,4 @@
-namespace Skyreach.Content.Race;
+namespace Skyreach.Racing;
 
 /// <summary>
 /// Where the best runs live: one file per race level in the "ghosts" folder of the data folder. A file that

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>What an ad load asks for. The game always sends the empty request.</summary>
 public sealed class AdsRequest

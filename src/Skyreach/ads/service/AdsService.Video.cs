@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 // The rewarded video: one shared object, the trailer it plays and the player's skip.
 public sealed partial class AdsService

@@ -1,4 +1,4 @@
-namespace Skyreach.Platform.Ads;
+namespace Skyreach.Ads.Service;
 
 /// <summary>What a watched rewarded video reports: the reward its unit is set up with.</summary>
 public sealed class AdsReward : EventArgs
