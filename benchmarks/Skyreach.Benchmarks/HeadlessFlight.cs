@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Demo;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 using Skyreach.Menus;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Skyreach.Content.World;
 
 namespace Skyreach.Benchmarks;
 

@@ -14,6 +14,8 @@ internal sealed unsafe partial class AudioOut : IDisposable
     private readonly Logger _log;
     private readonly Func<float> _playerVolume;
 
+    /// <param name="log">Where the device's state (opened, missing, muted) is reported.</param>
+    /// <param name="mute">Open no device at all (the --mute option).</param>
     /// <param name="playerVolume">The player's volume 0..1 (settings.json), read every frame.</param>
     public AudioOut(Logger log, bool mute, Func<float> playerVolume)
     {

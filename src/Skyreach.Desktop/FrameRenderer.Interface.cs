@@ -4,7 +4,6 @@ using Skyreach.Engine;
 using EColor = Skyreach.Engine.Color;
 using ERect = Skyreach.Engine.Rect;
 using Image = Skyreach.Engine.Image;
-using RColor = Raylib_cs.Color;
 
 namespace Skyreach.Desktop;
 

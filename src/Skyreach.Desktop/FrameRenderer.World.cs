@@ -5,7 +5,6 @@ using EColor = Skyreach.Engine.Color;
 using EMaterial = Skyreach.Engine.Material;
 using ETexture = Skyreach.Engine.Texture;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
 

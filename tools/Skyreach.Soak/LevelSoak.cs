@@ -1,8 +1,10 @@
+using System.Numerics;
 using Skyreach.Content.Levels;
 using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 using Skyreach.Menus;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Soak;
 

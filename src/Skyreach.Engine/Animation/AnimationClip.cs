@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>The transform channel a curve drives.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Input of the engine context running on this thread (see <see cref="InputModule"/>).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Keys, mouse buttons and gamepad buttons, all readable through <see cref="Input.GetKey"/>.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>An axis-aligned box by centre and extents (half size).</summary>

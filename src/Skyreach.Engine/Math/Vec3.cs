@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Vector helpers with Unity's names and conventions (left-handed: +X right, +Y up, +Z forward).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>World-wide physics settings and queries of the engine running on this thread.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 // Streaming of static mesh scenery: a mesh collider joins the Jitter world only when a moving body comes near it

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Random numbers from the engine context's generator (seeded per host, so tests repeat).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>

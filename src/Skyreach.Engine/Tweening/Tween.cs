@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>What a looping tween does at the end of each run.</summary>

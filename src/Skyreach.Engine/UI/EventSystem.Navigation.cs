@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 // Keyboard and gamepad navigation of the retained interface, once for every screen: arrows, the d-pad or the

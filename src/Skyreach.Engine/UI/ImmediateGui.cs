@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Colours of one state of a <see cref="GUIStyle"/>.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>The pointer as the event system reports it to handlers. Positions are screen pixels with the

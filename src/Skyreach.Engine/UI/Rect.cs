@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>An axis-aligned rectangle: position (x, y) and size. Immediate-mode and painter rectangles use

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine;
 
 /// <summary>Tween shortcuts for interface elements; each tween dies with its element.</summary>

@@ -1,3 +1,8 @@
+using System.Collections;
+using Skyreach.Ads.Service;
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Ads;
 
 /// <summary>

@@ -1,4 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using Skyreach.Ads.Service;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Ads;
 

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Ads;
 
 /// <summary>The ads test panel: five buttons that call the ad manager and load the two scenes.</summary>

@@ -1,3 +1,7 @@
+using Skyreach.Ads.Service;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
 
 namespace Skyreach.Ads;
 

@@ -1,3 +1,6 @@
+using Skyreach.Ads.Service;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Ads;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Flight;
 
 /// <summary>The helicopter's desktop key panel: holding the music key turns the music up and starts it.</summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Platform.Combat;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Flight;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Flight;
 
 /// <summary>Spins a rotor model about one of its local axes at <see cref="RotarSpeed"/> degrees a second,

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Flight;
 
 /// <summary>Keeps turning its object toward a target (a fixed camera watching the plane).</summary>

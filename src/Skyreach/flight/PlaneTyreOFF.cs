@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Flight;
 
 /// <summary>A gear zone: the player's plane flying in brings up the gear-down (or gear-up) button, once.</summary>

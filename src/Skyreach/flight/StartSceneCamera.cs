@@ -1,3 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Flight;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Platform.Combat;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>On the arena player's plane: a destroyed plane costs the player one of the arena's lives.</summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>The centre of a battle area: the computer pilots patrol round it. With <see cref="FixedFloor"/> they

@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Menus;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
 

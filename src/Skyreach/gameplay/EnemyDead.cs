@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Platform.Combat;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>On an enemy aircraft: when the player's plane destroys it, the run manager adds <see cref="ScoreAdd"/>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>Sky and distance fog of one environment, held by the run manager and applied at level start.</summary>

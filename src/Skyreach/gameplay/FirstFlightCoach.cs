@@ -1,3 +1,7 @@
+using Skyreach.Engine;
+using Skyreach.Menus;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>

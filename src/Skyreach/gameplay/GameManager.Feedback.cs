@@ -1,4 +1,9 @@
+using System.Collections;
 using System.Globalization;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Missions;
+using Random = Skyreach.Engine.Random;
 
 namespace Skyreach.Gameplay;
 

@@ -1,3 +1,8 @@
+using System.Collections;
+using Skyreach.Ads;
+using Skyreach.Engine;
+using Skyreach.Menus;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
 

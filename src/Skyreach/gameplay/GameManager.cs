@@ -1,3 +1,9 @@
+using Skyreach.Ads;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Menus;
+using Skyreach.Missions;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
 

@@ -1,3 +1,7 @@
+using Skyreach.Ads;
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>

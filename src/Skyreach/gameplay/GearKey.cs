@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>The gear key (G, gamepad X by default) presses the gear button that shows, as a click would.</summary>

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Menus;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
 

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
 

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Platform.Combat;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>On the player's plane: when the damage system destroys it, the run manager brings a new one 2 s later.</summary>

@@ -1,3 +1,7 @@
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Platform.Combat;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>On the player's plane template: hands the plane's cockpit cameras (listed by its radar indicator)

@@ -1,3 +1,7 @@
+using System.Collections;
+using Skyreach.Engine;
+using Random = Skyreach.Engine.Random;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+using Skyreach.Menus;
 
 namespace Skyreach.Gameplay;
 

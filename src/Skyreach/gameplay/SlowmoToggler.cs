@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>Slow motion: the whole game runs at a quarter of its speed until it is switched off, the game is

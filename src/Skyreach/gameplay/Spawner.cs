@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Random = Skyreach.Engine.Random;
+
 namespace Skyreach.Gameplay;
 
 /// <summary>

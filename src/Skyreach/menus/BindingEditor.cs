@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Menus;
 
 /// <summary>Which device a control slot belongs to.</summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Menus;
 
 /// <summary>One day of the daily reward calendar (its index is the day index, 0 for the first 24 hours).</summary>

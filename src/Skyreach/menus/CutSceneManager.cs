@@ -1,3 +1,6 @@
+using System.Collections;
+using Skyreach.Engine;
+
 namespace Skyreach.Menus;
 
 /// <summary>

@@ -1,4 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Menus;
 

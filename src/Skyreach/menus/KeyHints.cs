@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Menus;
 
 /// <summary>The names of the keys the player has bound to an action, or of the pad's buttons while a gamepad is

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Menus;
 
 /// <summary>Short names of keys, mouse and gamepad buttons and sticks, as the settings panel and the HUD hints

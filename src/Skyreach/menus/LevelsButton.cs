@@ -1,4 +1,6 @@
-using System.Globalization;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Menus;
 

@@ -1,4 +1,9 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Menus;
 

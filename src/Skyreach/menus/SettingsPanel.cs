@@ -1,4 +1,7 @@
 using System.Globalization;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Menus;
 

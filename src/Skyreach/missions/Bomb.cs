@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Missions;
 
 /// <summary>Goes when the player's plane touches it (a balloon to burst, a mine to clear); anything else

@@ -1,3 +1,8 @@
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Missions;
 
 /// <summary>

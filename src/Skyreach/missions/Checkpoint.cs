@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Missions;
 
 /// <summary>A trigger volume of the arrow-guided list: anything that enters it fires its callbacks in order.</summary>

@@ -1,3 +1,6 @@
+using System.Collections;
+using Skyreach.Engine;
+
 namespace Skyreach.Missions;
 
 /// <summary>Switches its object off (or destroys it) <see cref="disableTimer"/> seconds after each time it is

@@ -1,3 +1,8 @@
+using System.Collections;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Missions;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Missions;
 
 /// <summary>A warning zone: the player's plane flying into it raises the run manager's warning (for

@@ -1,3 +1,8 @@
+using System.Collections;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Missions;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using System.Collections;
+using Skyreach.Engine;
+
 namespace Skyreach.Missions;
 
 /// <summary>A portrait that goes away 2 s of real time after each time it is shown, paused game or not.</summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Missions;
 
 /// <summary>The guide arrow: after the frame's other work it turns toward its target, smoothly or at once.</summary>

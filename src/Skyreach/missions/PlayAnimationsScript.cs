@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Missions;
 
 /// <summary>Plays the state <see cref="AnimationName"/> on its object's animator every time the object is

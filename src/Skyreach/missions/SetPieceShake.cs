@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Missions;
 
 /// <summary>The one camera shake of the set pieces: 2 s, 0.5 degrees, 10 swings a second, 90 degrees of

@@ -1,3 +1,7 @@
+using System.Collections;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Missions;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Missions;
 
 /// <summary>On the plane: shows or hides the wheel objects.</summary>

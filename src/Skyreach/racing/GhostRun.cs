@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text;
+using Skyreach.Engine;
 
 namespace Skyreach.Racing;
 

@@ -1,3 +1,5 @@
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Racing;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Hud;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
 using Skyreach.Platform.Spline;
 
 namespace Skyreach.Racing;

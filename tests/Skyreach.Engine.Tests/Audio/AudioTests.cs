@@ -1,5 +1,3 @@
-using Skyreach.Engine;
-
 namespace Skyreach.Engine.Tests.Audio;
 
 public sealed class AudioTests : IDisposable

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Engine.Tests.Core;
 
 public class TransformTests

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Skyreach.Engine.Tests.Sequences;
 
 public class SequenceTests

@@ -1,5 +1,3 @@
-using Skyreach.Engine;
-
 namespace Skyreach.Engine.Tests.UI;
 
 /// <summary>A frame rebuilt in place every frame (the painter's and the pointer's) must show the interface as it

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Skyreach.Engine;
-
 namespace Skyreach.Engine.Tests.UI;
 
 /// <summary>The model the painter walks: order, rectangles, colours, clips, fills and text.</summary>

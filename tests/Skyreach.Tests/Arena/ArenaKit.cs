@@ -1,4 +1,7 @@
-using Skyreach.Flight;
+using System.Numerics;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Arena;
 

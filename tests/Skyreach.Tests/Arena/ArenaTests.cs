@@ -1,4 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Platform.Combat;
 
 namespace Skyreach.Tests.Arena;
 

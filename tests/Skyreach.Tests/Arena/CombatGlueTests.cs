@@ -1,4 +1,8 @@
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Platform.Combat;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Arena;
 

@@ -1,6 +1,8 @@
+using Skyreach.Engine;
 using Skyreach.Menus;
 using Skyreach.Tests.Gameplay;
 using Skyreach.Tests.Menus;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Comfort;
 

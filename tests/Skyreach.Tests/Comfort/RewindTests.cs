@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Comfort;

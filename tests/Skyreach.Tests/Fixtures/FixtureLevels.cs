@@ -1,5 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
-
 
 namespace Skyreach.Tests;
 

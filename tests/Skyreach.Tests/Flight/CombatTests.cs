@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skyreach.Engine;
+using Skyreach.Platform.Combat;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Flight;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Flight;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyreach.Content.Aircraft;
 using Skyreach.Content.Aircraft.Models;
 using Skyreach.Engine;

@@ -1,4 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Flight;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Platform.Combat;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Flight;
 

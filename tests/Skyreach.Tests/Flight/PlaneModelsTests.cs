@@ -1,7 +1,12 @@
 using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Aircraft.Models;
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
+using Skyreach.Platform.Combat;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Flight;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Platform.Combat;
 
 namespace Skyreach.Tests.Flight;
 

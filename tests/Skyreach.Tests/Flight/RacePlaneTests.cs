@@ -1,5 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Missions;
 using Skyreach.Tests.Missions;
 
 namespace Skyreach.Tests.Flight;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyreach.Platform.Rope;
 
 namespace Skyreach.Tests.Flight;

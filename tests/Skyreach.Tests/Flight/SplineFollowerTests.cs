@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skyreach.Engine;
 using Skyreach.Platform.Spline;
 
 namespace Skyreach.Tests.Flight;

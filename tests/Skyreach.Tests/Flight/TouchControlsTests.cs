@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyreach.Content.Ui;
 using Skyreach.Engine;
+using Skyreach.Platform.Touch;
 
 namespace Skyreach.Tests.Flight;
 

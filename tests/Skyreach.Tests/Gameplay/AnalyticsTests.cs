@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Skyreach.Ads.Service;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Gameplay;
 

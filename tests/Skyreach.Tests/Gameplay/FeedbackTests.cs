@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
 
 namespace Skyreach.Tests.Gameplay;

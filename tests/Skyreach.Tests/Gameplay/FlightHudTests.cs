@@ -1,5 +1,10 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
 using Skyreach.Content.Hud;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Gameplay;
 

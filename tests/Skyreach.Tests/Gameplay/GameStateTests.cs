@@ -1,4 +1,6 @@
 using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;

@@ -1,4 +1,10 @@
+using System.Numerics;
+using Skyreach.Ads.Service;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 using Skyreach.Missions;
 

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Gameplay;

@@ -1,5 +1,9 @@
+using System.Numerics;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Gameplay;
 

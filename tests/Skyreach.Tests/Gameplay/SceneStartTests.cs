@@ -1,4 +1,9 @@
+using Skyreach.Ads.Service;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Gameplay;
 

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
 using Skyreach.Content.Hud;
+using Skyreach.Engine;
 using Skyreach.Tests.Gameplay;
 using Skyreach.Tests.Levels;
 using Skyreach.Tests.Menus;

@@ -1,5 +1,11 @@
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 using Skyreach.Tests.Gameplay;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Levels;
 

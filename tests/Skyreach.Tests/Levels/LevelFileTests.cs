@@ -1,3 +1,5 @@
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Missions;
 

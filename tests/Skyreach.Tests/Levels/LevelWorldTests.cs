@@ -1,3 +1,6 @@
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
 using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Levels;

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Demo;
+using Skyreach.Content.Hud;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Platform.Spline;
 using Skyreach.Racing;
 using Skyreach.Tests.Gameplay;

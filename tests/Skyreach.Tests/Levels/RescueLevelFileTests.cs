@@ -1,4 +1,6 @@
-using Skyreach.Flight;
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
 using Skyreach.Missions;
 
 namespace Skyreach.Tests.Levels;

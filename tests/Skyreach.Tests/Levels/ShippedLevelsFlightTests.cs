@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Demo;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
 using Skyreach.Tests.Gameplay;
 using Xunit.Abstractions;

@@ -1,6 +1,12 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Sky;
+using Skyreach.Engine;
 using Skyreach.Missions;
 using Skyreach.Tests.Gameplay;
 using Xunit.Abstractions;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Levels;
 

@@ -1,4 +1,6 @@
 using Skyreach.Ads;
+using Skyreach.Ads.Service;
+using Skyreach.Engine;
 
 namespace Skyreach.Tests.Menus;
 

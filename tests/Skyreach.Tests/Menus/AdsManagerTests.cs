@@ -1,4 +1,7 @@
 using Skyreach.Ads;
+using Skyreach.Ads.Service;
+using Skyreach.Engine;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Menus;
 

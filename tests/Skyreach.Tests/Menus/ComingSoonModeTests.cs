@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

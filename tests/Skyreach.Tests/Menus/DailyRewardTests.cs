@@ -1,4 +1,6 @@
 using System.Globalization;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

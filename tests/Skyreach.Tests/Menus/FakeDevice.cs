@@ -1,4 +1,4 @@
-using Skyreach.Ads;
+using Skyreach.Engine;
 
 namespace Skyreach.Tests.Menus;
 

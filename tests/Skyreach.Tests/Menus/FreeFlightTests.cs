@@ -1,3 +1,9 @@
+using Skyreach.Ads.Service;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

@@ -1,3 +1,8 @@
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Content.Scenes;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

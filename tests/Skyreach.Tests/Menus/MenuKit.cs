@@ -1,4 +1,7 @@
-using Skyreach.Ads;
+using Skyreach.Ads.Service;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;

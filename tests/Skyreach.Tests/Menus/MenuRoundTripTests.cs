@@ -1,5 +1,9 @@
 using Skyreach.Ads;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Menus;
 

@@ -1,4 +1,7 @@
 using Skyreach.Ads;
+using Skyreach.Ads.Service;
+using Skyreach.Content.Scenes;
+using Skyreach.Engine;
 
 namespace Skyreach.Tests.Menus;
 

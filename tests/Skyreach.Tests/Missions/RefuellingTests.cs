@@ -1,4 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
 
 namespace Skyreach.Tests.Missions;

@@ -1,6 +1,12 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Content.World;
+using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Missions;
 using Skyreach.Tests.Gameplay;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Missions;
 

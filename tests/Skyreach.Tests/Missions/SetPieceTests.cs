@@ -1,5 +1,9 @@
-using Skyreach.Flight;
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Engine;
 using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Missions;
 

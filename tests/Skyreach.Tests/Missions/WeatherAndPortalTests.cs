@@ -1,4 +1,4 @@
-using Skyreach.Flight;
+using Skyreach.Engine;
 using Skyreach.Missions;
 
 namespace Skyreach.Tests.Missions;

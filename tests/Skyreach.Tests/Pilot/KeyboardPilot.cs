@@ -1,6 +1,9 @@
+using System.Numerics;
 using Skyreach.Content.Hud;
-using Skyreach.Flight;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Pilot;
 
@@ -196,6 +199,7 @@ internal sealed class KeyboardPilot
         public int ShortPresses { get; private set; }
 
         /// <param name="direction">−1, 0 or +1.</param>
+        /// <param name="now">The pilot's clock, seconds.</param>
         /// <param name="hold">Hold the key while the sight says so; otherwise tap it.</param>
         public void Want(int direction, float now, bool hold = false)
         {

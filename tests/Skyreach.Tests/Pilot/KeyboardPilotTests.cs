@@ -1,3 +1,5 @@
+using Skyreach.Content.Aircraft;
+using Skyreach.Engine;
 using Skyreach.Tests.Gameplay;
 using Skyreach.Tests.Levels;
 using Xunit.Abstractions;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skyreach.Engine;
 using Skyreach.Missions;
 
 namespace Skyreach.Tests.World;

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Sky;
+using Skyreach.Content.World;
+using Skyreach.Engine;
 
 namespace Skyreach.Tests.World;
 

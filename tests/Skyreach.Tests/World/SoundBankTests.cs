@@ -1,3 +1,5 @@
+using Skyreach.Content.Audio;
+using Skyreach.Engine;
 
 namespace Skyreach.Tests.World;
 

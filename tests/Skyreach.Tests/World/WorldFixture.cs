@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skyreach.Content.World;
 
 namespace Skyreach.Tests.World;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Content.World;
+using Skyreach.Engine;
 
 namespace Skyreach.Tests.World;
 

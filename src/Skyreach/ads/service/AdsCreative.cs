@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Ads.Service;
 
 /// <summary>A house ad: the game advertising its own modes and aircraft.</summary>

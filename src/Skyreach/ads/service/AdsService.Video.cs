@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Ads.Service;
 
 // The rewarded video: one shared object, the trailer it plays and the player's skip.

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Ads.Service;
 
 /// <summary>One ad load as the service saw it: for diagnostics and tests.</summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Ads.Service;
 
 /// <summary>The analytics calls the game makes, in the shape of an analytics SDK: progression events with a

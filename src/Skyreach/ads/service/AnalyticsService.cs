@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Skyreach.Engine;
 
 namespace Skyreach.Ads.Service;
 

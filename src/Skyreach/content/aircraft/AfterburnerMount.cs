@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Aircraft;
 
 /// <summary>Keeps the afterburner effect at the tail of the player's current plane (planes are spawned and

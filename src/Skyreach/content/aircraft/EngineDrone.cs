@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+using Skyreach.Flight;
 
 namespace Skyreach.Content.Aircraft;
 

@@ -1,3 +1,9 @@
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Aircraft;
 
 /// <summary>The gameplay scene's aircraft templates (its plane list): the five plane models in their fixed

@@ -1,3 +1,7 @@
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Aircraft;
 
 /// <summary>One aircraft of the hangar as the store lists it: its bars and price, read off its flight tuning.</summary>

@@ -1,3 +1,13 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Audio;
+using Skyreach.Content.Effects;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+using Skyreach.Platform.Combat;
 using Skyreach.Platform.Rope;
 
 namespace Skyreach.Content.Aircraft;

@@ -1,3 +1,10 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Audio;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Platform.Combat;
 
 namespace Skyreach.Content.Aircraft;
 

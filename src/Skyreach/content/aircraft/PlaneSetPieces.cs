@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Audio;
+using Skyreach.Content.Effects;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Aircraft;
 
 /// <summary>

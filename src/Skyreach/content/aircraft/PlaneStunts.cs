@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Aircraft;
 
 /// <summary>

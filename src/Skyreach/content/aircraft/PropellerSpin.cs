@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Aircraft;
 
 /// <summary>Spins the propeller about the aircraft's nose axis.</summary>

@@ -1,3 +1,4 @@
+using Skyreach.Engine;
 using static Skyreach.Content.Audio.SoundSynth;
 
 namespace Skyreach.Content.Audio;

@@ -1,3 +1,5 @@
+using Skyreach.Content.World;
+using Skyreach.Engine;
 
 namespace Skyreach.Content.Audio;
 

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.Hud;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
+
 namespace Skyreach.Content.Demo;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Flight;
+
 namespace Skyreach.Content.Demo;
 
 /// <summary>

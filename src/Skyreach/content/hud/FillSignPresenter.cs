@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Hud;
 
 /// <summary>Shows the shared fill sign only while a zone is filling it, with its percentage.</summary>

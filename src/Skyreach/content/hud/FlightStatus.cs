@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Hud;
 
 /// <summary>

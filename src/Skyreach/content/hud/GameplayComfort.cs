@@ -1,3 +1,10 @@
+using System.Numerics;
+using Skyreach.Content.Scenes;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Hud;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Platform.Touch;
+
 namespace Skyreach.Content.Hud;
 
 /// <summary>

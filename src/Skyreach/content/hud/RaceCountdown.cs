@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Globalization;
+using Skyreach.Engine;
 
 namespace Skyreach.Content.Hud;
 

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
 
 namespace Skyreach.Content.Hud;
 

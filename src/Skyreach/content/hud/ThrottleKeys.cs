@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Hud;
 
 /// <summary>

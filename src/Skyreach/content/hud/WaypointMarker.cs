@@ -1,4 +1,10 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
 
 namespace Skyreach.Content.Hud;
 

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>Flies its object straight ahead at a steady speed: the refuelling cut scene's formation moving on

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>Where the gameplay scene gets its levels: how many modes and levels there are, and how one

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+using Skyreach.Platform.Combat;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>
@@ -32,6 +40,8 @@ public static class LevelBuilder
     private static readonly Lazy<Mesh> UnitRing = new(() => LevelMeshes.Torus(1f, 0.07f, 48, 8));
     private static readonly Lazy<Mesh> UnitBox = new(() => new PolyBuilder().Box(Vector3.Zero, Vector3.One, Color.white).ToMesh("unit box")!);
 
+    /// <param name="file">The parsed, validated level file.</param>
+    /// <param name="levelObject">The level's root object under its mode root; the level's objects are built under it.</param>
     /// <param name="overWorld">The level is flown over generated scenery, which draws the ground and the
     /// airfield: the level keeps only its runway's landing surface (no flat slab, no drawn runway).</param>
     /// <param name="scenery">The generated sceneries of the level when it is the one flown (its portal switches them).</param>

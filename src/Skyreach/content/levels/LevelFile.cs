@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>One level as its file describes it (content/levels/&lt;mode&gt;/&lt;nn&gt;.json), checked and with every

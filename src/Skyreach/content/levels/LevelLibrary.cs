@@ -1,3 +1,7 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

@@ -1,4 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
+using Skyreach.Content.Aircraft;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
 
 namespace Skyreach.Content.Levels;
 

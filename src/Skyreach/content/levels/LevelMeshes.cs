@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>Simple procedural meshes of the levels: checkpoint rings and flat ground.</summary>

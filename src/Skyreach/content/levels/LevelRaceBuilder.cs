@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Missions;
 using Skyreach.Platform.Spline;
 using Skyreach.Racing;
 

@@ -1,11 +1,19 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Flight;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>A computer-flown race plane: a path follower through <see cref="Path"/>, or (with
 /// <see cref="Pacer"/>) a plane that paces the player from <see cref="Start"/> through the player's next checkpoint.</summary>
+/// <param name="Name">The plane's name in the finishing order.</param>
 /// <param name="Model">Plane model index (trainer, seaplane, business jet, fighter, aerobatic).</param>
 /// <param name="Speed">Cruise speed, units per second.</param>
 /// <param name="Recovery">How fast a follower regains its pace after a checkpoint brakes it (units/s²).</param>
+/// <param name="Pacer">True for a plane that paces the player instead of following a path.</param>
 /// <param name="RotationSpeed">A pacer's turn rate (factor per second).</param>
+/// <param name="Start">Where the plane waits at the line.</param>
+/// <param name="Path">The points a path follower flies through, in order.</param>
 public sealed record OpponentSpec(string Name, int Model, float Speed, float Recovery, bool Pacer, float RotationSpeed, Vector3 Start, IReadOnlyList<Vector3> Path);
 
 /// <summary>A cube-shaped auto-target volume where the route turns hard.</summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

@@ -1,4 +1,8 @@
 using System.Runtime.CompilerServices;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Content.Levels;
 

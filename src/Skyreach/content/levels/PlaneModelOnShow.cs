@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

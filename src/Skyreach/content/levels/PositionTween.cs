@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>A camera glide set up with the level: enabling the component moves its object to <see cref="to"/>

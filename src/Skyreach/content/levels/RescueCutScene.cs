@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

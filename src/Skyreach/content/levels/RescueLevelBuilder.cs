@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

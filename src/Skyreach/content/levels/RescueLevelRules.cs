@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

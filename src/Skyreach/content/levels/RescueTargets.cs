@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>What a rescue level asks of the helicopter next, as a player sees it: the nearest helicopter ring

@@ -1,3 +1,15 @@
+using System.Numerics;
+using Skyreach.Content.Audio;
+using Skyreach.Content.Effects;
+using Skyreach.Content.Sky;
+using Skyreach.Content.Ui;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>The generated scenery of the level being flown: its world, and the second world its portal

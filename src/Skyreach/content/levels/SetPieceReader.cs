@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Missions;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>A set piece a level file places (its "setPieces" list): the portal, the weather, or a small

@@ -1,3 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>The mode selection's way into the dogfight arena: a button beside the back button that shows the

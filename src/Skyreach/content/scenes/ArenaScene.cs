@@ -1,3 +1,13 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Sky;
+using Skyreach.Content.Ui;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Skyreach.Platform.Combat;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>One camera shot of a cut scene: glides from one point to another while it is on, always looking

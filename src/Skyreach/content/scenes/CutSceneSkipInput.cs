@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>Any key, button or click skips the cut scene it sits with.</summary>

@@ -1,4 +1,9 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Content.Audio;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Menus;
 
 namespace Skyreach.Content.Scenes;
 

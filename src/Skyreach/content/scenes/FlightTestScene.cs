@@ -1,3 +1,11 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Platform.Combat;
+using Skyreach.Platform.Touch;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Content.Scenes;
 

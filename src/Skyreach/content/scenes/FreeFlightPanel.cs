@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>The free-flight picker's objects a test needs to reach.</summary>

@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>When a free flight's scene goes (to the menu, or a restart of the flight), the menu that follows

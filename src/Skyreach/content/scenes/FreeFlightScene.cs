@@ -1,3 +1,12 @@
+using System.Numerics;
+using Skyreach.Ads;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
+using Object = Skyreach.Engine.Object;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>

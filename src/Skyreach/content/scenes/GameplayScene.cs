@@ -1,3 +1,15 @@
+using System.Numerics;
+using Skyreach.Ads;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Audio;
+using Skyreach.Content.Effects;
+using Skyreach.Content.Hud;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Sky;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Content.Scenes;
 

@@ -1,4 +1,12 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
 
 namespace Skyreach.Content.Scenes;
 

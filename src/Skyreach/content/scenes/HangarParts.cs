@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>The hangar panel's objects a test or the menu needs to reach.</summary>

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
 
 namespace Skyreach.Content.Scenes;
 

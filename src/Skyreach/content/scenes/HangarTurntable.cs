@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>Turns the hangar's stand slowly while the hangar panel is open.</summary>

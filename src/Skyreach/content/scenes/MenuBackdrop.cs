@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Content.Sky;
+using Skyreach.Content.World;
+using Skyreach.Engine;
 
 namespace Skyreach.Content.Scenes;
 

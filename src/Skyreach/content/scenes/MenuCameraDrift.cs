@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>The menu backdrop's slow camera: a gentle arc round the aircraft on the apron, always looking at it.</summary>

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>

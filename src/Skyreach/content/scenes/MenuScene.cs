@@ -1,4 +1,13 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Ads;
+using Skyreach.Ads.Service;
+using Skyreach.Content.Audio;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
 
 namespace Skyreach.Content.Scenes;
 

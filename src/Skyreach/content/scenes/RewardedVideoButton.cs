@@ -1,3 +1,9 @@
+using System.Numerics;
+using Skyreach.Ads;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyreach.Ads;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>Shows the video button at full strength only while a video is loaded.</summary>

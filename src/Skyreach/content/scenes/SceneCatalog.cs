@@ -1,3 +1,8 @@
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>A named scene the game can open: a build scene (with its build index) or a tool scene for --scene.</summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Content.Scenes;
 
 public static partial class Showroom

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>Simple procedural meshes for the showroom scenes (clockwise front faces, left-handed).</summary>

@@ -1,3 +1,12 @@
+using System.Collections;
+using System.Numerics;
+using Skyreach.Content.Levels;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Skyreach.Menus;
+using Debug = Skyreach.Engine.Debug;
+
 namespace Skyreach.Content.Scenes;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyreach.Content.World;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Content.Sky;
 

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Menus;
+
 namespace Skyreach.Content.Ui;
 
 /// <summary>The menus' panels grow in each time they show.</summary>

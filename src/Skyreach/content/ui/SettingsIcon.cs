@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skyreach.Engine;
 using static Skyreach.Content.Ui.IconShapes;
 
 namespace Skyreach.Content.Ui;

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Menus;
 
 namespace Skyreach.Content.Ui;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Content.World;
 
 /// <summary>A rectangle on the ground plane: centre (x, z), half extents along its own axes, turned by a heading

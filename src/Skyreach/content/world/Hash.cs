@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyreach.Content.World;
 
 /// <summary>

@@ -1,9 +1,12 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.World;
 
 /// <summary>
 /// Collects flat-shaded, vertex-coloured triangles for low-poly models: every triangle gets its own three
 /// vertices and its face normal, so faces read as clean facets under the sun. Shapes are placed through a
-/// current transform (<see cref="Push"/>/<see cref="Pop"/>), so a prop builder can stamp the same shape at
+/// current transform (<see cref="Push(Vector3, Quaternion, Vector3)"/>/<see cref="Pop"/>), so a prop builder can stamp the same shape at
 /// many places into one merged mesh.
 /// </summary>
 public sealed class PolyBuilder

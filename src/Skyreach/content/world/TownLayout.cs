@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.World;
 
 /// <summary>A house (or other town building) on the ground: footprint, wall height, roof style and colours.</summary>

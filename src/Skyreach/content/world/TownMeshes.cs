@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.World;
 
 /// <summary>The town's houses and streets, and the roads and bridges across the country, as merged meshes.</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Missions;
 
 namespace Skyreach.Content.World;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Numerics;
+using Skyreach.Engine;
 
 namespace Skyreach.Content.World;
 

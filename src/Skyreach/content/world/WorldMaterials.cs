@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.World;
 
 /// <summary>The few materials the scenery is drawn with (vertex colours carry the rest).</summary>

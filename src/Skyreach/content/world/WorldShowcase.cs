@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft.Models;
+using Skyreach.Content.Sky;
+using Skyreach.Engine;
+using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Content.World;
 

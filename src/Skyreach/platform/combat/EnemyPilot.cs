@@ -1,3 +1,10 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Gameplay;
+using Object = Skyreach.Engine.Object;
+using Random = Skyreach.Engine.Random;
+
 namespace Skyreach.Platform.Combat;
 
 /// <summary>

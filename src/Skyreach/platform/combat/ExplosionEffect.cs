@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Content.Effects;
+using Skyreach.Engine;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Platform.Combat;
 

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Skyreach.Engine;
+using Object = Skyreach.Engine.Object;
+
 namespace Skyreach.Platform.Combat;
 
 /// <summary>

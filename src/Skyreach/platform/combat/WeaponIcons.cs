@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Platform.Combat;
 
 /// <summary>Small procedural weapon icons for the HUD (white shapes on a clear background).</summary>

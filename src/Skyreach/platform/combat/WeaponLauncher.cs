@@ -1,3 +1,6 @@
+using Skyreach.Engine;
+using Random = Skyreach.Engine.Random;
+
 namespace Skyreach.Platform.Combat;
 
 /// <summary>

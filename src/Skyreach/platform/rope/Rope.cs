@@ -1,3 +1,7 @@
+using System.Collections;
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Platform.Rope;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Platform.Spline;
 
 /// <summary>
@@ -29,7 +31,7 @@ public class SplineFollower : MonoBehaviour
 
     public SplinePath? path;
 
-    /// <summary>False until <see cref="Begin"/> or the start: a race plane waits at the line for the signal.</summary>
+    /// <summary>Whether the follower travels; a race plane is held at the line (false) until the start signal.</summary>
     public bool moving = true;
 
     private float bank;

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Platform.Touch;
 
 /// <summary>An on-screen button that holds a named input button down while pressed ("Fire1", "Fire2").</summary>

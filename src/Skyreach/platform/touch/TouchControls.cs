@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Platform.Touch;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Platform.Touch;
 
 /// <summary>Shows or hides a set of on-screen controls as the player's "On-screen controls" setting says,

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Aircraft.Models;
 
 /// <summary>Spins its object about a local axis (propellers, rotors, wheels), degrees a second.</summary>
