@@ -1,50 +1,22 @@
 using System.Collections;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
 /// <summary>
-/// The refuelling zone. While the player's aircraft holds position inside it, the shared fill sign rises at
-/// 1 / sliderFillAmount per second; leaving hides the sign and keeps its fill. Once full, the aircraft flies
-/// on for half a second and freezes, and a second later the refuelling cut scene opens with its inject
-/// button, in place of the flight HUD.
+/// The refuelling zone (a <see cref="FillZone"/> the player's aircraft fills by holding position inside it).
+/// Once full, the aircraft flies on for half a second and freezes, and a second later the refuelling cut scene
+/// opens with its inject button, in place of the flight HUD.
 /// </summary>
-public class FuelPumpManager : MonoBehaviour
+public class FuelPumpManager : FillZone
 {
     private const float FreezeDelay = 0.5f;
     private const float CutSceneDelay = 1f;
 
-    public GameManager? gm;
-    public float sliderFillAmount = 1f;
-    public bool endSlider;
     public GameObject? cutSceneObject;
-    public bool isActiveSlider;
 
-    protected override void Start()
-    {
-        gm = GameManager.instance;
-        FillSign.Reset(gm);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
-        isActiveSlider = true;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
-        isActiveSlider = false;
-        FillSign.Hide(gm);
-    }
-
-    protected override void Update()
-    {
-        if (isActiveSlider && FillSign.Fill(gm, sliderFillAmount, ref endSlider)) StartCoroutine(nameof(EnableCutScene));
-    }
+    protected override void OnFull() => StartCoroutine(nameof(EnableCutScene));
 
     public IEnumerator EnableCutScene()
     {

@@ -5,53 +5,25 @@ using Skyreach.Gameplay;
 namespace Skyreach.Missions;
 
 /// <summary>
-/// A rescue zone. While the helicopter hovers inside, the shared fill sign rises at 1 / sliderFillAmount per
-/// second (leaving hides the sign and keeps the fill). When it is full the helicopter freezes 0.5 s later,
-/// the cut scene shows 1 s after that for <see cref="disableTimer"/> seconds, and then the zone hands over:
-/// the next part of the level appears, the helicopter flies again, and either a person now hangs on its
-/// rope or the level completes. The zone empties the sign when it starts, so a sign left full by the zone
-/// before it does not end this one in its first frame.
+/// A rescue zone (a <see cref="FillZone"/> the helicopter fills by hovering inside it). When it is full the
+/// helicopter freezes 0.5 s later, the cut scene shows 1 s after that for <see cref="disableTimer"/> seconds,
+/// and then the zone hands over: the next part of the level appears, the helicopter flies again, and either a
+/// person now hangs on its rope or the level completes.
 /// </summary>
-public class HelicopterTrigger : MonoBehaviour
+public class HelicopterTrigger : FillZone
 {
     private const float FreezeAfter = 0.5f;
     private const float CutSceneAfter = 1f;
     private const float CompleteWait = 1.5f;
 
-    public GameManager? gm;
-    public float sliderFillAmount = 1f;
     public bool shouldComplete;
-    public bool isActiveSlider;
-    public bool endSlider;
     public GameObject? cutSceneObject;
     public float disableTimer = 2f;
     public Prefab? personTransport;
     public string animationAfterTransport = "";
     public GameObject? nextObject;
 
-    protected override void Start()
-    {
-        gm = GameManager.instance;
-        FillSign.Reset(gm);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
-        isActiveSlider = true;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
-        isActiveSlider = false;
-        FillSign.Hide(gm);
-    }
-
-    protected override void Update()
-    {
-        if (isActiveSlider && FillSign.Fill(gm, sliderFillAmount, ref endSlider)) StartCoroutine(nameof(EnableCutScene));
-    }
+    protected override void OnFull() => StartCoroutine(nameof(EnableCutScene));
 
     private IEnumerator EnableCutScene()
     {
