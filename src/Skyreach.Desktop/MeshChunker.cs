@@ -60,10 +60,9 @@ public static class MeshChunker
                     else if (owner[v] != ti) seam[v] = true;
                 }
         }
-        var firstOfTile = 0;
         foreach (var tile in tiles)
         {
-            firstOfTile = chunks.Count;
+            var firstOfTile = chunks.Count;
             var map = new int[verts.Length];
             Array.Fill(map, -1);
             var used = new List<int>();

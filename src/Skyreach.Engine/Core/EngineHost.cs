@@ -156,7 +156,9 @@ public sealed class EngineHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        var previous = EngineContext.Swap(Context);
+        // Quitting runs in this host's context; afterwards the thread gets back the context it had before
+        // this host was made (none, if that was this host itself).
+        EngineContext.Swap(Context);
         try
         {
             Context.Lifecycle.CallOnApplicationQuit();

@@ -29,9 +29,6 @@ public abstract class Graphic : Behaviour
         ? TintSource.CurrentTint()
         : Color.white;
 
-    /// <summary>Sets the colour (Unity's cross-fade, done at once).</summary>
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) => color = color.WithAlpha(alpha);
-
     /// <summary>Nothing to rebuild headless; kept so game code can call it.</summary>
     public void SetAllDirty() { }
 }

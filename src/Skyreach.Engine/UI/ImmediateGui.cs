@@ -296,7 +296,7 @@ public static class GUI
     public static void DrawTexture(Rect position, Texture? image) => DrawTexture(position, image, ScaleMode.StretchToFill);
 
     /// <summary>Draws <paramref name="image"/> in <paramref name="position"/>, fitted by <paramref name="scaleMode"/>; nothing for null.</summary>
-    public static void DrawTexture(Rect position, Texture? image, ScaleMode scaleMode, bool alphaBlend = true)
+    public static void DrawTexture(Rect position, Texture? image, ScaleMode scaleMode)
     {
         if (image == null) return;
         Record(GuiCommandKind.Texture, position, "", GUIStyle.none, false, false, image, scaleMode);

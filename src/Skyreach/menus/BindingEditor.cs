@@ -166,8 +166,6 @@ public sealed class BindingEditor
     /// <summary>Every slot's input, for checks that nothing is bound twice.</summary>
     public IEnumerable<(BindingSlot Slot, BoundInput Input)> Snapshot() => AllSlots.Select(s => (s, Get(s)));
 
-    private bool IsButtonSlot(BindingSlot s) => _input.Bindings.FindButton(s.Binding) != null;
-
     private static bool Same(BoundInput a, BoundInput b) =>
         a.IsAxis ? b.IsAxis && a.PadAxis == b.PadAxis && a.PadSign == b.PadSign : !b.IsAxis && a.Key == b.Key && a.Key != KeyCode.None;
 

@@ -25,7 +25,6 @@ public class SettingsPanel : MonoBehaviour
     internal readonly List<(BindingSlot Slot, Text Label, Button Button)> bindingRows = new();
 
     private BindingSlot? _listening;
-    private Text? _listeningLabel;
     private float _listenStarted;
     private int _page;
 
@@ -95,7 +94,6 @@ public class SettingsPanel : MonoBehaviour
     {
         _listening = slot;
         _listenStarted = Time.unscaledTime;
-        _listeningLabel = bindingRows.FirstOrDefault(r => r.Slot == slot).Label;
         // The keys pressed now are for the binding, not for the menus.
         EventSystem.current.sendNavigationEvents = false;
         Say(slot.Device == BindingDevice.Keyboard ? $"Press the new key for {slot.Label} (Escape keeps the old one)."
@@ -119,7 +117,6 @@ public class SettingsPanel : MonoBehaviour
     private void StopListening()
     {
         _listening = null;
-        _listeningLabel = null;
         if (EngineContext.Current.FindModule<EventSystem>() is { } events) events.sendNavigationEvents = true;
     }
 

@@ -21,7 +21,7 @@ public class NoOverlapTests
 
     // The backend tells the interface and the cameras the window's size. Text is measured as wide as the
     // interface font's bold capitals run, wider than the headless default, so a close fit still shows.
-    private static void Size(EngineHost host, int w, int h)
+    private static void Size(int w, int h)
     {
         UISettings.textMeasurer = new WideCapitals();
         Screen.SetResolution(w, h);
@@ -36,7 +36,7 @@ public class NoOverlapTests
     public void The_flight_hud_keeps_its_elements_apart_wherever_the_arrow_points(int w, int h)
     {
         using var kit = new GameplayKit(0, 3, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
-        Size(kit.Host, w, h);
+        Size(w, h);
         kit.Seconds(4f);
         var gm = kit.Gm;
         var hud = gm.gamePlayUI!;
@@ -72,7 +72,7 @@ public class NoOverlapTests
     public void The_menu_panels_keep_text_and_icons_apart(int w, int h)
     {
         using var kit = new MenuKit(levels: ShippedLevelsFlightTests.Shipped);
-        Size(kit.Host, w, h);
+        Size(w, h);
         kit.Frames(2);
         // The daily calendar opens over the menu on the first day; it is a modal card of its own.
         if (kit.Menu.Daily.Panel.activeSelf) kit.Menu.Daily.Panel.SetActive(false);

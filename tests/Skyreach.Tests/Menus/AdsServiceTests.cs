@@ -106,10 +106,10 @@ public class AdsServiceTests
     {
         var (host, service) = Host();
         using var _h = host;
-        var outcomes = Enumerable.Range(0, 200).Select(n => service.DefaultOutcome(AdsFormat.Interstitial, AdsSettings.InterstitialUnit, n)).ToArray();
+        var outcomes = Enumerable.Range(0, 200).Select(_ => service.DefaultOutcome(AdsSettings.InterstitialUnit)).ToArray();
         Assert.All(outcomes, o => Assert.InRange(o.Delay, 0.6f, 2.4f));
         Assert.InRange(outcomes.Count(o => o.Fills), 130, 190);
-        Assert.True(service.DefaultOutcome(AdsFormat.Banner, AdsSettings.TestBannerUnit, 0).Fills);
-        Assert.False(service.DefaultOutcome(AdsFormat.Banner, "", 0).Fills);
+        Assert.True(service.DefaultOutcome(AdsSettings.TestBannerUnit).Fills);
+        Assert.False(service.DefaultOutcome("").Fills);
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class AdsService : EngineModule
 
     /// <summary>The network's own behaviour: test units always fill quickly; house units fill about four
     /// times in five after 0.6 to 2.4 s; a unit without an id fails at once.</summary>
-    public AdsLoadOutcome DefaultOutcome(AdsFormat format, string unitId, int loadsBefore)
+    public AdsLoadOutcome DefaultOutcome(string unitId)
     {
         _random ??= new System.Random(Context.Options.RandomSeed ?? Environment.TickCount);
         if (string.IsNullOrWhiteSpace(unitId)) return new AdsLoadOutcome(0.1f, false, "Invalid ad unit id.");
@@ -104,7 +104,7 @@ public sealed partial class AdsService : EngineModule
 
     internal void BeginLoad(AdsAd ad)
     {
-        var outcome = LoadPolicy?.Invoke(ad.Format, ad.UnitId, _records.Count) ?? DefaultOutcome(ad.Format, ad.UnitId, _records.Count);
+        var outcome = LoadPolicy?.Invoke(ad.Format, ad.UnitId, _records.Count) ?? DefaultOutcome(ad.UnitId);
         if (ad.Format == AdsFormat.Interstitial && outcome.Fills && !InterstitialAllowed)
             outcome = new AdsLoadOutcome(outcome.Delay, false, "No fill.");
         _records.Add(new AdsLoadRecord(ad.Format, ad.UnitId, Now, Context.Time.time));

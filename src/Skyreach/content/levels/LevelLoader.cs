@@ -110,7 +110,7 @@ public static class LevelLoader
                 "position", "heading", "size"))).ToList(),
             Opponents = LevelRaceReader.Opponents(top, file),
             AutoTargets = LevelRaceReader.AutoTargets(top, file),
-            Refuelling = LevelRaceReader.Refuelling(top, file, checkpoints.Count),
+            Refuelling = LevelRaceReader.Refuelling(top, checkpoints.Count),
         };
         RescueLevelRules.Check(level, top);
         if (!CanBeCompleted(level))

@@ -65,7 +65,7 @@ internal static class LevelRaceReader
             return new AutoTargetSpec(o.Vec3("position", -LevelLoader.WorldLimit, LevelLoader.WorldLimit)!.Value, o.Number("size", 10f, 1000f, 120f));
         }).ToList();
 
-    public static RefuellingSpec? Refuelling(JsonFields top, string file, int checkpoints)
+    public static RefuellingSpec? Refuelling(JsonFields top, int checkpoints)
     {
         var o = top.Object("refuelling", false, "position", "heading", "size", "fillTime", "complete", "resumeAt");
         if (o == null) return null;

@@ -88,7 +88,7 @@ public static class MenuScene
         var levelBack = new Button[3];
         var levelPlay = new Button[3];
         for (var mode = 0; mode < 3; mode++)
-            levelPanels[mode] = BuildLevelPanel(root, mode, MenuLevelCatalog.Entries(levels, mode), coins, out levelBack[mode], out levelPlay[mode]);
+            levelPanels[mode] = BuildLevelPanel(root, mode, MenuLevelCatalog.Entries(levels, mode), out levelBack[mode], out levelPlay[mode]);
         coins.Insert(0, BuildCoinPill(root, "Coins", new Vector2(-24f, -24f)));
         var calendar = DailyRewardPanel.Build(root);
         var dailyPanel = calendar.Panel;
@@ -277,7 +277,7 @@ public static class MenuScene
         UiTheme.LabelIn(badge, "Text", ComingSoonText, UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 
-    private static LevelsHandlerManager BuildLevelPanel(Transform root, int mode, IReadOnlyList<MenuLevelEntry> entries, List<Text> coins,
+    private static LevelsHandlerManager BuildLevelPanel(Transform root, int mode, IReadOnlyList<MenuLevelEntry> entries,
         out Button back, out Button play)
     {
         var panel = UiTheme.Fill(root, "LevelSelection " + ModeTitles[mode], active: false);

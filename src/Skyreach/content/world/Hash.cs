@@ -44,7 +44,7 @@ public static class Hash
 /// <summary>A seeded stream of numbers for placing things (deterministic for a seed).</summary>
 public sealed class SeededRandom
 {
-    private uint _state;
+    private readonly uint _state;
     private uint _counter;
 
     public SeededRandom(uint seed) => _state = Hash.Mix(seed ^ 0xA5A5A5A5u);

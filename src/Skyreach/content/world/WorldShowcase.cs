@@ -102,7 +102,7 @@ public class ShowcaseLap : MonoBehaviour
     protected override void Start()
     {
         if (world == null) return;
-        _altitude = PathHeight(Point(_angle));
+        _altitude = PathHeight();
         Place(0f);
     }
 
@@ -115,7 +115,7 @@ public class ShowcaseLap : MonoBehaviour
     }
 
     // Clear of the ground ahead: the highest surface over the next stretch of the lap, plus a margin.
-    private float PathHeight(Vector3 p)
+    private float PathHeight()
     {
         var top = float.MinValue;
         for (var k = 0; k < 6; k++)
@@ -132,7 +132,7 @@ public class ShowcaseLap : MonoBehaviour
         _angle += speed * dt / lapRadius;
         var p = Point(_angle);
         var ahead = Point(_angle + 0.02f);
-        var target = high ? PathHeight(p) + 320f : PathHeight(p);
+        var target = high ? PathHeight() + 320f : PathHeight();
         _altitude = Mathf.Lerp(_altitude, target, dt * 0.8f);
         if (!high) _altitude = MathF.Max(_altitude, world.SurfaceAt(p.X, p.Z) + 25f);
         p.Y = _altitude;
