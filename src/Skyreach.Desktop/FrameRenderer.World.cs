@@ -77,9 +77,11 @@ internal sealed partial class FrameRenderer
             return;
         }
         RadialBlur? blur = null;
+        var screen = new Vector2(ScreenWidth, ScreenHeight);
         foreach (var b in reg.radialBlurs)
         {
-            if (b.gameObject == cam.gameObject && b.Intensity > 0f) blur = b;
+            // A blur too faint to change a pixel costs two passes for nothing.
+            if (b.gameObject == cam.gameObject && b.IsVisible(screen)) blur = b;
         }
         SetView(cam);
         Profile?.StartSections();
@@ -148,7 +150,7 @@ internal sealed partial class FrameRenderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginShaderMode(_blur);
         SetUniform(_blur, "center", new Vector2(Math.Clamp(blur.MovX, 0f, 1f), Math.Clamp(blur.MovY, 0f, 1f)));
-        SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * 0.25f);
+        SetUniform(_blur, "intensity", Math.Clamp(blur.Intensity, 0f, 1f) * RadialBlur.StreakScale);
         SetUniform(_blur, "texelCount", new Vector2(ScreenWidth, ScreenHeight));
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RColor.White);
         Raylib.EndShaderMode();

@@ -100,6 +100,7 @@ internal static class Shaders
         void main()
         {
             vec2 d = fragTexCoord - center;
+            // In pixels; from one pixel long it fades in over 3 more (RadialBlur.StreakFadePixels).
             float streak = length(d * texelCount) * intensity;
             if (streak < 1.0) discard;
             float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));

@@ -159,11 +159,32 @@ public sealed class Light : Behaviour
 /// in 0..1 screen fractions, origin bottom-left) with a strength of <see cref="Intensity"/> (0 = off).</summary>
 public sealed class RadialBlur : Behaviour
 {
+    /// <summary>A pixel's streak is its distance from the centre in pixels × <see cref="Intensity"/> × this.</summary>
+    public const float StreakScale = 0.25f;
+
+    /// <summary>A streak shows from one pixel long and is fully weighted this many pixels longer.</summary>
+    public const float StreakFadePixels = 3f;
+
     internal readonly LiveSlot Slot = new();
 
     public float Intensity { get; set; }
     public float MovX { get; set; } = 0.5f;
     public float MovY { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Whether the blur changes a screen of <paramref name="screenSize"/> pixels at all: the longest streak, at the
+    /// corner farthest from the centre, is over a pixel and weighs at least one 8-bit colour step. Below that the
+    /// composited frame equals the sharp one, and the renderer skips the blur.
+    /// </summary>
+    public bool IsVisible(Vector2 screenSize)
+    {
+        var strength = Math.Clamp(Intensity, 0f, 1f) * StreakScale;
+        if (strength <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f) return false;
+        var centre = new Vector2(Math.Clamp(MovX, 0f, 1f), Math.Clamp(MovY, 0f, 1f)) * screenSize;
+        var far = new Vector2(Math.Max(centre.X, screenSize.X - centre.X), Math.Max(centre.Y, screenSize.Y - centre.Y));
+        var longest = far.Length() * strength;
+        return (longest - 1f) / StreakFadePixels >= 1f / 255f;
+    }
 
     /// <summary>The camera it applies to (same object), or null.</summary>
     public Camera? targetCamera => GetComponent<Camera>();

@@ -7,7 +7,8 @@ namespace Skyreach.Missions;
 /// <summary>
 /// On the plane: the crash scene. The crash camera comes on and the plane drops to speed 15 at once; a second
 /// later it plays "Crash", the explosion goes off and the crash camera shakes; a second after that the
-/// distress call sounds, the plane stops turning toward the checkpoints by itself and the view returns.
+/// distress call sounds (with the level's <see cref="DistressReply"/> portraits), the plane stops turning toward
+/// the checkpoints by itself and the view returns.
 /// </summary>
 public class PlaneCrashScene : MonoBehaviour
 {
@@ -40,6 +41,7 @@ public class PlaneCrashScene : MonoBehaviour
         yield return new WaitForSeconds(1f);
 
         if (mayDaySound != null && ownAudio.Exists()) ownAudio.PlayOneShot(mayDaySound);
+        foreach (var reply in FindObjectsOfType<DistressReply>(includeInactive: true)) reply.gameObject.SetActive(true);
         if (flightSystem.Exists()) flightSystem.stopAutoRotate = true;
         if (crashCamera.Exists()) crashCamera.gameObject.SetActive(false);
     }

@@ -280,3 +280,39 @@ public sealed class SceneChangeTests
         Assert.False(Skyreach.Engine.Input.GetButton("Lift"));
     }
 }
+
+public sealed class RadialBlurCutOffTests : IDisposable
+{
+    private readonly EngineHost _host = new(new EngineHostOptions { RethrowExceptions = true, RandomSeed = 3 });
+
+    public void Dispose() => _host.Dispose();
+
+    // 1280×720: the half diagonal is 734 px, the full one 1469 px; a streak shows from 1 + 3/255 px.
+    [Theory]
+    [InlineData(0f, 0.5f, 0.5f, false)]
+    [InlineData(0.01f, 0.5f, 0.5f, true)]     // 734 × 0.0025 = 1.8 px at the corners
+    [InlineData(0.004f, 0.5f, 0.5f, false)]   // 734 × 0.001 = 0.73 px: nothing moves
+    [InlineData(0.004f, 0f, 0f, true)]        // the same strength about a corner: 1.47 px at the far corner
+    [InlineData(0.0055f, 0.5f, 0.5f, false)]  // 1.009 px: longer than a pixel but weighs under a colour step
+    [InlineData(0.0056f, 0.5f, 0.5f, true)]   // 1.028 px: one colour step
+    [InlineData(-0.5f, 0.5f, 0.5f, false)]
+    [InlineData(3f, 2f, -1f, true)]           // out-of-range values clamp as the renderer clamps them
+    public void A_blur_is_drawn_only_while_its_longest_streak_changes_a_pixel(float intensity, float x, float y, bool visible)
+    {
+        var blur = new GameObject("cam", typeof(Camera)).AddComponent<RadialBlur>();
+        blur.Intensity = intensity;
+        blur.MovX = x;
+        blur.MovY = y;
+        Assert.Equal(visible, blur.IsVisible(new Vector2(1280, 720)));
+    }
+
+    [Fact]
+    public void A_blur_too_faint_for_a_small_window_still_shows_on_a_large_one()
+    {
+        var blur = new GameObject("cam", typeof(Camera)).AddComponent<RadialBlur>();
+        blur.Intensity = 0.004f;
+        Assert.False(blur.IsVisible(new Vector2(1280, 720)));
+        Assert.True(blur.IsVisible(new Vector2(3840, 2160)));
+        Assert.False(blur.IsVisible(Vector2.Zero));
+    }
+}

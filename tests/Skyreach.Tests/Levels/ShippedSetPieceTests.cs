@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyreach.Content.Aircraft;
+using Skyreach.Content.Aircraft.Models;
 using Skyreach.Content.Levels;
 using Skyreach.Content.Sky;
 using Skyreach.Engine;
@@ -70,6 +71,89 @@ public class ShippedSetPieceTests
         Assert.True(portal.motionBlur.enabled);
         Assert.True(kit.Gm.snowParticle!.activeSelf);
         Assert.Contains(file.Portal!.Environment.ToString(), ((SkyMaterial)RenderSettings.skybox!).name);
+    }
+
+    public static IEnumerable<object[]> PortalLevels()
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        for (var level = 0; level < library.LevelCount(0); level++)
+            if (library.Level(0, level).Portal != null) yield return new object[] { level };
+    }
+
+    [Theory]
+    [MemberData(nameof(PortalLevels))]
+    public void A_portal_blur_is_strong_just_after_the_switch_and_off_the_screen_five_seconds_later(int level)
+    {
+        using var kit = new GameplayKit(0, level, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(2);
+        var portal = Object.FindObjectOfType<EnablePortal>()!;
+        var blur = portal.motionBlur!;
+        var strength = blur.Intensity;
+        Assert.True(strength >= 0.5f, $"a blur of {strength} hardly marks the passage");
+        var screens = new[] { new Vector2(1280, 720), new Vector2(1920, 1080), new Vector2(3840, 2160) };
+
+        portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+        kit.Seconds(portal.delayActive + 1f);
+        Assert.True(blur.enabled);
+        Assert.Equal(strength, blur.Intensity);
+        Assert.All(screens, s => Assert.True(blur.IsVisible(s)));
+
+        kit.Seconds(4f);
+        Assert.True(portal.doLerp);
+        Assert.All(screens, s => Assert.False(blur.IsVisible(s), $"still drawn at {s}: intensity {blur.Intensity}"));
+    }
+
+    [Fact]
+    public void A_tower_reply_to_the_distress_call_is_heard_after_the_explosion_not_before()
+    {
+        var (level, _) = Find(l => l.SetPieces.OfType<PlacedPieceSpec>().Any(p => p.Cue == SetPieceKinds.AfterCrash));
+        using var kit = new GameplayKit(0, level, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(2);
+        var reply = Object.FindObjectsOfType<DistressReply>(includeInactive: true).Single();
+        Assert.NotNull(reply.GetComponent<HeadShotOff>());
+        var crash = kit.Gm.currentPlane!.GetComponent<PlaneCrashScene>()!;
+        kit.Seconds(5f);
+        Assert.False(reply.gameObject.activeInHierarchy, "the reply is on screen before anything happened");
+
+        crash.StartCoroutine(nameof(PlaneCrashScene.ImplementCrashScene));
+        kit.Seconds(1.5f);
+        Assert.True(crash.explosionParticle!.activeSelf);
+        Assert.False(reply.gameObject.activeInHierarchy, "the reply comes before the distress call");
+        kit.Seconds(0.6f);
+        Assert.True(reply.gameObject.activeInHierarchy);
+        kit.Seconds(HeadShotOff.ShowSeconds);
+        Assert.False(reply.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_refuelling_cut_scene_shows_the_players_own_aircraft_and_every_aircraft_in_it_flies_gear_up(int planeModel)
+    {
+        var (level, _) = Find(l => l.Refuelling != null);
+        using var kit = new GameplayKit(0, level, ShippedLevelsFlightTests.Shipped, configure: gm =>
+        {
+            gm.planeList = GameplayAircraft.PlaneList();
+            gm.currentPlaneNum = planeModel;
+        });
+        kit.Frames(2);
+        var players = kit.Gm.currentPlane!.GetComponentInChildren<AircraftRig>(true)!;
+        var pump = Object.FindObjectOfType<FuelPumpManager>()!;
+        pump.cutSceneObject!.SetActive(true);
+        kit.Frames(1);
+
+        var fuel = Object.FindObjectOfType<EnableFuel>()!;
+        var receiver = fuel.jetPlane!.GetComponent<PlaneModelOnShow>()!.Built!;
+        Assert.Equal(players.gameObject.name, receiver.name);
+        var shown = pump.cutSceneObject.GetComponentsInChildren<PlaneModelOnShow>(true);
+        Assert.True(shown.Length >= 2, "the cut scene shows the tanker and the receiver");
+        foreach (var aircraft in shown)
+        {
+            var rig = aircraft.Built!.GetComponent<AircraftRig>()!;
+            Assert.NotEmpty(rig.gear);
+            Assert.All(rig.gear, g => Assert.False(g.gameObject.activeInHierarchy, $"{aircraft.name}: {g.name} is down"));
+        }
     }
 
     [Fact]
@@ -160,5 +244,28 @@ public class SetPieceBuilderTests
         host.RunSeconds(2.1f, 1f / 60f);
         Assert.False(portal.enviroment1.activeSelf);
         Assert.True(portal.enviroment2.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("start", true)]
+    [InlineData("PlaneCrash", false)]
+    public void A_radio_portrait_shows_at_the_start_unless_it_waits_for_the_crash(string cue, bool shownAtStart)
+    {
+        using var host = new EngineHost();
+        var file = LevelLoader.Parse(Json.Replace("\"caption\": \"Tower: cleared for the show.\"", $"\"caption\": \"Tower: cleared for the show.\", \"after\": \"{cue}\""), "normal/99.json");
+        var levelObject = new GameObject("Level");
+        LevelBuilder.Build(file, levelObject);
+        host.RunFrames(2, 1f / 60f);
+        var portrait = levelObject.GetComponentsInChildren<HeadShotOff>(true).Single();
+        Assert.Equal(shownAtStart, portrait.gameObject.activeInHierarchy);
+        Assert.Equal(!shownAtStart, portrait.GetComponent<DistressReply>() != null);
+    }
+
+    [Fact]
+    public void A_portrait_waiting_for_an_unknown_cue_is_a_level_fault()
+    {
+        var bad = Json.Replace("\"caption\": \"Tower: cleared for the show.\"", "\"caption\": \"Tower: cleared.\", \"after\": \"Landing\"");
+        var fault = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(bad, "normal/99.json"));
+        Assert.Contains("Landing", fault.Message);
     }
 }

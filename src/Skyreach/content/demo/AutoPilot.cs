@@ -190,9 +190,17 @@ public sealed class AutoPilot
     private int slowUntilCheckpoint = -1;
     private float slowFor;
     private float warnedFor;
+    private object? warnedIn;
 
     private float HeedWarning(GameManager gm, float throttle)
     {
+        // A warning holds for the level it was read in: the next level (or a restart) flies at full speed.
+        if (!ReferenceEquals(warnedIn, gm.currentLevelData))
+        {
+            warnedIn = gm.currentLevelData;
+            slowUntilCheckpoint = -1;
+            warnedFor = 0f;
+        }
         var next = gm.currentLevelData.Exists() ? gm.currentLevelData.currentCheckPoint : 0;
         if (gm.warningIndicator.Exists() && gm.warningIndicator.activeInHierarchy)
         {

@@ -96,9 +96,11 @@ public static class LevelRefuellingBuilder
         pipe.localScale = new Vector3(1f, 1f, 0.12f);
         pipe.gameObject.SetActive(false);
 
-        // The receiving jet: "JetRoll" drops it back, rolls it and peels it away to the right.
+        // The receiver is the player's own aircraft: "JetRoll" drops it back, rolls it and peels it away to the right.
         var jet = Child(cut, "Receiver");
-        jet.gameObject.AddComponent<PlaneModelOnShow>().model = 3;
+        var receiver = jet.gameObject.AddComponent<PlaneModelOnShow>();
+        receiver.model = 3;
+        receiver.playerAircraft = true;
         var roll = new AnimatorController();
         roll.AddState("Hold", new AnimationClip("Hold").SetPositionKeys("", (0f, Vector3.Zero), (1f, Vector3.Zero)));
         roll.AddState(EnableFuel.RollState, new AnimationClip(EnableFuel.RollState)

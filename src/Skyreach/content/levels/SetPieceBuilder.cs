@@ -200,7 +200,7 @@ public static class SetPieceBuilder
                 break;
             }
             case SetPieceKinds.Portrait:
-                Portrait(t, p.Text);
+                Portrait(t, p.Text, p.Cue);
                 break;
             case SetPieceKinds.Balloon:
             {
@@ -242,17 +242,21 @@ public static class SetPieceBuilder
         return b.ToMesh("chevron")!;
     }
 
-    private static void Portrait(Transform t, string caption)
+    private static void Portrait(Transform t, string caption, string cue)
     {
         var canvas = UiTheme.CreateCanvas("Radio portrait", 20);
         canvas.transform.SetParent(t, false);
-        var panel = UiTheme.Node(canvas.transform, "Head shot", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -150f), new Vector2(600f, 88f));
+        var panel = UiTheme.Node(canvas.transform, "Head shot", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -172f), new Vector2(600f, 88f));
         UiTheme.Panel(panel, UiTheme.Glass);
         var icon = UiTheme.Node(panel, "Face", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
         UiTheme.Icon(icon, MenuIcons.Plane, UiTheme.Amber);
         var text = UiTheme.Node(panel, "Caption", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(88f, 8f), new Vector2(496f, 72f));
         UiTheme.Label(text, caption, 20, UiTheme.TextBright, TextAnchor.MiddleLeft);
         canvas.gameObject.AddComponent<HeadShotOff>();
+        if (cue != SetPieceKinds.AfterCrash) return;
+        // The tower answers the distress call: hidden until the crash scene sends it.
+        canvas.gameObject.AddComponent<DistressReply>();
+        canvas.gameObject.SetActive(false);
     }
 
     // ---- people ----

@@ -62,7 +62,7 @@ internal static class SetPieceReader
             SetPieceKinds.Warning => new[] { "position", "heading", "size" },
             SetPieceKinds.Arrows => new[] { "position", "heading", "timeroff" },
             SetPieceKinds.Flare => new[] { "position", "disableTimer", "destroy" },
-            SetPieceKinds.Portrait => new[] { "caption" },
+            SetPieceKinds.Portrait => new[] { "caption", "after" },
             SetPieceKinds.Balloon => new[] { "position", "size" },
             _ => new[] { "position", "heading", "animation" },
         };
@@ -87,7 +87,16 @@ internal static class SetPieceReader
             SetPieceKinds.Person => PersonAnimation(o),
             _ => "",
         };
-        return new PlacedPieceSpec(kind, position, heading, size, timer, kind == SetPieceKinds.Flare && o.Bool("destroy", false), text);
+        var cue = kind == SetPieceKinds.Portrait ? PortraitCue(o) : SetPieceKinds.AtStart;
+        return new PlacedPieceSpec(kind, position, heading, size, timer, kind == SetPieceKinds.Flare && o.Bool("destroy", false), text, cue);
+    }
+
+    private static string PortraitCue(JsonFields o)
+    {
+        var cue = o.String("after", required: false, fallback: SetPieceKinds.AtStart);
+        if (!SetPieceKinds.PortraitCues.Contains(cue))
+            throw o.Fault(o.Child("after"), $"\"{cue}\" is not one of {string.Join(", ", SetPieceKinds.PortraitCues)}");
+        return cue;
     }
 
     private static string PersonAnimation(JsonFields o)

@@ -16,8 +16,10 @@ public sealed record PortalSpec(EnviromentType Environment, float DelayActive, f
 public sealed record RainSpec(Color? SunColor, Color? FogColor) : SetPieceSpec(SetPieceKinds.Rain);
 
 /// <summary>A piece placed in the world: a warning zone, blinking arrows, a flare that burns out, a radio
-/// portrait, a balloon to burst or a person playing an animation.</summary>
-public sealed record PlacedPieceSpec(string Kind, Vector3 Position, float Heading, Vector3 Size, float Timer, bool Destroy, string Text)
+/// portrait, a balloon to burst or a person playing an animation. A portrait shows when the level starts, or
+/// with <paramref name="Cue"/> <see cref="SetPieceKinds.AfterCrash"/> when the crash scene's distress call goes out.</summary>
+public sealed record PlacedPieceSpec(string Kind, Vector3 Position, float Heading, Vector3 Size, float Timer, bool Destroy, string Text,
+    string Cue = SetPieceKinds.AtStart)
     : SetPieceSpec(Kind);
 
 /// <summary>The set-piece kinds a level file may name.</summary>
@@ -33,6 +35,11 @@ public static class SetPieceKinds
     public const string Person = "PlayAnimationsScript";
 
     public static readonly IReadOnlyList<string> All = new[] { Portal, Rain, Warning, Arrows, Flare, Portrait, Balloon, Person };
+
+    /// <summary>When a radio portrait shows: as the level starts, or as the crash scene's distress call goes out.</summary>
+    public const string AtStart = "start";
+    public const string AfterCrash = "PlaneCrash";
+    public static readonly IReadOnlyList<string> PortraitCues = new[] { AtStart, AfterCrash };
 
     /// <summary>The animations a person set piece can play.</summary>
     public static readonly IReadOnlyList<string> PersonAnimations = new[] { "Wave", "Cheer", "Idle" };

@@ -233,11 +233,24 @@ public static class AircraftModels
         ("Fighter jet", BuildFighter), ("Aerobatic plane", BuildAerobatic), ("Helicopter", BuildHelicopter),
     };
 
+    /// <summary>The builder of the model whose root object is called <paramref name="modelObjectName"/> (what
+    /// every builder names its root: "Trainer model"), or null for another object.</summary>
+    public static Func<Transform, GameObject>? BuilderOf(string modelObjectName)
+    {
+        foreach (var (name, build) in All)
+        {
+            if (modelObjectName == name + ModelSuffix) return build;
+        }
+        return null;
+    }
+
+    private const string ModelSuffix = " model";
+
     // ---- pieces ----
 
     private static (GameObject Root, AircraftRig Rig, Material Material) Root(Transform parent, string name)
     {
-        var root = new GameObject(name + " model");
+        var root = new GameObject(name + ModelSuffix);
         root.transform.SetParent(parent, false);
         var rig = root.AddComponent<AircraftRig>();
         return (root, rig, new Material(name) { color = Color.white });
