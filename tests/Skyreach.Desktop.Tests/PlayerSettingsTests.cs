@@ -26,6 +26,7 @@ public class PlayerSettingsTests
         (s.masterVolume, s.musicVolume, s.effectsVolume, s.muteOnFocusLoss) = (0.5f, 0.3f, 0.8f, false);
         (s.invertPitch, s.stickSensitivity, s.deadZone, s.showTouchControls) = (true, 1.5f, 0.25f, false);
         (s.autoLevel, s.autoThrottle, s.simplifiedControl) = (true, true, true);
+        s.turnTowardRing = false;
         s.pitchInstinctAnswered = true;
         s.hintsSeen.Add("throttle");
         var bindings = InputBindings.CreateDefault();

@@ -51,6 +51,8 @@ public sealed class PlayerSettings
     public bool autoLevel;
     public bool autoThrottle;
     public bool simplifiedControl;
+    /// <summary>The plane turns round by itself toward a ring left behind it; off, it never steers itself.</summary>
+    public bool turnTowardRing = true;
 
     // First flight.
     /// <summary>The "pull up to climb" question was answered (or the instinct matched): never asked again.</summary>
@@ -84,6 +86,7 @@ public sealed class PlayerSettings
         ["assists"] = new JsonObject
         {
             ["autoLevel"] = autoLevel, ["autoThrottle"] = autoThrottle, ["simplifiedControl"] = simplifiedControl,
+            ["turnTowardRing"] = turnTowardRing,
         },
         ["firstFlight"] = new JsonObject
         {
@@ -124,6 +127,7 @@ public sealed class PlayerSettings
             autoLevel = Bool(a, "autoLevel", warn, autoLevel);
             autoThrottle = Bool(a, "autoThrottle", warn, autoThrottle);
             simplifiedControl = Bool(a, "simplifiedControl", warn, simplifiedControl);
+            turnTowardRing = Bool(a, "turnTowardRing", warn, turnTowardRing);
         }
         if (section["firstFlight"] is JsonObject f)
         {

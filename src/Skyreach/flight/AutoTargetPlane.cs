@@ -21,7 +21,8 @@ public class AutoTargetPlane : MonoBehaviour
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         var plane = other.gameObject.GetComponent<FlightSystem>();
-        if (!plane.Exists()) return;
+        // With the player's "Turn toward the next ring" assist off, the plane is never steered for them.
+        if (!plane.Exists() || !plane.turnTowardRing) return;
         currentPlane = plane;
         currentPlane.autoRotate = true;
         Invoke(nameof(AutoOFf), SpellLength);

@@ -66,7 +66,38 @@ public class FlightSystem : MonoBehaviour
     // Whether the current auto-rotate spell flies at the boosted speed; unset outside a spell.
     private bool? autoRotateBoosted;
 
+    // Whether the current auto-rotate spell is still widening away from a ring inside its turn circle; unset
+    // outside a spell.
+    private bool? widening;
+
+    /// <summary>A widening turn turns in once the ring lies this many turn radii from the circle's centre.</summary>
+    private const float WidenMargin = 1.3f;
+
     public float forceRotateAngle = 90f;
+
+    /// <summary>The player's "Turn toward the next ring" assist: false, the plane never turns round by itself
+    /// (the force-rotate test is skipped, and respawns and auto-target volumes leave the controls alone).</summary>
+    public bool turnTowardRing = true;
+
+    /// <summary>A force-rotate spell lets go once the ring is this close to the nose (after its first second).</summary>
+    public const float SpellReleaseAngle = 6f;
+
+    /// <summary>A force-rotate spell never lasts longer than this; the controls then come back whatever the geometry.</summary>
+    public const float SpellLongest = 8f;
+
+    /// <summary>After a spell ends (or the player takes over), the test does not fire again for this long.</summary>
+    public const float SpellRest = 3f;
+
+    /// <summary>Stick or rudder input this long into a spell hands the plane back to the player.</summary>
+    public const float TakeOverAfter = 0.3f;
+
+    // Game time at which the running force-rotate spell began, and before which no new one may begin.
+    private float spellStartedAt = float.NegativeInfinity;
+    private float spellRestUntil = float.NegativeInfinity;
+    private bool spellFirstSecondDone;
+
+    /// <summary>Force-rotate spells begun by this plane (read by tests and the test pilot's report).</summary>
+    public int Spells { get; private set; }
 
     protected override void Awake()
     {
@@ -87,18 +118,23 @@ public class FlightSystem : MonoBehaviour
         var node = transform;
         var target = autoTargetCheckPoint.Exists() ? autoTargetCheckPoint : null;
 
-        // Force-rotate: an aim point behind the aircraft makes it turn round by itself for one second.
-        if (target != null && !manuallyAutoUp && !stopAutoRotate)
+        // Force-rotate: an aim point behind the aircraft makes it turn round by itself, for one second and on
+        // until the ring is on the nose (see StepAutoRotate for how the turn always reaches it).
+        if (target != null && !manuallyAutoUp && !stopAutoRotate && turnTowardRing)
         {
             var offNose = Vec3.Angle(target.position - node.position, node.forward);
-            if (offNose > forceRotateAngle && !forceRotate)
+            if (offNose > forceRotateAngle && !forceRotate && Time.time >= spellRestUntil)
             {
                 autoRotate = true;
                 forceRotate = true;
+                spellStartedAt = Time.time;
+                spellFirstSecondDone = false;
+                Spells++;
                 Debug.Log("AutoRottate");
-                Invoke(nameof(DisabeForceRotate), 1f);
+                Invoke(nameof(ForceRotateSecondPassed), 1f);
             }
         }
+        if (forceRotate && spellFirstSecondDone) EndSpellWhenDone(target, node);
 
         // Without a body there is nothing to steer; its rotation is kept for readers of this step.
         var body = rigidBody;
@@ -124,11 +160,13 @@ public class FlightSystem : MonoBehaviour
         else if (AutoPilot)
         {
             autoRotateBoosted = null;
+            widening = null;
             StepAutoPilot(body, node, target, dt);
         }
         else
         {
             autoRotateBoosted = null;
+            widening = null;
             StepManual(body, dt);
         }
 
@@ -144,8 +182,28 @@ public class FlightSystem : MonoBehaviour
 
     private void StepAutoRotate(Rigidbody body, Transform node, Transform target, float dt)
     {
-        var aim = Quat.LookRotation(target.position - node.position, Vec3.up);
-        var turned = Quat.Slerp(node.rotation, aim, rotationspeed * dt);
+        var speed = Speed + MoveSpeed;
+        if (autoRotateBoosted ?? body.velocity.Length() < AutoRotateBoostBelowSpeed) speed *= forwardRotationSpeed;
+        // A ring inside the turn circle: fly on level, widening, until it lies well outside; then turn in as hard
+        // as the turn goes, which flies a fixed circle the ring stays outside of, so the nose comes onto it.
+        var rate = AutoTurnRate;
+        if (widening ??= InsideTurn(node.position, node.forward, target.position, speed, rate))
+            widening = !(Vector3.Dot(target.position - node.position, node.forward) > 0f
+                || !InsideTurn(node.position, node.forward, target.position, speed, rate, WidenMargin));
+        Vector3 heading;
+        if (widening.Value)
+        {
+            var level = node.forward with { Y = 0f };
+            heading = level.LengthSquared() > 1e-4f ? level : node.forward;
+        }
+        else
+        {
+            heading = target.position - node.position;
+        }
+        var aim = Quat.LookRotation(heading, Vec3.up);
+        var off = Quat.Angle(node.rotation, aim);
+        var most = rate * Mathf.Rad2Deg * dt;
+        var turned = off <= most ? aim : Quat.Slerp(node.rotation, aim, most / off);
         node.rotation = turned;
         // The aircraft keeps the interpolated orientation: the body is given the node's new orientation
         // (not the identity), so the velocity below follows the nose that is turning toward the checkpoint.
@@ -207,6 +265,107 @@ public class FlightSystem : MonoBehaviour
         velocityTarget = body.rotation.Rotate(Vec3.forward) * (Speed + MoveSpeed);
     }
 
+    /// <summary>
+    /// Whether a ring lies inside the circle the plane flies when it turns toward it as hard as the auto turn
+    /// does (<paramref name="turnRate"/> in radians a second). Such a ring, one just passed close beside the plane,
+    /// can never come onto the nose: turning in, the plane would circle it for good. A ring within
+    /// <paramref name="margin"/> times the radius of the circle's centre counts as inside. A ring ahead of the
+    /// wings is reached by turning whatever its distance.
+    /// </summary>
+    public static bool InsideTurn(Vector3 position, Vector3 forward, Vector3 ring, float speed, float turnRate, float margin = 1f)
+    {
+        var to = ring - position;
+        var along = Vector3.Dot(to, forward);
+        if (along > 0f || turnRate <= 0f) return false;
+        var side = to - forward * along;
+        if (side.LengthSquared() < 1e-6f) return false;
+        var radius = speed / turnRate;
+        var centre = position + Vector3.Normalize(side) * radius;
+        return Vector3.Distance(ring, centre) < radius * margin;
+    }
+
+    /// <summary>The auto turn's hardest rate in radians a second: the rate at which the flight model's own
+    /// interpolation swings the nose toward a ring a right angle off it.</summary>
+    public float AutoTurnRate => rotationspeed * MathF.PI * 0.5f;
+
+    /// <summary>The first second of a force-rotate spell is over: it ends now if the ring is on the nose, and
+    /// otherwise as soon as it is (or after <see cref="SpellLongest"/>).</summary>
+    public void ForceRotateSecondPassed()
+    {
+        if (!forceRotate) return;
+        spellFirstSecondDone = true;
+        var target = autoTargetCheckPoint.Exists() ? autoTargetCheckPoint : null;
+        EndSpellWhenDone(target, transform);
+    }
+
+    private void EndSpellWhenDone(Transform? target, Transform node)
+    {
+        var onNose = target == null || Vec3.Angle(target.position - node.position, node.forward) <= SpellReleaseAngle;
+        // Someone else (a respawn, a volume) ended the auto turn meanwhile: the spell is over too.
+        if (onNose || !autoRotate || Time.time - spellStartedAt >= SpellLongest) EndSpell();
+    }
+
+    private void EndSpell()
+    {
+        DisabeForceRotate();
+        spellRestUntil = Time.time + SpellRest;
+    }
+
+    /// <summary>The player steers during a force-rotate spell: the plane is theirs again at once, and the spell
+    /// does not begin again for a few seconds. Other auto turns (a portal, an intro) are not the player's to end.
+    /// True when a spell was ended.</summary>
+    public bool TakeOver()
+    {
+        if (!forceRotate || !autoRotate || Time.time - spellStartedAt < TakeOverAfter) return false;
+        CancelInvoke(nameof(ForceRotateSecondPassed));
+        mainRot = transform.rotation;
+        EndSpell();
+        Debug.Log("The player took the controls back from the auto turn.");
+        return true;
+    }
+
+    /// <summary>Everything the flight model keeps from one step to the next, with the body's pose and motion.</summary>
+    public readonly record struct Moment(Vector3 Position, Quaternion Rotation, Vector3 Velocity, float Speed, float MoveSpeed,
+        Quaternion MainRot, float Roll, float Pitch, float Yaw, Vector3 PositionTarget, bool LockRotation);
+
+    /// <summary>The flight as it is now (see <see cref="Restore"/>).</summary>
+    public Moment Capture()
+    {
+        var body = rigidBody.Exists() ? rigidBody : null;
+        var velocity = body != null ? body.velocity : transform.forward * (Speed + MoveSpeed);
+        return new Moment(transform.position, transform.rotation, velocity, Speed, MoveSpeed, mainRot, roll, pitch, yaw, positionTarget, lockRotation);
+    }
+
+    /// <summary>Puts the flight back to a captured moment: the pose, the motion, the speeds, the commanded
+    /// orientation and the stick commands, so the next step flies on from there and does not swing back to the
+    /// attitude the plane had before. Any auto turn in progress is over.</summary>
+    public void Restore(Moment m)
+    {
+        CancelInvoke(nameof(ForceRotateSecondPassed));
+        CancelInvoke(nameof(DisabeForceRotate));
+        DisabeForceRotate();
+        autoRotateBoosted = null;
+        widening = null;
+        transform.SetPositionAndRotation(m.Position, m.Rotation);
+        Speed = m.Speed;
+        MoveSpeed = m.MoveSpeed;
+        mainRot = m.MainRot;
+        roll = m.Roll;
+        pitch = m.Pitch;
+        yaw = m.Yaw;
+        positionTarget = m.PositionTarget;
+        lockRotation = m.LockRotation;
+        AddRot = Quaternion.Identity;
+        velocityTarget = m.Velocity;
+        if (rigidBody.Exists())
+        {
+            rigidBody.position = m.Position;
+            rigidBody.rotation = m.Rotation;
+            rigidBody.velocity = m.Velocity;
+            rigidBody.angularVelocity = Vector3.Zero;
+        }
+    }
+
     /// <summary>Roll (x) and pitch (y) input, nominally -1..1; positive y raises the nose.</summary>
     public void AxisControl(Vector2 axis)
     {
@@ -232,6 +391,19 @@ public class FlightSystem : MonoBehaviour
         MoveSpeed = Mathf.Lerp(MoveSpeed, SpeedMax, delta * 10f * Time.fixedDeltaTime);
     }
 
+    /// <summary>The afterburner pulls the throttle speed toward this many times the cruise speed.</summary>
+    public const float AfterburnerThrust = 1.8f;
+
+    /// <summary>How fast the afterburner takes hold (factor per second); against the step's decay toward the cruise
+    /// speed it settles on about a third more speed than the handle's own.</summary>
+    public const float AfterburnerRate = 4f;
+
+    /// <summary>One step of afterburner: a boost on top of the top of the throttle's travel.</summary>
+    public void Afterburner()
+    {
+        MoveSpeed = Mathf.Lerp(MoveSpeed, Speed * AfterburnerThrust, AfterburnerRate * Time.fixedDeltaTime);
+    }
+
     public void SpeedUp()
     {
         MoveSpeed = Mathf.Lerp(MoveSpeed, SpeedMax, 10f * Time.fixedDeltaTime);
@@ -241,5 +413,6 @@ public class FlightSystem : MonoBehaviour
     {
         autoRotate = false;
         forceRotate = false;
+        spellFirstSecondDone = false;
     }
 }

@@ -16,6 +16,13 @@ public class PlayerController : MonoBehaviour
     private bool directVelBack;
     public Animator? planeAnimator;
 
+    /// <summary>A throttle handle on the HUD takes the throttle input: the keys move the handle (whose value is the
+    /// plane's cruise speed) at a rate a player can dose, instead of pulling the engine straight to its top.</summary>
+    public bool throttleOnHandle;
+
+    /// <summary>Set by the throttle handle while the afterburner burns (the handle at its top and the key held on).</summary>
+    public bool afterburner;
+
     // A press is seen by the frame it happens in, but a frame may run no physics step (or two). A press is
     // handled by the first step that sees it; one seen by a frame without a step waits for the next step.
     private readonly PressLatch switchWeaponPress = new();
@@ -41,6 +48,8 @@ public class PlayerController : MonoBehaviour
     {
         var fireSwitch = switchWeaponPress.TakeInStep(Input.GetButtonDown("Fire2"));
         var cameraKey = cameraPress.TakeInStep(Input.GetKeyDown(KeyCode.C));
+        // The player steering during the plane's own turn toward a ring takes the plane back at once.
+        if (flight.Exists() && flight.autoRotate && Active && Steering()) flight.TakeOver();
         if (!flight.Exists() || flight.autoRotate) return;
 
         // The simplified-control flag and the rudder from the horizontal axis.
@@ -53,7 +62,8 @@ public class PlayerController : MonoBehaviour
         if (Active)
         {
             // Throttle, then the stick, or the second roll control when the stick is still.
-            flight.SpeedUp(Input.GetAxis("Vertical"));
+            if (!throttleOnHandle) flight.SpeedUp(Input.GetAxis("Vertical"));
+            else if (afterburner) flight.Afterburner();
             var rotateX = Input.GetAxis("RotateX");
             var mouseX = Input.GetAxis("Mouse X");
             if (rotateX == 0f)
@@ -97,6 +107,13 @@ public class PlayerController : MonoBehaviour
         if (fireSwitch && weapons.Exists()) weapons.SwitchWeapon();
         if (cameraKey && View.Exists()) View.SwitchCameras();
     }
+
+    /// <summary>Input this far off centre on any steering axis is the player steering.</summary>
+    public const float SteeringThreshold = 0.2f;
+
+    private static bool Steering() =>
+        MathF.Abs(Input.GetAxis("Mouse X")) > SteeringThreshold || MathF.Abs(Input.GetAxis("Mouse Y")) > SteeringThreshold
+        || MathF.Abs(Input.GetAxis("Horizontal")) > SteeringThreshold || MathF.Abs(Input.GetAxis("RotateX")) > SteeringThreshold;
 
     protected override void Update()
     {

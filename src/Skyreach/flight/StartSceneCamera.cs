@@ -119,6 +119,7 @@ public class StartSceneCamera : MonoBehaviour
             currentPlane.lockRotation = false;
             currentPlane.manuallyAutoUp = false;
         }
+        FollowThrottle();
     }
 
     private IEnumerator StartFlyCamera()
@@ -136,6 +137,7 @@ public class StartSceneCamera : MonoBehaviour
         if (currentPlane.Exists()) currentPlane.lockRotation = false;
         DisableIntroCamera();
         if (currentPlane.Exists()) currentPlane.autoRotate = false;
+        FollowThrottle();
     }
 
     private IEnumerator StartRaceCamera()
@@ -187,5 +189,14 @@ public class StartSceneCamera : MonoBehaviour
         var body = Body;
         if (body.Exists()) body.isKinematic = false;
         currentPlane.Speed = RaceStartSpeed;
+        FollowThrottle();
+    }
+
+    /// <summary>The intro's own speed ends with it: from the hand-over the plane flies at the throttle the HUD's
+    /// handle shows (the readout and the handle then agree from the first moment the player flies).</summary>
+    private void FollowThrottle()
+    {
+        if (!currentPlane.Exists() || !gm.Exists() || !gm.speedSlider.Exists() || gm.isComplete || gm.disableSpeed) return;
+        currentPlane.Speed = gm.speedSlider.value;
     }
 }

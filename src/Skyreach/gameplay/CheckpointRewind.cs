@@ -29,6 +29,7 @@ public class CheckpointRewind : MonoBehaviour
     public readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Velocity, float Speed);
 
     private Pose? _saved;
+    private FlightSystem.Moment? _moment;
     private int _checkpointSeen = -1;
     private float _countdown = -1f;
     private float _raceTime;
@@ -99,6 +100,8 @@ public class CheckpointRewind : MonoBehaviour
         var plane = gm!.currentPlane;
         var level = gm.currentLevelData;
         if (!plane.Exists() || !level.Exists()) return;
+        // The intro flies the plane by itself: the flight begins where the player takes over.
+        if (gm.gamePlayUI.Exists() && !gm.gamePlayUI!.activeInHierarchy) return;
         var index = level!.currentCheckPoint;
         if (_saved != null && index == _checkpointSeen) return;
         // A new plane at the start (or after a crash) before any checkpoint was noted: its start is the rewind point.
@@ -106,6 +109,9 @@ public class CheckpointRewind : MonoBehaviour
         {
             var body = plane!.rigidBody;
             _saved = new Pose(plane.transform.position, plane.transform.rotation, body.Exists() ? body!.velocity : plane.transform.forward * plane.Speed, plane.Speed);
+            // Everything the flight model keeps, so the plane flies on from that moment and not from this one.
+            var moment = plane.Capture();
+            _moment = moment with { MainRot = plane.transform.rotation, Velocity = _saved.Value.Velocity };
             _checkpointSeen = index;
         }
     }
@@ -115,13 +121,11 @@ public class CheckpointRewind : MonoBehaviour
     {
         if (_saved is not { } pose || !gm.Exists() || !gm!.currentPlane.Exists() || gm.IsLevelFinished) return;
         var plane = gm.currentPlane!;
-        plane.transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        plane.Speed = pose.Speed;
-        if (plane.rigidBody.Exists())
-        {
-            plane.rigidBody!.velocity = pose.Velocity;
-            plane.rigidBody.angularVelocity = Vector3.Zero;
-        }
+        plane.Restore(_moment ?? new FlightSystem.Moment(pose.Position, pose.Rotation, pose.Velocity, pose.Speed, pose.Speed,
+            pose.Rotation, 0f, 0f, 0f, pose.Position, false));
+        // The throttle handle shows the speed the plane flies on at.
+        var slider = gm.speedSlider;
+        if (slider.Exists()) slider!.value = Math.Clamp(pose.Speed, slider.minValue, slider.maxValue);
         Rewinds++;
         Debug.Log($"Rewound to the last checkpoint ({Rewinds}).");
     }

@@ -6,7 +6,7 @@ namespace Skyreach.Gameplay;
 /// <summary>
 /// The player's flight assists, applied to the aircraft flown now: auto-level rolls the wings back level and
 /// eases the nose to the horizon while the stick is let go; auto-throttle holds a cruise when the throttle key is
-/// not pressed; simplified controls switch the plane's own simplified mode on. Each follows the settings live.
+/// not pressed; simplified controls switch the plane's own simplified mode on; "Turn toward the next ring" lets the plane turn round by itself. Each follows the settings live.
 /// </summary>
 public class FlightAssists : MonoBehaviour
 {
@@ -20,8 +20,10 @@ public class FlightAssists : MonoBehaviour
     protected override void FixedUpdate()
     {
         var plane = gm.Exists() ? gm!.currentPlane : null;
-        if (!plane.Exists() || plane!.autoRotate) return;
+        if (!plane.Exists()) return;
         var s = Settings;
+        plane!.turnTowardRing = s.turnTowardRing;
+        if (plane.autoRotate) return;
         var pilot = plane.playerController;
         if (pilot.Exists()) pilot!.SimpleControl = s.simplifiedControl;
         if (pilot.Exists() && !pilot!.Active) return;

@@ -161,7 +161,7 @@ public partial class GameManager : MonoBehaviour
             var body = plane.GetComponent<Rigidbody>();
             if (body.Exists()) body.isKinematic = true;
         }
-        if (level.startWithAutoTarget)
+        if (level.startWithAutoTarget && plane.turnTowardRing)
         {
             plane.autoRotate = true;
             Invoke(nameof(DisAutoRotate), 1.5f);
@@ -183,6 +183,11 @@ public partial class GameManager : MonoBehaviour
         if (!currentPlane.Exists() || !level.Exists()) return false;
         currentPlane.autoTargetCheckPoint = FirstAimPoint(level);
         currentPlane.stopAutoRotate = level.stopAutoRotate;
+        // The player's "Turn toward the next ring" assist (the flight assists keep it current in flight).
+        currentPlane.turnTowardRing = EngineContext.Current.FindModule<SettingsModule>()?.current.turnTowardRing ?? true;
+        // With a throttle handle on the HUD the throttle keys move the handle.
+        var input = copy.GetComponent<PlayerController>();
+        if (input.Exists() && speedSlider.Exists()) input.throttleOnHandle = true;
         var tyre = currentPlane.GetComponent<TyreActive>();
         if (tyre.Exists()) tyre.SetTyre(level.tyreActive);
         return true;
@@ -239,7 +244,7 @@ public partial class GameManager : MonoBehaviour
             ? Instantiate(planeList[currentPlaneNum], place.position, place.localRotation)
             : Instantiate(planeList[currentPlaneNum]);
         if (!WirePlane(copy, level)) return;
-        if (currentPlane!.autoTargetCheckPoint.Exists()) currentPlane.autoRotate = true;
+        if (currentPlane!.autoTargetCheckPoint.Exists() && currentPlane.turnTowardRing) currentPlane.autoRotate = true;
         Invoke(nameof(AutoOff), 1f);
     }
 

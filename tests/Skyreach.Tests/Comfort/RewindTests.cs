@@ -46,6 +46,43 @@ public class RewindTests
     }
 
     [Fact]
+    public void After_a_rewind_the_plane_flies_on_from_the_saved_moment_and_does_not_swing_back()
+    {
+        using var kit = new GameplayKit();
+        kit.Seconds(3f);
+        var gm = kit.Gm;
+        var rewind = gm.GetComponent<CheckpointRewind>()!;
+        var plane = gm.currentPlane!;
+        // Passing a checkpoint level, heading east, high up.
+        var east = Quat.Euler(0f, 90f, 0f);
+        plane.transform.SetPositionAndRotation(new Vector3(100f, 400f, 200f), east);
+        plane.mainRot = east;
+        // Wherever the fixture's next ring lies, the plane is not to turn toward it by itself here.
+        plane.stopAutoRotate = true;
+        gm.CheckPointCollected();
+        kit.Frames(1);
+        var saved = rewind.SavedPose!.Value;
+
+        // Then climbing away to the west: what the flight model commands is that attitude now.
+        var away = Quat.Euler(-40f, 270f, 0f);
+        plane.transform.SetPositionAndRotation(new Vector3(-300f, 600f, 200f), away);
+        plane.mainRot = away;
+        plane.autoRotate = true;
+        kit.Frames(1);
+
+        Input(kit, KeyCode.Backspace);
+        while (rewind.CountingDown) kit.Frames(1);
+        Assert.True(Quat.Angle(saved.Rotation, plane.transform.rotation) < 3f);
+        Assert.False(plane.autoRotate, "an auto turn running at the rewind must not carry on from the saved moment");
+
+        // A second with hands off: the plane keeps the saved attitude instead of turning back to the climb.
+        kit.Seconds(1f);
+        Assert.True(Quat.Angle(saved.Rotation, plane.transform.rotation) < 10f,
+            $"swung {Quat.Angle(saved.Rotation, plane.transform.rotation):F0} degrees away from the saved attitude");
+        Assert.True(Vector3.Dot(plane.transform.forward, new Vector3(1f, 0f, 0f)) > 0.95f);
+    }
+
+    [Fact]
     public void In_a_race_each_rewind_adds_its_penalty_to_the_time_on_the_result_panel()
     {
         using var kit = new GameplayKit(mode: 1);

@@ -182,7 +182,7 @@ public sealed class GameplayHud
         var panel = UiTheme.Node(jet, "Throttle", RightMiddle, RightMiddle, new Vector2(-28f, -10f), new Vector2(86f, 380f));
         UiTheme.Panel(panel, UiTheme.Glass, UiTheme.PanelRadius);
         UiTheme.LabelIn(panel, "Caption", "THR", UiTheme.CaptionSize, UiTheme.TextDim, TextAnchor.UpperCenter, FontStyle.Bold, new Vector4(0f, 0f, 0f, 12f));
-        UiTheme.LabelIn(panel, "Max", "MAX", UiTheme.CaptionSize - 3, UiTheme.AmberDeep, TextAnchor.UpperCenter, FontStyle.Bold, new Vector4(0f, 0f, 0f, 36f));
+        var top = UiTheme.LabelIn(panel, "Max", "MAX", UiTheme.CaptionSize - 3, UiTheme.AmberDeep, TextAnchor.UpperCenter, FontStyle.Bold, new Vector4(0f, 0f, 0f, 36f));
         UiTheme.LabelIn(panel, "Min", "MIN", UiTheme.CaptionSize - 3, UiTheme.TextDim, TextAnchor.LowerCenter, FontStyle.Bold, new Vector4(0f, 10f, 0f, 0f));
 
         var area = UiTheme.Node(panel, "Slider", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(44f, 270f));
@@ -215,7 +215,9 @@ public sealed class GameplayHud
         slider.maxValue = ThrottleMax;
         slider.value = ThrottleStart;
         speedSlider = slider;
-        area.gameObject.AddComponent<ThrottleKeys>().slider = slider;
+        var keys = area.gameObject.AddComponent<ThrottleKeys>();
+        keys.slider = slider;
+        keys.topLabel = top;
     }
 
     private static Button BuildGearButton(RectTransform jet, string name, string caption, Sprite icon, Vector2 position)
@@ -336,7 +338,7 @@ public sealed class GameplayHud
         UiTheme.LabelIn(UiTheme.Node(root, "Caption", Center, Center, new Vector2(0f, 20f), new Vector2(900f, 40f)), "Text", "LOADING", UiTheme.BodySize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
         loadingBar = UiTheme.Meter(UiTheme.Node(root, "Progress", Center, Center, new Vector2(0f, -40f), new Vector2(560f, 18f)), UiTheme.Amber);
         UiTheme.LabelIn(UiTheme.Node(root, "Tip", BottomCenter, BottomCenter, new Vector2(0f, 60f), new Vector2(1000f, 40f)), "Text",
-            "TIP: PUSH THE THROTTLE TO MAX FOR THE AFTERBURNER", UiTheme.CaptionSize, UiTheme.TextDim, TextAnchor.MiddleCenter, FontStyle.Bold);
+            "TIP: HOLD THE THROTTLE ON AT MAX FOR THE AFTERBURNER", UiTheme.CaptionSize, UiTheme.TextDim, TextAnchor.MiddleCenter, FontStyle.Bold);
         var progress = root.gameObject.AddComponent<LoadingProgress>();
         progress.bar = loadingBar;
         loadingPanel = root.gameObject;

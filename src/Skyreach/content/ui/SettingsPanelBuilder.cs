@@ -121,6 +121,7 @@ public static class SettingsPanelBuilder
         Toggle(panel, page, 0, "Auto-level when the stick is let go", () => Current(panel).autoLevel, v => Current(panel).autoLevel = v);
         Toggle(panel, page, 1, "Auto-throttle", () => Current(panel).autoThrottle, v => Current(panel).autoThrottle = v);
         Toggle(panel, page, 2, "Simplified controls", () => Current(panel).simplifiedControl, v => Current(panel).simplifiedControl = v);
+        Toggle(panel, page, 3, "Turn toward the next ring", () => Current(panel).turnTowardRing, v => Current(panel).turnTowardRing = v);
     }
 
     private static void BuildBindings(SettingsPanel panel, Transform page, IReadOnlyList<BindingSlot> slots)
