@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 

@@ -1,3 +1,6 @@
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Hud;
+using Skyreach.Engine;
 using Skyreach.Tests.Gameplay;
 using Skyreach.Tests.Levels;
 

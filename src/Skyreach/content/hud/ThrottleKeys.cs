@@ -1,4 +1,6 @@
+using Skyreach.Content.Ui;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Gameplay;
 
 namespace Skyreach.Content.Hud;
