@@ -73,8 +73,7 @@ public class StartSceneCamera : MonoBehaviour
         moveTowards = transform.position;
     }
 
-    private Rigidbody? Body =>
-        !currentPlane.Exists() ? null : currentPlane.rigidBody.Exists() ? currentPlane.rigidBody : currentPlane.GetComponent<Rigidbody>();
+    private Rigidbody? Body => AircraftBody.Of(currentPlane);
 
     private void ShowHud(bool shown)
     {

@@ -30,7 +30,7 @@ public partial class GameManager
         // The readout scale (× 10, called knots) is the game's, applied to the flight model's units per second.
         if (currentPlane.Exists())
         {
-            var body = currentPlane.rigidBody.Exists() ? currentPlane.rigidBody : currentPlane.GetComponent<Rigidbody>();
+            var body = AircraftBody.Of(currentPlane);
             var speed = body.Exists() ? body.velocity.Length() : 0f;
             currentSpeedText.text = (speed * 10f).ToString("0.0", CultureInfo.CurrentCulture) + " KNOTS";
         }
@@ -47,7 +47,7 @@ public partial class GameManager
             if (nosParticle.Exists()) nosParticle.gameObject.SetActive(false);
             return;
         }
-        var body = currentPlane.rigidBody.Exists() ? currentPlane.rigidBody : currentPlane.GetComponent<Rigidbody>();
+        var body = AircraftBody.Of(currentPlane);
         // A plane that started parked begins to fly when the throttle first moves.
         if (body.Exists() && body.isKinematic) body.isKinematic = false;
         if (!speedSlider.Exists()) return;

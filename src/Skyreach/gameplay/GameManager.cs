@@ -158,7 +158,7 @@ public partial class GameManager : MonoBehaviour
         if (level.planeStartWithZero)
         {
             plane.Speed = 0f;
-            var body = plane.GetComponent<Rigidbody>();
+            var body = AircraftBody.Of(plane);
             if (body.Exists()) body.isKinematic = true;
         }
         if (level.startWithAutoTarget && plane.turnTowardRing)

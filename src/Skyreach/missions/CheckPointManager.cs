@@ -103,7 +103,7 @@ public class CheckPointManager : MonoBehaviour
                     completeCamera.transform.SetParent(null, true);
                     if (plane.Exists())
                     {
-                        var body = plane.rigidBody.Exists() ? plane.rigidBody : plane.GetComponent<Rigidbody>();
+                        var body = AircraftBody.Of(plane);
                         if (body.Exists()) body.interpolation = RigidbodyInterpolation.Interpolate;
                         plane.Speed = CompleteFlySpeed;
                         plane.SpeedMax = CompleteFlySpeed;

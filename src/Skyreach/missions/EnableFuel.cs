@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
@@ -114,14 +115,14 @@ public class EnableFuel : MonoBehaviour
         if (!manager.Exists()) return;
         if (manager.currentPlane.Exists())
         {
-            Thaw(manager.currentPlane.rigidBody.Exists() ? manager.currentPlane.rigidBody : manager.currentPlane.GetComponent<Rigidbody>());
+            Thaw(AircraftBody.Of(manager.currentPlane));
             if (manager.jetUI.Exists()) manager.jetUI.SetActive(true);
             if (manager.jetCamera.Exists()) manager.jetCamera.gameObject.SetActive(true);
         }
         if (manager.currentHeli.Exists())
         {
             if (manager.heliUI.Exists()) manager.heliUI.SetActive(true);
-            Thaw(FuelPumpManager.HeliBody(manager.currentHeli));
+            Thaw(AircraftBody.Of(manager.currentHeli));
             if (manager.heliCamera.Exists()) manager.heliCamera.gameObject.SetActive(true);
         }
     }

@@ -23,8 +23,8 @@ public class FuelPumpManager : FillZone
         yield return new WaitForSeconds(FreezeDelay);
         if (gm.Exists())
         {
-            Freeze(HeliBody(gm.currentHeli));
-            Freeze(gm.currentPlane.Exists() ? gm.currentPlane.rigidBody.Exists() ? gm.currentPlane.rigidBody : gm.currentPlane.GetComponent<Rigidbody>() : null);
+            Freeze(AircraftBody.Of(gm.currentHeli));
+            Freeze(AircraftBody.Of(gm.currentPlane));
         }
         yield return new WaitForSeconds(CutSceneDelay);
         if (gm.Exists())
@@ -34,10 +34,6 @@ public class FuelPumpManager : FillZone
         }
         if (cutSceneObject.Exists()) cutSceneObject.SetActive(true);
     }
-
-    /// <summary>The helicopter's rigid body: its model's body, else the body on its object.</summary>
-    internal static Rigidbody? HeliBody(HelicopterController? heli) =>
-        !heli.Exists() ? null : heli.HelicopterModel.Exists() ? heli.HelicopterModel : heli.GetComponent<Rigidbody>();
 
     private static void Freeze(Rigidbody? body)
     {

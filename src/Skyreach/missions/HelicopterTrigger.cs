@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
@@ -30,11 +31,8 @@ public class HelicopterTrigger : FillZone
         yield return new WaitForSeconds(FreezeAfter);
         var heliBody = HeliBody();
         if (heliBody.Exists()) heliBody.isKinematic = true;
-        if (gm.Exists() && gm.currentPlane.Exists())
-        {
-            var planeBody = gm.currentPlane.rigidBody.Exists() ? gm.currentPlane.rigidBody : gm.currentPlane.GetComponent<Rigidbody>();
-            if (planeBody.Exists()) planeBody.isKinematic = true;
-        }
+        var planeBody = gm.Exists() ? AircraftBody.Of(gm.currentPlane) : null;
+        if (planeBody.Exists()) planeBody.isKinematic = true;
 
         yield return new WaitForSeconds(CutSceneAfter);
         if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
@@ -59,10 +57,5 @@ public class HelicopterTrigger : FillZone
         }
     }
 
-    private Rigidbody? HeliBody()
-    {
-        var heli = gm.Exists() ? gm.currentHeli : null;
-        if (!heli.Exists()) return null;
-        return heli.HelicopterModel.Exists() ? heli.HelicopterModel : heli.GetComponent<Rigidbody>();
-    }
+    private Rigidbody? HeliBody() => gm.Exists() ? AircraftBody.Of(gm.currentHeli) : null;
 }

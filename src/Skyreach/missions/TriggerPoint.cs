@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
@@ -25,7 +26,7 @@ public class TriggerPoint : FillZone
         var plane = gm.Exists() ? gm.currentPlane : null;
         if (plane.Exists())
         {
-            var body = plane.rigidBody.Exists() ? plane.rigidBody : plane.GetComponent<Rigidbody>();
+            var body = AircraftBody.Of(plane);
             if (body.Exists()) body.useGravity = true;
             plane.Speed = 0f;
             plane.enabled = false;

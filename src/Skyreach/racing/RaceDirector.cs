@@ -138,7 +138,7 @@ public class RaceDirector : MonoBehaviour
     private bool ReleasedForRace(FlightSystem? player)
     {
         if (player == null || !gm.Exists() || Time.timeScale <= 0f) return false;
-        var body = player.rigidBody.Exists() ? player.rigidBody : player.GetComponent<Rigidbody>();
+        var body = AircraftBody.Of(player);
         return !body.Exists() || !body.isKinematic;
     }
 

@@ -39,7 +39,7 @@ public sealed class HelicopterPilot
 
     public void Frame(HelicopterController heli)
     {
-        var body = heli.HelicopterModel.Exists() ? heli.HelicopterModel : heli.GetComponent<Rigidbody>();
+        var body = AircraftBody.Of(heli);
         if (!heli.gameObject.activeInHierarchy || !body.Exists() || body.isKinematic)
         {
             Phase = "hands off";
