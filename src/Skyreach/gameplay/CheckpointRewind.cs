@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
@@ -41,7 +40,7 @@ public class CheckpointRewind : MonoBehaviour
     public bool CountingDown => _countdown >= 0f;
     public float RaceTime => _raceTime;
     public float PenaltySeconds => Rewinds * RacePenaltySeconds;
-    public bool IsRace => MainMenuController.modeNumber == 1;
+    public bool IsRace => GameState.Current.Mode == GameMode.Race;
 
     protected override void Start()
     {

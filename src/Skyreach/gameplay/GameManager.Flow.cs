@@ -55,17 +55,17 @@ public partial class GameManager
     {
         string key;
         string logLine;
-        switch (modenum)
+        switch ((GameMode)modenum)
         {
-            case 0:
+            case GameMode.Normal:
                 key = GameConfig.gameLevelKey;
                 logLine = "SaveNormalLevel";
                 break;
-            case 1:
+            case GameMode.Race:
                 key = GameConfig.gameLevelKeyRace;
                 logLine = "SaveRaceLevel";
                 break;
-            case 2:
+            case GameMode.Rescue:
                 key = GameConfig.gameLevelRescue;
                 logLine = "SaveRescueLevels";
                 break;

@@ -22,6 +22,9 @@ public sealed class GameState : EngineModule
     /// <summary>Chosen mode: 0 normal missions, 1 race, 2 rescue. Survives scene loads; never stored.</summary>
     public int ModeNumber { get; set; }
 
+    /// <summary>The chosen mode, <see cref="ModeNumber"/> by name.</summary>
+    public GameMode Mode { get => (GameMode)ModeNumber; set => ModeNumber = (int)value; }
+
     /// <summary>Chosen level, a 0-based index into the mode's level list. Survives scene loads; never stored.</summary>
     public int CurrentLevel { get; set; }
 

@@ -26,17 +26,17 @@ public class LevelsHandlerManager : MonoBehaviour
 
     protected override void OnEnable()
     {
-        switch (MainMenuController.modeNumber)
+        switch (GameState.Current.Mode)
         {
-            case 0:
+            case GameMode.Normal:
                 LevelsUnlocked = GameConfig.GetGameIntegerGameValue(GameConfig.gameLevelKey);
                 Debug.Log("setNormalLevel");
                 break;
-            case 1:
+            case GameMode.Race:
                 LevelsUnlocked = GameConfig.GetGameIntegerGameValue(GameConfig.gameLevelKeyRace);
                 Debug.Log("setRaceLevel");
                 break;
-            case 2:
+            case GameMode.Rescue:
                 LevelsUnlocked = GameConfig.GetGameIntegerGameValue(GameConfig.gameLevelRescue);
                 Debug.Log("setRaceRescue");
                 break;

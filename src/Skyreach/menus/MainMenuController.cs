@@ -110,7 +110,7 @@ public class MainMenuController : MonoBehaviour
     public void ModeToLevelSelection(int currentMode)
     {
         // A mode whose panel has no levels (not in the game yet) is not chosen: the mode selection stays open.
-        var panel = currentMode switch { 0 => levelSelectionUI, 1 => levelSelectionRaceMode, 2 => levelSelectionRescueMode, _ => null };
+        var panel = LevelPanel((GameMode)currentMode);
         var levels = panel.Exists() ? panel.GetComponent<LevelsHandlerManager>() : null;
         if (levels.Exists() && levels.Levels.Length == 0)
         {
@@ -118,14 +118,23 @@ public class MainMenuController : MonoBehaviour
             return;
         }
         modeNumber = currentMode;
-        if (currentMode is >= 0 and <= 2)
+        if (Enum.IsDefined((GameMode)currentMode))
         {
             SetActive(modeSelectionUI, false);
-            SetActive(currentMode switch { 0 => levelSelectionUI, 1 => levelSelectionRaceMode, _ => levelSelectionRescueMode }, true);
+            SetActive(panel, true);
         }
         PlayButtonSound();
         Interstitial();
     }
+
+    /// <summary>The level selection panel of <paramref name="mode"/>; null for a number that names no mode.</summary>
+    internal GameObject? LevelPanel(GameMode mode) => mode switch
+    {
+        GameMode.Normal => levelSelectionUI,
+        GameMode.Race => levelSelectionRaceMode,
+        GameMode.Rescue => levelSelectionRescueMode,
+        _ => null,
+    };
 
     public void LevelSelectionBack()
     {

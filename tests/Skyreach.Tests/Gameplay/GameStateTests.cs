@@ -1,3 +1,4 @@
+using Skyreach.Content.Levels;
 using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
@@ -7,6 +8,22 @@ namespace Skyreach.Tests.Gameplay;
 
 public class GameStateTests
 {
+    [Theory]
+    [InlineData(GameMode.Normal, 0, "normal", "Mission")]
+    [InlineData(GameMode.Race, 1, "race", "Race")]
+    [InlineData(GameMode.Rescue, 2, "rescue", "Rescue")]
+    public void A_mode_is_the_run_selection_number_its_level_folder_and_its_list_name_count(GameMode mode, int number, string folder, string listName)
+    {
+        using var host = new EngineHost();
+        MainMenuController.modeNumber = number;
+        Assert.Equal(mode, GameState.Current.Mode);
+        GameState.Current.Mode = GameMode.Normal;
+        GameState.Current.Mode = mode;
+        Assert.Equal(number, MainMenuController.modeNumber);
+        Assert.Equal(folder, LevelLibrary.ModeFolders[(int)mode]);
+        Assert.Equal(listName, MenuLevelCatalog.ModeNames[(int)mode]);
+    }
+
     [Fact]
     public void Each_host_has_its_own_run_selection_and_instances_and_starts_clean()
     {

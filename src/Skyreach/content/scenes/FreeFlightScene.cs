@@ -69,7 +69,7 @@ public static class FreeFlightScene
         // The gameplay scene reads the run selection while it is built; the menu's last choice of mode and
         // level is kept as it was.
         var (mode, level) = (MainMenuController.modeNumber, MainMenuController.currentLevel);
-        MainMenuController.modeNumber = 0;
+        GameState.Current.Mode = GameMode.Normal;
         MainMenuController.currentLevel = 0;
         GameManager gm;
         try

@@ -45,8 +45,7 @@ public static class MenuComfort
     {
         if (!returnToLevelList) return;
         returnToLevelList = false;
-        var mode = MainMenuController.modeNumber;
-        var panel = mode switch { 0 => c.levelSelectionUI, 1 => c.levelSelectionRaceMode, 2 => c.levelSelectionRescueMode, _ => null };
+        var panel = c.LevelPanel(GameState.Current.Mode);
         if (!panel.Exists()) return;
         if (c.mainMenuUI.Exists()) c.mainMenuUI!.SetActive(false);
         panel!.SetActive(true);
