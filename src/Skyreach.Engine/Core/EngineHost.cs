@@ -11,14 +11,8 @@ public sealed class EngineHost : IDisposable
     private double _accumulator;
     private bool _disposed;
 
-    /// <summary>Raised when a host is created, before anything runs on it. State that must not leak from one run
-    /// (or test) into the next belongs in a per-context module (<see cref="EngineContext.GetModule{T}"/>), which
-    /// every host starts fresh, rather than in class-level fields reset from here.</summary>
-    public static event Action? HostStarting;
-
     public EngineHost(EngineHostOptions? options = null)
     {
-        HostStarting?.Invoke();
         Context = new EngineContext(options ?? new EngineHostOptions());
         _previous = EngineContext.Swap(Context);
     }

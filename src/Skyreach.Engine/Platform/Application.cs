@@ -14,8 +14,6 @@ public static class Application
 
     public static string version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    public static int targetFrameRate { get; set; } = -1;
-
     /// <summary>Opens an http or https link; anything else is refused with a log line.</summary>
     public static void OpenURL(string url) => EngineContext.Current.Device.OpenUrl(url);
 

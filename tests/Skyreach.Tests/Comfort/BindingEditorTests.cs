@@ -4,7 +4,6 @@ using Skyreach.Menus;
 namespace Skyreach.Tests.Comfort;
 
 /// <summary>Rebinding in the live input model: what a player sets is what flies, and nothing is bound twice.</summary>
-[Collection(GameStateCollection.Name)]
 public class BindingEditorTests
 {
     private const float Frame = 1f / 60f;

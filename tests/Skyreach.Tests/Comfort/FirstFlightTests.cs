@@ -4,7 +4,6 @@ using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Comfort;
 
-[Collection(GameStateCollection.Name)]
 public class FirstFlightTests
 {
     private static FirstFlightCoach Coach(GameplayKit kit) => kit.Gm.GetComponent<FirstFlightCoach>()!;

@@ -7,7 +7,6 @@ using Object = Skyreach.Engine.Object;
 namespace Skyreach.Tests.Comfort;
 
 /// <summary>The menus and the pause panel with the keyboard alone.</summary>
-[Collection(GameStateCollection.Name)]
 public class KeyboardMenuTests
 {
     private static void Tap(EngineHost host, KeyCode key)

@@ -5,7 +5,6 @@ using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Comfort;
 
-[Collection(GameStateCollection.Name)]
 public class RewindTests
 {
     [Fact]

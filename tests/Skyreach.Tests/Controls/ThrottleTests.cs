@@ -8,7 +8,6 @@ namespace Skyreach.Tests.Controls;
 
 /// <summary>The throttle handle and the speed the plane flies at agree: after every kind of intro, after a
 /// respawn, and while the keys move the handle.</summary>
-[Collection(GameStateCollection.Name)]
 public class ThrottleTests
 {
     [Theory]

@@ -19,7 +19,6 @@ public class StoreKillTests(ITestOutputHelper output)
 }
 
 /// <summary>A short version of <c>Skyreach.Soak levels</c>: every shipped level under random input.</summary>
-[Collection(GameStateCollection.Name)]
 public class LevelSoakTests
 {
     private readonly ITestOutputHelper output;

@@ -14,7 +14,6 @@ namespace Skyreach.Tests.Layout;
 /// (level, ring count, objective, pause, speed, AUTO, throttle, gear, waypoint arrow and its distance) stay
 /// apart wherever the waypoint arrow points.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public class NoOverlapTests
 {
     public static IEnumerable<object[]> Sizes() => new[] { new object[] { 1280, 720 }, new object[] { 1920, 1080 }, new object[] { 960, 540 } };

@@ -15,7 +15,6 @@ namespace Skyreach.Tests.Levels;
 
 /// <summary>The shipped race levels: opponents, auto-target volumes, the live position, the finishing order,
 /// split times and the best run's ghost, flown by the game's autopilot.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class RaceLevelsTests : IDisposable
 {
     private const float MaxGameSeconds = 240f;

@@ -7,7 +7,6 @@ namespace Skyreach.Tests.Levels;
 
 /// <summary>What a rescue level file may hold, checked by the loader like every other field, and what the
 /// builder makes of it.</summary>
-[Collection(GameStateCollection.Name)]
 public class RescueLevelFileTests
 {
     private const string Good = """

@@ -178,7 +178,6 @@ public class ShippedSetPieceTests
 }
 
 /// <summary>A level file's set pieces built over the level's own flat ground, as a designer would see them.</summary>
-[Collection(GameStateCollection.Name)]
 public class SetPieceBuilderTests
 {
     private const string Json = """

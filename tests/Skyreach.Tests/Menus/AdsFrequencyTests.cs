@@ -5,7 +5,6 @@ using Skyreach.Engine;
 namespace Skyreach.Tests.Menus;
 
 /// <summary>The desktop's frequency cap: the ad manager asks at every step, the service fills rarely.</summary>
-[Collection(GameStateCollection.Name)]
 public class AdsFrequencyTests
 {
     private const float Step = 0.1f;

@@ -8,7 +8,6 @@ using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class FreeFlightTests
 {
     private static Action<MemoryPrefsStore> Player(int cash = 20000) => s =>

@@ -5,7 +5,6 @@ using Skyreach.Engine;
 
 namespace Skyreach.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class RewardedVideoTests
 {
     private static IReadOnlyList<string> Log(MenuKit kit) => kit.Host.Context.Log.Recent;

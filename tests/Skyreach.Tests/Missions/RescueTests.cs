@@ -12,7 +12,6 @@ namespace Skyreach.Tests.Missions;
 
 /// <summary>Rescue zones, the rope's persons and the helicopter's crash and return, in a small rescue level
 /// built from its file (three zones: two pick-ups and a drop-off, and a rock) with the real helicopter.</summary>
-[Collection(GameStateCollection.Name)]
 public class RescueTests
 {
     private const string Level = """
