@@ -28,6 +28,33 @@ public class LevelWorldTests
     }
 
     [Fact]
+    public void The_canyon_levels_rings_are_flown_between_walls_on_both_sides()
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        var canyons = library.All.Where(l => l.Canyon != null).ToList();
+        Assert.NotEmpty(canyons);
+        foreach (var file in canyons)
+        {
+            var world = LevelWorld.Generate(file);
+            var c = file.Canyon!;
+            for (var i = c.From; i <= c.To; i++)
+            {
+                var ring = file.Checkpoints[i];
+                var next = file.Checkpoints[Math.Min(i + 1, file.Checkpoints.Count - 1)].Position;
+                var prev = file.Checkpoints[Math.Max(i - 1, 0)].Position;
+                var dir = System.Numerics.Vector3.Normalize((next - prev) with { Y = 0f });
+                var side = new System.Numerics.Vector3(dir.Z, 0f, -dir.X);
+                foreach (var k in new[] { -1f, 1f })
+                {
+                    var wall = ring.Position + side * k * (c.FloorWidth * 0.5f + c.WallHeight * 0.6f + 40f);
+                    var top = world.SurfaceAt(wall.X, wall.Z);
+                    Assert.True(top > ring.Position.Y + c.WallHeight * 0.4f, $"{file.File} ring {i + 1}: the wall on side {k} tops out at {top:0}, the ring flies at {ring.Position.Y:0}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_ring_below_the_ground_is_reported_in_one_sentence_naming_the_file_and_checkpoint()
     {
         var file = ShippedLevelsFlightTests.Shipped.Level(0, 0);

@@ -181,6 +181,79 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
                     Assert.Contains(road.Bridges, b => k >= b.From && k <= b.To);
     }
 
+    [Theory]
+    [InlineData(EnvironmentKind.Desert)]
+    [InlineData(EnvironmentKind.Snow)]
+    public void A_canyon_has_a_floor_under_its_path_and_walls_on_both_sides_all_along_it(EnvironmentKind kind)
+    {
+        // A winding path: three bends of 40 to 60 degrees.
+        var path = new[] { new Vector3(-200f, 150f, -900f), new Vector3(-150f, 140f, -400f), new Vector3(150f, 130f, -50f), new Vector3(100f, 140f, 400f), new Vector3(-200f, 150f, 900f) };
+        var canyon = new CanyonPlan(path, FloorHalfWidth: 100f, WallHeight: 160f, FloorDepth: 45f);
+        var spec = Small(kind, 5) with { Cells = 128, Town = false, AirfieldCentre = new Vector2(-1000f, -1000f) };
+        var w = WorldGenerator.Generate(spec with { Canyons = new[] { canyon } });
+        var across = canyon.FloorHalfWidth + canyon.WallRun + CanyonPlan.Wander + 25f;
+        var (_, _, _, length) = CanyonCarver.Nearest(path, Vector2.Zero);
+        var walls = 0;
+        for (var s = CanyonPlan.EndFade; s <= length - CanyonPlan.EndFade; s += 60f)
+        {
+            var (at, dir) = Walk(path, s);
+            var side = new Vector3(dir.Z, 0f, -dir.X);
+            var floor = at.Y - canyon.FloorDepth;
+            Assert.InRange(w.HeightAt(at.X, at.Z), floor - 5f, floor + 5f);
+            // Inside the floor's edge there is room for a plane's wings.
+            foreach (var k in new[] { -1f, 1f })
+            {
+                var edge = at + side * k * (canyon.FloorHalfWidth - CanyonPlan.Wander - 5f);
+                Assert.True(w.HeightAt(edge.X, edge.Z) < floor + 10f, $"the floor is narrowed at {s:0} units along, side {k}");
+                var wall = at + side * k * across;
+                // On the inside of a bend the point across one leg may lie over the next.
+                if (CanyonCarver.Nearest(path, new Vector2(wall.X, wall.Z)).Distance < across - 1f) continue;
+                walls++;
+                Assert.True(w.HeightAt(wall.X, wall.Z) > floor + canyon.WallHeight * 0.85f, $"no wall at {s:0} units along, side {k}: {w.HeightAt(wall.X, wall.Z):0} over a floor at {floor:0}");
+            }
+        }
+        Assert.True(walls > 30, $"only {walls} wall points checked");
+        // Both ends open into the country around: there the ground is what it would be without the canyon.
+        var country = WorldGenerator.Generate(spec);
+        foreach (var (end, next) in new[] { (path[0], path[1]), (path[^1], path[^2]) })
+        {
+            var d = Vector3.Normalize(next - end);
+            foreach (var k in new[] { -1f, 1f })
+            {
+                var wall = end + new Vector3(d.Z, 0f, -d.X) * k * across;
+                Assert.Equal(country.HeightAt(wall.X, wall.Z), w.HeightAt(wall.X, wall.Z), 3f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_road_ends_at_a_canyon_rim_and_never_climbs_down_its_walls()
+    {
+        var plain = WorldGenerator.Generate(Small(EnvironmentKind.Desert, 3));
+        var road = plain.Roads.OrderByDescending(r => r.Points.Count).First();
+        // A canyon across the middle of the longest road.
+        var mid = road.Points[road.Points.Count / 2];
+        var dir = Vector3.Normalize(road.Points[^1] - road.Points[0]);
+        var side = new Vector3(dir.Z, 0f, -dir.X) * 700f;
+        var canyon = new CanyonPlan(new[] { mid - side + Vector3.UnitY * 200f, mid + side + Vector3.UnitY * 200f }, 100f, 160f, 45f);
+        var cut = WorldGenerator.Generate(Small(EnvironmentKind.Desert, 3) with { Canyons = new[] { canyon } });
+        Assert.All(cut.Roads.SelectMany(r => r.Points), p =>
+            Assert.True(CanyonCarver.Nearest(canyon.Path, new Vector2(p.X, p.Z)).Distance > canyon.FloorHalfWidth + canyon.WallRun, $"road point {p} in the canyon"));
+        Assert.True(cut.Roads.Sum(r => r.Points.Count) < plain.Roads.Sum(r => r.Points.Count));
+    }
+
+    private static (Vector3 At, Vector3 Dir) Walk(IReadOnlyList<Vector3> path, float s)
+    {
+        for (var k = 0; k + 1 < path.Count; k++)
+        {
+            var flat = new Vector3(path[k + 1].X - path[k].X, 0f, path[k + 1].Z - path[k].Z);
+            var len = flat.Length();
+            if (s <= len) return (Vector3.Lerp(path[k], path[k + 1], s / len), flat / len);
+            s -= len;
+        }
+        return (path[^1], Vector3.Normalize(path[^1] - path[^2]));
+    }
+
     [Fact]
     public void A_chunk_too_big_for_16_bit_indices_is_refused()
     {

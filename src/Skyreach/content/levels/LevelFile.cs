@@ -50,7 +50,15 @@ public sealed record LevelFile
     public IReadOnlyList<OpponentSpec> Opponents { get; init; } = Array.Empty<OpponentSpec>();
     public IReadOnlyList<AutoTargetSpec> AutoTargets { get; init; } = Array.Empty<AutoTargetSpec>();
     public RefuellingSpec? Refuelling { get; init; }
+
+    /// <summary>A canyon the route flies through, cut into the generated ground.</summary>
+    public CanyonSpec? Canyon { get; init; }
 }
+
+/// <summary>A canyon along the route from checkpoint <paramref name="From"/> to <paramref name="To"/> (indexes into
+/// the checkpoints, the path running on toward the rings before and after): a floor <paramref name="FloorWidth"/>
+/// wide under the rings and walls <paramref name="WallHeight"/> high on both sides.</summary>
+public sealed record CanyonSpec(int From, int To, float FloorWidth, float WallHeight);
 
 public sealed record IntroCameraSpec(StartSceneCamera.CutSceneCameraType Kind, Vector3 Position, Vector3 MoveTowards, float MoveSpeed, Vector3? Glide);
 

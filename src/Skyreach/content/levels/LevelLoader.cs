@@ -23,7 +23,7 @@ public static class LevelLoader
     private static readonly string[] TopFields =
     {
         "name", "objective", "environment", "aircraft", "start", "flags", "introCamera", "airfield", "checkpoints",
-        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks", "opponents", "autoTargets", "refuelling",
+        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks", "opponents", "autoTargets", "refuelling", "canyon",
     };
 
     private static readonly string[] FlagFields =
@@ -111,6 +111,7 @@ public static class LevelLoader
             Opponents = LevelRaceReader.Opponents(top, file),
             AutoTargets = LevelRaceReader.AutoTargets(top, file),
             Refuelling = LevelRaceReader.Refuelling(top, checkpoints.Count),
+            Canyon = ReadCanyon(top.Object("canyon", false, "from", "to", "floorWidth", "wallHeight"), checkpoints.Count),
         };
         RescueLevelRules.Check(level, top);
         if (!CanBeCompleted(level))
@@ -124,6 +125,15 @@ public static class LevelLoader
         if (v is { } p && (p.Y < FloorHeight || p.Y > CeilingHeight))
             throw o.Fault(o.Child(name) + "[1]", $"height {p.Y} is out of range ({FloorHeight} to {CeilingHeight})");
         return v;
+    }
+
+    private static CanyonSpec? ReadCanyon(JsonFields? o, int checkpoints)
+    {
+        if (o == null) return null;
+        if (checkpoints < 2) throw o.Fault(o.Path, "a canyon runs between two checkpoints, and the level has fewer");
+        var from = o.Int("from", 0, checkpoints - 2, 0);
+        var to = o.Int("to", from + 1, checkpoints - 1, checkpoints - 1);
+        return new CanyonSpec(from, to, o.Number("floorWidth", 80f, 800f, 220f), o.Number("wallHeight", 30f, 600f, 160f));
     }
 
     private static IntroCameraSpec? ReadIntro(JsonFields? o)

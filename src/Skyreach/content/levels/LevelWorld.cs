@@ -116,8 +116,31 @@ public sealed class LevelWorld
                 routes.Add(new[] { last, last + Vector3.Transform(main, Quat.Euler(0f, yaw, 0f)) });
             }
         }
-        var data = WorldGenerator.Generate(plan with { Routes = routes });
+        var canyons = file.Canyon is { } canyon
+            ? new[] { new CanyonPlan(CanyonPath(file, canyon).Select(p => p - down).ToList(), canyon.FloorWidth * 0.5f, canyon.WallHeight, RouteFloorDepth) }
+            : Array.Empty<CanyonPlan>();
+        var data = WorldGenerator.Generate(plan with { Routes = routes, Canyons = canyons });
         return new LevelWorld(data, lift);
+    }
+
+    /// <summary>How far a canyon's path runs on before its first ring and after its last, toward the rings
+    /// flown before and after (or straight on): its walls rise out of the ground there.</summary>
+    public const float CanyonApproach = CanyonPlan.EndFade + 80f;
+
+    /// <summary>The path a level's canyon follows: its rings, and a run-in and a run-out at the ends.</summary>
+    public static List<Vector3> CanyonPath(LevelFile file, CanyonSpec canyon)
+    {
+        var rings = file.Checkpoints.Select(c => c.Position).ToList();
+        var path = rings.GetRange(canyon.From, canyon.To - canyon.From + 1);
+        path.Insert(0, Toward(rings[canyon.From], canyon.From > 0 ? rings[canyon.From - 1] : 2f * rings[canyon.From] - rings[canyon.From + 1]));
+        path.Add(Toward(rings[canyon.To], canyon.To + 1 < rings.Count ? rings[canyon.To + 1] : 2f * rings[canyon.To] - rings[canyon.To - 1]));
+        return path;
+
+        static Vector3 Toward(Vector3 from, Vector3 to)
+        {
+            var d = Vector3.Distance(from, to);
+            return d < 1e-3f ? from : from + (to - from) * MathF.Min(1f, CanyonApproach / d);
+        }
     }
 
     /// <summary>The scene objects of the world, under one root at the lift.</summary>

@@ -33,6 +33,7 @@ public static class WorldGenerator
         });
 
         if (plan.RouteFloorDepth > 0f) CarveRoutes(field, plan);
+        foreach (var canyon in plan.Canyons) CanyonCarver.Carve(field, canyon, seed);
 
         // The airfield: level at the mean height under the runway, and never under water.
         var elevation = AirfieldElevation(plan);
@@ -72,6 +73,8 @@ public static class WorldGenerator
             var from = town.Area.ToWorld(new Vector2(town.Area.HalfSize.X, 0f));
             var to = town.Area.ToWorld(new Vector2(town.Area.HalfSize.X + 1700f, 300f));
             roads.Add(MakeRoad(field, from, to));
+            // A road ends at a canyon's rim rather than climbing down its walls.
+            for (var r = 0; r < roads.Count; r++) roads[r] = EndAtCanyons(roads[r], plan.Canyons);
             foreach (var r in roads)
                 for (var k = 0; k + 1 < r.Points.Count; k++)
                     keep.AddCorridor(r.Points[k], r.Points[k + 1], 9f);
@@ -190,6 +193,25 @@ public static class WorldGenerator
                 field[i, j] = h;
             }
         });
+    }
+
+    private static Road EndAtCanyons(Road road, IReadOnlyList<CanyonPlan> canyons)
+    {
+        var keep = road.Points.Count;
+        foreach (var canyon in canyons)
+        {
+            if (canyon.Path.Count < 2) continue;
+            var rim = canyon.FloorHalfWidth + canyon.WallRun + CanyonPlan.Wander + 40f;
+            for (var k = 0; k < keep; k++)
+            {
+                if (CanyonCarver.Nearest(canyon.Path, new Vector2(road.Points[k].X, road.Points[k].Z)).Distance >= rim) continue;
+                keep = k;
+                break;
+            }
+        }
+        if (keep == road.Points.Count) return road;
+        var points = road.Points.Take(keep).ToList();
+        return new Road(points, road.Bridges.Where(b => b.To < keep).ToList());
     }
 
     private static Road MakeRoad(HeightField field, Vector2 from, Vector2 to)

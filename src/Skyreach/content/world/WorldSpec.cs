@@ -57,6 +57,9 @@ public sealed record WorldSpec
     /// wheel on the runway's landing surface never also touches the terrain.</summary>
     public float RunwayBedDepth { get; init; }
 
+    /// <summary>Canyons cut along flight paths (after the ground under the routes is lowered).</summary>
+    public IReadOnlyList<CanyonPlan> Canyons { get; init; } = Array.Empty<CanyonPlan>();
+
     /// <summary>Scales how many props are scattered (1 = the designed density).</summary>
     public float PropDensity { get; init; } = 1f;
 
