@@ -244,6 +244,12 @@ public partial class GameManager : MonoBehaviour
             ? Instantiate(planeList[currentPlaneNum], place.position, place.localRotation)
             : Instantiate(planeList[currentPlaneNum]);
         if (!WirePlane(copy, level)) return;
+        // Put down inside the checkpoint still to pass (a crash before the first one): that is no pass.
+        if (place.Exists() && level.Exists() && level.currentCheckPoint < level.levelsCheckpoints.Length)
+        {
+            var next = level.levelsCheckpoints[level.currentCheckPoint];
+            if (next.Exists() && next.transform == place) next.ignoreUntilLeft = copy;
+        }
         if (currentPlane!.autoTargetCheckPoint.Exists() && currentPlane.turnTowardRing) currentPlane.autoRotate = true;
         Invoke(nameof(AutoOff), 1f);
     }

@@ -41,6 +41,10 @@ public class CheckPointManager : MonoBehaviour
     public bool stopAutoRotate;
     public float stuntDelay;
 
+    /// <summary>An aircraft put down inside this checkpoint (a respawn before it was passed): it does not count as
+    /// passing until it has left the volume and flown through it.</summary>
+    public GameObject? ignoreUntilLeft;
+
     protected override void Start()
     {
         gameManager = GameManager.instance;
@@ -59,8 +63,9 @@ public class CheckPointManager : MonoBehaviour
             return;
         }
 
-        // Only the player passes a checkpoint.
+        // Only the player passes a checkpoint, and only by flying through it.
         if (!go.CompareTag("Player")) return;
+        if (ignoreUntilLeft.Exists() && ignoreUntilLeft == go) return;
         var gm = gameManager.Exists() ? gameManager : GameManager.instance;
 
         if (checkpointFor == CheckpointVehicleType.Plane)
@@ -85,6 +90,11 @@ public class CheckPointManager : MonoBehaviour
 
         // The checkpoint sound.
         if (gm.Exists()) gm.PlayCheckPointSound();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Exists() && ignoreUntilLeft.Exists() && other.gameObject == ignoreUntilLeft) ignoreUntilLeft = null;
     }
 
     private void PassAsPlane(Collider other, GameManager? gm)
