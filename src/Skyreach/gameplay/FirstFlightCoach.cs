@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
@@ -17,6 +19,13 @@ public class FirstFlightCoach : MonoBehaviour
 
     /// <summary>Seconds the player's input must be held to count as doing the thing (a brush is not enough).</summary>
     public const float DoneAfter = 0.3f;
+
+    /// <summary>Seconds of flying a hint shows at most: not followed by then, it goes for this flight (and shows
+    /// again on a later one).</summary>
+    public const float LongestShown = 15f;
+
+    /// <summary>Height above the ground at which the inversion offer is asked, at the least.</summary>
+    public const float SafeOfferHeight = 120f;
 
     public GameManager? gm;
     public GameObject? hintCard;
@@ -40,6 +49,8 @@ public class FirstFlightCoach : MonoBehaviour
     private float _doing;
     private int _checkpointAtHint;
     private float _sliderAtHint;
+    private float _shownFor;
+    private readonly HashSet<string> _timedOut = new(StringComparer.Ordinal);
 
     private static SettingsModule Module => EngineContext.Current.GetModule<SettingsModule>();
     private static PlayerSettings Settings => Module.current;
@@ -77,7 +88,7 @@ public class FirstFlightCoach : MonoBehaviour
             case Stage.Waiting:
                 if (!flying) return;
                 _stage = firstLevel && !Settings.pitchInstinctAnswered ? Stage.AskClimb : Stage.Hints;
-                if (_stage == Stage.AskClimb) Show("climb", "Climb: pull up to climb, the way that feels right to you.");
+                if (_stage == Stage.AskClimb) Show("climb", ClimbPrompt());
                 break;
             case Stage.AskClimb:
                 var pitch = Input.GetAxis(SettingsModule.PitchAxis);
@@ -92,10 +103,18 @@ public class FirstFlightCoach : MonoBehaviour
                 }
                 _stage = Stage.Offer;
                 Show(null, "");
+                // Asked in level flight high enough, so the plane does not resume in the dive the push began.
+                if (plane.Exists()) LevelForOffer(plane!);
                 if (offerPanel.Exists()) offerPanel!.SetActive(true);
                 Time.timeScale = 0f;
                 break;
             case Stage.Hints:
+                if (_hint != null) _shownFor += Time.deltaTime;
+                if (_hint != null && _shownFor >= LongestShown)
+                {
+                    Hide();
+                    return;
+                }
                 if (!flying) return;
                 if (_hint == null)
                 {
@@ -106,7 +125,8 @@ public class FirstFlightCoach : MonoBehaviour
                 if (hintText.Exists()) hintText!.text = Text(_hint);
                 if (IsDoing(_hint)) _doing += Time.unscaledDeltaTime;
                 else _doing = 0f;
-                if (_doing >= DoneAfter || (_hint == Waypoint && CheckpointPassed())) Dismiss();
+                if (_doing >= DoneAfter || (_hint == Waypoint && CheckpointPassed()) || Followed(_hint)) Dismiss();
+                else if (_hint == Gear && !GearShown()) Hide();
                 break;
         }
     }
@@ -131,16 +151,55 @@ public class FirstFlightCoach : MonoBehaviour
         _doing = 0f;
         foreach (var h in new[] { Throttle, Steering, Waypoint, Gear })
         {
-            if (Settings.hintsSeen.Contains(h)) continue;
+            if (Settings.hintsSeen.Contains(h) || _timedOut.Contains(h)) continue;
             // The gear hint waits for the gear button to show.
             if (h == Gear && !GearShown()) continue;
             _checkpointAtHint = gm.Exists() && gm!.currentLevelData.Exists() ? gm.currentLevelData!.currentCheckPoint : 0;
             _sliderAtHint = gm.Exists() && gm!.speedSlider.Exists() ? gm.speedSlider!.value : 0f;
+            _shownFor = 0f;
             Show(h, Text(h));
             return;
         }
         Show(null, "");
-        if (Settings.hintsSeen.Contains(Gear) || !HasGear()) _stage = Stage.Done;
+        // The gear hint waits for a gear button only in a level that has gear zones.
+        if (Settings.hintsSeen.Contains(Gear) || _timedOut.Contains(Gear) || !HasGear()) _stage = Stage.Done;
+    }
+
+    /// <summary>A hint not followed in its time, or whose moment has gone (the gear button closed): it goes for
+    /// this flight without counting as learnt.</summary>
+    private void Hide()
+    {
+        if (_hint == null) return;
+        if (_hint != Gear || _shownFor >= LongestShown) _timedOut.Add(_hint);
+        _hint = null;
+        NextHint();
+    }
+
+    /// <summary>Puts the plane in level flight on its heading, at least <see cref="SafeOfferHeight"/> above the
+    /// ground, with the stick commands let go, keeping its speed.</summary>
+    private static void LevelForOffer(FlightSystem plane)
+    {
+        var t = plane.transform;
+        var flat = t.forward with { Y = 0f };
+        if (flat.LengthSquared() < 1e-4f) flat = t.up with { Y = 0f };
+        if (flat.LengthSquared() < 1e-4f) flat = Vec3.forward;
+        var level = Quat.LookRotation(Vector3.Normalize(flat), Vec3.up);
+        var position = t.position;
+        var ground = Physics.Raycast(position + new Vector3(0f, 2f, 0f), new Vector3(0f, -1f, 0f), out var hit, 5000f) ? hit.point.Y : 0f;
+        if (position.Y - ground < SafeOfferHeight) position.Y = ground + SafeOfferHeight;
+        var now = plane.Capture();
+        var speed = now.Velocity.Length();
+        plane.Restore(now with
+        {
+            Position = position,
+            Rotation = level,
+            MainRot = level,
+            Velocity = level.Rotate(Vec3.forward) * speed,
+            Roll = 0f,
+            Pitch = 0f,
+            Yaw = 0f,
+        });
+        Debug.Log("The plane is put in level flight for the pitch question.");
     }
 
     private void Dismiss()
@@ -161,10 +220,15 @@ public class FirstFlightCoach : MonoBehaviour
 
     private bool IsDoing(string hint) => hint switch
     {
-        Throttle => Input.GetAxis("Vertical") > 0.4f || (gm!.speedSlider.Exists() && gm.speedSlider!.value > _sliderAtHint + 5f),
-        Steering => MathF.Abs(Input.GetAxis("Mouse X")) > 0.4f || MathF.Abs(Input.GetAxis("RotateX")) > 0.4f,
+        Throttle => MathF.Abs(Input.GetAxis("Vertical")) > 0.4f,
+        Steering => MathF.Abs(Input.GetAxis("Mouse X")) > 0.4f || MathF.Abs(Input.GetAxis("RotateX")) > 0.4f
+                    || MathF.Abs(Input.GetAxis(SettingsModule.PitchAxis)) > 0.4f,
         _ => false,
     };
+
+    /// <summary>Followed by other means: the throttle moved by the pointer, either way.</summary>
+    private bool Followed(string hint) =>
+        hint == Throttle && gm!.speedSlider.Exists() && MathF.Abs(gm.speedSlider!.value - _sliderAtHint) > 3f;
 
     private void GearUsed()
     {
@@ -173,10 +237,21 @@ public class FirstFlightCoach : MonoBehaviour
 
     private bool CheckpointPassed() => gm.Exists() && gm!.currentLevelData.Exists() && gm.currentLevelData!.currentCheckPoint > _checkpointAtHint;
 
-    private bool GearShown() => gm.Exists() && ((gm!.gearOnButton.Exists() && gm.gearOnButton!.gameObject.activeInHierarchy) ||
-                                                 (gm.gearOffButton.Exists() && gm.gearOffButton!.gameObject.activeInHierarchy));
+    private bool GearShown() => gm.Exists() && (Open(gm!.gearOnButton) || Open(gm.gearOffButton));
+
+    // A gear button is on the screen while it is active and, when it opens and closes, open.
+    private static bool Open(Button? button)
+    {
+        if (!button.Exists() || !button!.gameObject.activeInHierarchy) return false;
+        var anim = button.GetComponent<UIAnimation>();
+        return !anim.Exists() || anim!.isOpen;
+    }
 
     private bool HasGear() => gm.Exists() && gm!.gearOnButton.Exists();
+
+    /// <summary>The climb question, naming both pitch keys as bound now.</summary>
+    public static string ClimbPrompt() =>
+        $"Climb: pull up with {KeyHints.Name(SettingsModule.PitchAxis, +1)} or {KeyHints.Name(SettingsModule.PitchAxis, -1)}, whichever feels right to you.";
 
     /// <summary>The hint's words with the keys the player has bound (the pad's buttons when a pad is in use).</summary>
     public static string Text(string hint) => hint switch

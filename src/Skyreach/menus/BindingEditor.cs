@@ -98,10 +98,11 @@ public sealed class BindingEditor
                 var src = axis.sources.FirstOrDefault(s => s.kind == AxisSourceKind.GamepadAxis);
                 return src == null ? BoundInput.None : BoundInput.Axis(src.axis, src.scale >= 0 ? 1 : -1);
             }
+            var side = Side(slot, axis);
             foreach (var s in axis.sources)
             {
                 if (s.kind != AxisSourceKind.Keys) continue;
-                var k = slot.Direction > 0 ? s.positive : s.negative;
+                var k = side > 0 ? s.positive : s.negative;
                 if (OnDevice(k, slot.Device)) return new BoundInput(k);
             }
             return BoundInput.None;
@@ -116,6 +117,10 @@ public sealed class BindingEditor
         }
         return BoundInput.None;
     }
+
+    /// <summary>The side of the axis whose key does the slot's action: an inverted axis (invert pitch) swaps the
+    /// sides, so "Nose up (climb)" names, and takes, the key that raises the nose now.</summary>
+    private static int Side(BindingSlot slot, InputAxis axis) => axis.invert ? -slot.Direction : slot.Direction;
 
     /// <summary>A whole gamepad stick axis (pitch, roll, yaw, throttle on the pad).</summary>
     public bool IsStickSlot(BindingSlot slot) =>
@@ -217,16 +222,17 @@ public sealed class BindingEditor
                 return;
             }
             // A key (or pad button) on one side of the axis: replace this device's key on that side, or add one.
+            var side = Side(slot, axis);
             foreach (var s in axis.sources)
             {
                 if (s.kind != AxisSourceKind.Keys) continue;
-                var k = slot.Direction > 0 ? s.positive : s.negative;
-                if (!OnDevice(k, slot.Device) && !(k == KeyCode.None && OnDevice(slot.Direction > 0 ? s.negative : s.positive, slot.Device))) continue;
-                if (slot.Direction > 0) s.positive = input.Key;
+                var k = side > 0 ? s.positive : s.negative;
+                if (!OnDevice(k, slot.Device) && !(k == KeyCode.None && OnDevice(side > 0 ? s.negative : s.positive, slot.Device))) continue;
+                if (side > 0) s.positive = input.Key;
                 else s.negative = input.Key;
                 return;
             }
-            axis.sources.Add(slot.Direction > 0 ? AxisSource.Keys(KeyCode.None, input.Key) : AxisSource.Keys(input.Key, KeyCode.None));
+            axis.sources.Add(side > 0 ? AxisSource.Keys(KeyCode.None, input.Key) : AxisSource.Keys(input.Key, KeyCode.None));
             return;
         }
         if (b.FindButton(slot.Binding) is not { } button) return;

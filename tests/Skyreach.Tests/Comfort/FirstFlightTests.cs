@@ -1,5 +1,6 @@
 using Skyreach.Engine;
 using Skyreach.Gameplay;
+using Skyreach.Menus;
 using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Comfort;
@@ -81,5 +82,79 @@ public class FirstFlightTests
             // Seen hints stay away; the next unseen one (the waypoint marker) is what shows.
             Assert.Equal(FirstFlightCoach.Waypoint, Coach(kit).CurrentHint);
         }
+    }
+
+    [Fact]
+    public void The_inversion_offer_is_asked_in_level_flight_at_a_safe_height_and_the_flight_resumes_from_there()
+    {
+        var settings = new PlayerSettings();
+        using var kit = new GameplayKit();
+        kit.Host.Context.GetModule<SettingsModule>().Load(settings);
+        FlyUntil(kit, () => Coach(kit).AskingToClimb);
+        var plane = kit.Gm.currentPlane!;
+        // Low and diving when the player pushes the wrong way.
+        var dive = Quat.Euler(35f, 0f, 20f);
+        plane.transform.SetPositionAndRotation(plane.transform.position with { Y = 30f }, dive);
+        plane.mainRot = dive;
+        plane.rigidBody!.rotation = dive;
+        Hold(kit, KeyCode.UpArrow, 0.5f);
+        Assert.True(Coach(kit).Offering);
+        var t = plane.transform;
+        Assert.True(t.position.Y >= FirstFlightCoach.SafeOfferHeight - 1f, $"asked at {t.position.Y:F0} m");
+        Assert.InRange(t.forward.Y, -0.02f, 0.02f);
+        Assert.InRange(t.right.Y, -0.02f, 0.02f);
+
+        Coach(kit).offerNo!.onClick.Invoke();
+        var asked = t.position.Y;
+        kit.Seconds(2f);
+        // Hands off, it flies on level from there instead of carrying on down.
+        Assert.True(t.position.Y > asked - 15f, $"fell from {asked:F0} to {t.position.Y:F0} m after the offer");
+        Assert.True(t.forward.Y > -0.2f);
+    }
+
+    [Fact]
+    public void The_hints_and_the_keyboard_page_name_the_keys_as_bound_now_inverted_pitch_included()
+    {
+        using var kit = new GameplayKit();
+        var input = kit.Host.Context.GetModule<InputModule>();
+        var climb = BindingEditor.KeyboardSlots.Single(s => s.Binding == "Mouse Y" && s.Direction > 0);
+        var editor = new BindingEditor(input);
+        Assert.Equal(KeyCode.DownArrow, editor.Get(climb).Key);
+        Assert.Contains("climb with Down", FirstFlightCoach.Text(FirstFlightCoach.Steering));
+        Assert.Contains("Up", FirstFlightCoach.ClimbPrompt());
+        Assert.Contains("Down", FirstFlightCoach.ClimbPrompt());
+
+        var module = kit.Host.Context.GetModule<SettingsModule>();
+        module.current.invertPitch = true;
+        module.Commit();
+        Assert.True(input.Bindings.FindAxis("Mouse Y")!.invert);
+        Assert.Equal(KeyCode.UpArrow, editor.Get(climb).Key);
+        Assert.Contains("climb with Up", FirstFlightCoach.Text(FirstFlightCoach.Steering));
+        // Rebinding the climb while inverted puts the key where it climbs.
+        Assert.True(editor.Rebind(climb, new BoundInput(KeyCode.I)).Applied);
+        Assert.Equal(KeyCode.I, editor.Get(climb).Key);
+        var state = input.State;
+        state.SetKey(KeyCode.I, true);
+        kit.Seconds(0.3f);
+        Assert.True(Input.GetAxis("Mouse Y") > 0.5f, "the key named for the climb must raise the nose");
+        state.SetKey(KeyCode.I, false);
+    }
+
+    [Fact]
+    public void A_hint_not_followed_goes_after_its_time_and_the_gear_hint_waits_for_an_open_gear_button()
+    {
+        var settings = new PlayerSettings { pitchInstinctAnswered = true };
+        using var kit = new GameplayKit();
+        kit.Host.Context.GetModule<SettingsModule>().Load(settings);
+        FlyUntil(kit, () => Coach(kit).CurrentHint == FirstFlightCoach.Throttle);
+        kit.Seconds(FirstFlightCoach.LongestShown + 1f);
+        Assert.NotEqual(FirstFlightCoach.Throttle, Coach(kit).CurrentHint);
+        Assert.DoesNotContain(FirstFlightCoach.Throttle, settings.hintsSeen);
+
+        settings.hintsSeen.UnionWith(new[] { FirstFlightCoach.Steering, FirstFlightCoach.Waypoint });
+        kit.Seconds(FirstFlightCoach.LongestShown + 1f);
+        // The gear buttons are on the HUD but closed until a gear zone opens them: no gear hint.
+        Assert.Null(Coach(kit).CurrentHint);
+        Assert.False(Coach(kit).hintCard!.activeSelf);
     }
 }

@@ -172,7 +172,9 @@ public sealed class AutoPilot
     private void Stick(float roll, float pitch, float yaw)
     {
         input.SetVirtualAxis("Mouse X", roll);
-        input.SetVirtualAxis("Mouse Y", pitch);
+        // The pilot moves the stick the way that raises the nose, whichever way round the player set the pitch.
+        var inverted = EngineContext.Current.FindModule<InputModule>()?.Bindings.FindAxis(SettingsModule.PitchAxis)?.invert == true;
+        input.SetVirtualAxis("Mouse Y", inverted ? -pitch : pitch);
         input.SetVirtualAxis("Horizontal", yaw);
         input.SetVirtualAxis("RotateX", 0f);
         input.SetVirtualAxis("Vertical", 0f);
