@@ -63,7 +63,10 @@ public sealed partial class EventSystem
             if (now.Count > 0) Focus(First(now));
         }
         var tab = state.GetKeyDown(KeyCode.Tab);
-        var submit = state.GetKeyDown(KeyCode.Return) || state.GetKeyDown(KeyCode.KeypadEnter) || state.GetKeyDown(KeyCode.JoystickButton0);
+        // Enter with Alt or Ctrl held is a window shortcut (Alt+Enter: fullscreen), never a press of the focused button.
+        var modifier = state.GetKey(KeyCode.LeftAlt) || state.GetKey(KeyCode.RightAlt) || state.GetKey(KeyCode.LeftControl) || state.GetKey(KeyCode.RightControl);
+        var enter = (state.GetKeyDown(KeyCode.Return) || state.GetKeyDown(KeyCode.KeypadEnter)) && !modifier;
+        var submit = enter || state.GetKeyDown(KeyCode.JoystickButton0);
         var cancel = state.GetKeyDown(KeyCode.Escape) || state.GetKeyDown(KeyCode.JoystickButton1);
         if (step == Vector2.Zero && !tab && !submit && !cancel) return;
 

@@ -103,6 +103,34 @@ public class KeyboardMenuTests
         Assert.True(kit.Gm.pausePanel.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(KeyCode.LeftAlt)]
+    [InlineData(KeyCode.RightAlt)]
+    [InlineData(KeyCode.LeftControl)]
+    public void Enter_with_a_modifier_on_the_pause_panel_presses_no_button_and_plain_Enter_does(KeyCode modifier)
+    {
+        using var kit = new GameplayKit();
+        kit.Seconds(1f);
+        Tap(kit.Host, KeyCode.Escape);
+        var state = kit.Host.Context.GetModule<InputModule>().State;
+        // The focus shown, on RESUME.
+        Tap(kit.Host, KeyCode.DownArrow);
+        var resume = kit.Gm.pausePanel!.transform.Find("Card")!.Find("Resume")!.gameObject;
+        EventSystem.current.SetSelectedGameObject(resume);
+        state.SetKey(modifier, true);
+        Tap(kit.Host, KeyCode.Return);
+        Tap(kit.Host, KeyCode.KeypadEnter);
+        state.SetKey(modifier, false);
+        kit.Frames(2);
+        Assert.True(kit.Gm.pausePanel!.activeInHierarchy, "a shortcut with a modifier pressed the focused button");
+        Assert.Equal(0f, Time.timeScale);
+
+        // Plain Enter presses RESUME.
+        Tap(kit.Host, KeyCode.Return);
+        Assert.False(kit.Gm.pausePanel.activeInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     private static T UnityLikeFind<T>() where T : Component => Object.FindObjectsOfType<T>(true).Single();
 
     [Fact]
