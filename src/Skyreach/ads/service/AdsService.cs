@@ -43,8 +43,26 @@ public sealed partial class AdsService : EngineModule
     /// <summary>Real time at which the interstitial on screen was opened.</summary>
     public double ShowingSince { get; private set; }
 
-    /// <summary>The banner on screen, if any (the newest visible one).</summary>
-    public AdsBannerView? VisibleBanner => _banners.LastOrDefault(b => b.IsVisible);
+    /// <summary>The banner on screen, if any (the newest visible one). None while the flight HUD is up: a banner
+    /// never covers the flight.</summary>
+    public AdsBannerView? VisibleBanner => FlightHudShown ? null : _banners.LastOrDefault(b => b.IsVisible);
+
+    private bool _flightHudShown;
+
+    /// <summary>The game's flight HUD is on the screen (set by the HUD itself); banners wait meanwhile.</summary>
+    public bool FlightHudShown
+    {
+        get => _flightHudShown;
+        set
+        {
+            if (_flightHudShown == value) return;
+            _flightHudShown = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Interstitials refused because the game clock stood still (a paused level).</summary>
+    public int RefusedWhilePaused { get; private set; }
 
     /// <summary>Raised when what the ads put on screen changes (the house ad view listens).</summary>
     public event Action? ScreenChanged;
@@ -127,6 +145,14 @@ public sealed partial class AdsService : EngineModule
 
     internal void ShowInterstitial(AdsInterstitial ad)
     {
+        // Ads come between screens only: never over a paused level (the next Escape would close the ad instead of
+        // resuming). The ad stays loaded for the next time the game asks.
+        if (Context.Time.timeScale == 0f)
+        {
+            RefusedWhilePaused++;
+            Log("Interstitial not shown: the game is paused.");
+            return;
+        }
         // An ad that loaded before the cap closed again is not shown either: the player just saw one.
         if (!InterstitialAllowed) return;
         _lastShownAt = PlaySeconds;

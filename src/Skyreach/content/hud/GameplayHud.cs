@@ -89,6 +89,7 @@ public sealed class GameplayHud
         var canvas = UiTheme.CreateCanvas("HUD Canvas", 10);
         var root = UiTheme.Fill(canvas.transform, "GamePlayUI");
         gamePlayUI = root.gameObject;
+        gamePlayUI.AddComponent<BannerFreeHud>();
 
         // Level number and objective, top left.
         var levelPill = UiTheme.Node(root, "LevelNumber", TopLeft, TopLeft, new Vector2(28f, -24f), new Vector2(150f, 44f));
