@@ -6,7 +6,6 @@ using Skyreach.Tests.Gameplay;
 namespace Skyreach.Tests.Controls;
 
 /// <summary>Ads come between screens: never over a paused level, and no banner over the flight HUD.</summary>
-[Collection(GameStateCollection.Name)]
 public class AdsInFlightTests
 {
     [Fact]

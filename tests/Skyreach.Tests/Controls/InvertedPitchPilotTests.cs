@@ -7,7 +7,6 @@ using Skyreach.Tests.Levels;
 namespace Skyreach.Tests.Controls;
 
 /// <summary>The demo autopilot moves the stick the way that raises the nose, whichever way the pitch is set.</summary>
-[Collection(GameStateCollection.Name)]
 public class InvertedPitchPilotTests
 {
     [Theory]

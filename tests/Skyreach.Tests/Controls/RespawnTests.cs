@@ -6,7 +6,6 @@ using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Controls;
 
-[Collection(GameStateCollection.Name)]
 public class RespawnTests
 {
     [Fact]
