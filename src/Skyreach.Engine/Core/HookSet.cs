@@ -3,7 +3,11 @@ using System.Reflection;
 
 namespace Skyreach.Engine;
 
-/// <summary>Which of the <see cref="Behaviour"/> hooks a type overrides, found once per type.</summary>
+/// <summary>
+/// Which of the <see cref="Behaviour"/> hooks a type overrides, found once per type from its metadata so the loop
+/// calls only those. The hooks themselves are called as virtual methods: nothing is invoked through reflection
+/// and no code is made at run time.
+/// </summary>
 internal sealed class HookSet
 {
     private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();

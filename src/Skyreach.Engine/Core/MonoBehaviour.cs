@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Skyreach.Engine;
 
@@ -8,11 +6,12 @@ namespace Skyreach.Engine;
 /// The scripted base of the game's components: the hooks of <see cref="Behaviour"/> plus timed sequences and
 /// scheduled calls. Sequences stop when the object is deactivated or destroyed, not when only the component
 /// is disabled. Scheduled calls still run while the object is inactive and are dropped when it is destroyed.
+/// A sequence or a call is named by its method (<c>StartCoroutine(LevelComplete, 2f)</c>,
+/// <c>Invoke(RespawnPlayer, 2f)</c>): the compiler binds it, nothing is looked up by a string or invoked through
+/// reflection when it runs, and a misspelt name does not build.
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> RoutineMethods = new();
-
     private EngineContext Ctx => gameObject.Context;
 
     /// <summary>Starts a timed sequence and runs it to its first yield.</summary>
@@ -22,82 +21,68 @@ public abstract class MonoBehaviour : Behaviour
         return StartChecked(routine, null);
     }
 
-    /// <summary>Starts the sequence method <paramref name="methodName"/> with at most one argument.
-    /// <see cref="StopCoroutine(string)"/> with the same name stops every run started this way.</summary>
-    public Coroutine StartCoroutine(string methodName, object? value = null)
+    /// <summary>Starts the sequence method <paramref name="routine"/> and runs it to its first yield.
+    /// <see cref="StopCoroutine(Func{IEnumerator})"/> with the same method stops every run started this way.</summary>
+    public Coroutine StartCoroutine(Func<IEnumerator> routine)
     {
-        var method = RoutineMethods.GetOrAdd((GetType(), methodName), static key => FindRoutine(key.Item1, key.Item2));
-        if (method == null)
-        {
-            Ctx.Log.Error($"Coroutine '{methodName}' couldn't be started: {GetType().Name} has no such sequence method.");
-            return Finished(methodName);
-        }
-        var args = method.GetParameters().Length == 0 ? null : new[] { ConvertArgument(value, method.GetParameters()[0].ParameterType) };
-        IEnumerator routine;
-        try
-        {
-            routine = (IEnumerator)method.Invoke(this, args)!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-        return StartChecked(routine, methodName);
+        ArgumentNullException.ThrowIfNull(routine);
+        return CanStart() ? Ctx.Coroutines.Start(this, routine(), routine) : Finished(routine);
     }
 
-    private Coroutine StartChecked(IEnumerator routine, string? methodName)
+    /// <summary>Starts the sequence method <paramref name="routine"/> with its one argument
+    /// (<c>StartCoroutine(LevelComplete, 2f)</c>).</summary>
+    public Coroutine StartCoroutine<T>(Func<T, IEnumerator> routine, T value)
     {
-        if (IsDestroyed || !gameObject.activeInHierarchy)
-        {
-            Ctx.Log.Error($"Coroutine couldn't be started because the the game object '{name}' is inactive!");
-            return Finished(methodName);
-        }
-        return Ctx.Coroutines.Start(this, routine, methodName);
+        ArgumentNullException.ThrowIfNull(routine);
+        return CanStart() ? Ctx.Coroutines.Start(this, routine(value), routine) : Finished(routine);
     }
 
-    private Coroutine Finished(string? methodName) => new(this, Array.Empty<object>().GetEnumerator(), methodName) { IsDone = true };
+    private Coroutine StartChecked(IEnumerator routine, Delegate? startedFrom) =>
+        CanStart() ? Ctx.Coroutines.Start(this, routine, startedFrom) : Finished(startedFrom);
 
-    private static MethodInfo? FindRoutine(Type type, string name)
+    private bool CanStart()
     {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (m.Name == name && typeof(IEnumerator).IsAssignableFrom(m.ReturnType) && m.GetParameters().Length <= 1) return m;
-        }
-        return null;
+        if (!IsDestroyed && gameObject.activeInHierarchy) return true;
+        Ctx.Log.Error($"Coroutine couldn't be started because the the game object '{name}' is inactive!");
+        return false;
     }
 
-    private static object? ConvertArgument(object? value, Type target)
-    {
-        if (value == null || target.IsInstanceOfType(value)) return value;
-        return Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private Coroutine Finished(Delegate? startedFrom) => new(this, Array.Empty<object>().GetEnumerator(), startedFrom) { IsDone = true };
 
     public void StopCoroutine(Coroutine? routine) => Ctx.Coroutines.Stop(routine);
 
     public void StopCoroutine(IEnumerator routine) => Ctx.Coroutines.StopByRoutine(this, routine);
 
-    /// <summary>Stops every run of the named sequence started on this component by name.</summary>
-    public void StopCoroutine(string methodName) => Ctx.Coroutines.StopByName(this, methodName);
+    /// <summary>Stops every run of the sequence method started on this component from that method.</summary>
+    public void StopCoroutine(Func<IEnumerator> routine) => Ctx.Coroutines.StopStartedFrom(this, routine);
+
+    /// <summary>Stops every run of the one-argument sequence method started on this component from that method.</summary>
+    public void StopCoroutine<T>(Func<T, IEnumerator> routine) => Ctx.Coroutines.StopStartedFrom(this, routine);
 
     public void StopAllCoroutines() => Ctx.Coroutines.StopAll(this);
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="time"/> seconds of scaled time.</summary>
-    public void Invoke(string methodName, float time) => Ctx.Invokes.Schedule(this, methodName, time, 0f);
+    /// <summary>Calls <paramref name="call"/> once after <paramref name="seconds"/> of scaled time, also while the
+    /// object is inactive; dropped when this component is destroyed. Keep the handle to cancel this one call.</summary>
+    public ScheduledCall Schedule(Action call, float seconds) => Ctx.Invokes.Schedule(this, call, seconds, 0f);
 
-    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    /// <summary>Calls the parameterless method <paramref name="method"/> after <paramref name="time"/> seconds of
+    /// scaled time (<c>Invoke(RespawnPlayer, 2f)</c>).</summary>
+    public void Invoke(Action method, float time) => Ctx.Invokes.Schedule(this, method, time, 0f);
+
+    public void InvokeRepeating(Action method, float time, float repeatRate)
     {
         if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "The repeat rate must be positive.");
-        Ctx.Invokes.Schedule(this, methodName, time, repeatRate);
+        Ctx.Invokes.Schedule(this, method, time, repeatRate);
     }
 
     public void CancelInvoke() => Ctx.Invokes.Cancel(this, null);
 
-    public void CancelInvoke(string methodName) => Ctx.Invokes.Cancel(this, methodName);
+    /// <summary>Cancels every scheduled call of <paramref name="method"/> on this component.</summary>
+    public void CancelInvoke(Action method) => Ctx.Invokes.Cancel(this, method);
 
     public bool IsInvoking() => Ctx.Invokes.IsInvoking(this, null);
 
-    public bool IsInvoking(string methodName) => Ctx.Invokes.IsInvoking(this, methodName);
+    public bool IsInvoking(Action method) => Ctx.Invokes.IsInvoking(this, method);
 
     public static void print(object? message) => Debug.Log(message);
 }

@@ -5,17 +5,19 @@ namespace Skyreach.Engine;
 /// <summary>A running timed sequence. Yield it from another sequence to wait for it to finish.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal Coroutine(MonoBehaviour owner, IEnumerator routine, string? methodName)
+    internal Coroutine(MonoBehaviour owner, IEnumerator routine, Delegate? startedFrom)
     {
         Owner = owner;
         Routine = routine;
-        MethodName = methodName;
+        StartedFrom = startedFrom;
         Stack.Push(routine);
     }
 
     internal MonoBehaviour Owner { get; }
     internal IEnumerator Routine { get; }
-    internal string? MethodName { get; }
+    /// <summary>The sequence method it was started from (null for a sequence started from its enumerator), by
+    /// which <see cref="MonoBehaviour.StopCoroutine(Func{IEnumerator})"/> finds every run of one method.</summary>
+    internal Delegate? StartedFrom { get; }
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind Wait;
     internal double WaitUntilTime;

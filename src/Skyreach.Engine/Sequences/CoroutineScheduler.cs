@@ -18,9 +18,9 @@ internal sealed class CoroutineScheduler
     public int Count => _running.Count;
 
     /// <summary>Starts a sequence and runs it to its first yield.</summary>
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine, string? methodName)
+    public Coroutine Start(MonoBehaviour owner, IEnumerator routine, Delegate? startedFrom)
     {
-        var co = new Coroutine(owner, routine, methodName);
+        var co = new Coroutine(owner, routine, startedFrom);
         _running.Add(co);
         Advance(co);
         return co;
@@ -41,11 +41,12 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    public void StopByName(MonoBehaviour owner, string methodName)
+    /// <summary>Stops every run on <paramref name="owner"/> started from the same method on the same object.</summary>
+    public void StopStartedFrom(MonoBehaviour owner, Delegate method)
     {
         foreach (var co in _running)
         {
-            if (co.Owner == owner && co.MethodName == methodName) Stop(co);
+            if (co.Owner == owner && method.Equals(co.StartedFrom)) Stop(co);
         }
     }
 

@@ -1,59 +1,41 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Skyreach.Engine;
 
-/// <summary>Scheduled calls by method name, in scaled time. They run while the object is inactive and are
-/// dropped when their component is destroyed.</summary>
+/// <summary>Scheduled calls in scaled time, each a delegate bound when the caller was compiled. They run while the
+/// object is inactive and are dropped when their component is destroyed.</summary>
 internal sealed class InvokeScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly EngineContext _ctx;
-    private readonly List<Entry> _entries = new();
-
-    private sealed class Entry
-    {
-        public required MonoBehaviour Owner;
-        public required string Name;
-        public required MethodInfo Method;
-        public double Due;
-        public float Repeat;
-        public bool Cancelled;
-    }
+    private readonly List<ScheduledCall> _entries = new();
 
     public InvokeScheduler(EngineContext ctx) => _ctx = ctx;
 
-    public void Schedule(MonoBehaviour owner, string methodName, float delay, float repeatRate)
+    public ScheduledCall Schedule(MonoBehaviour owner, Action call, float delay, float repeatRate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method == null)
-        {
-            _ctx.Log.Warning($"Trying to invoke method {owner.GetType().Name}.{methodName} couldn't be called.");
-            return;
-        }
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = methodName,
-            Method = method,
-            Due = _ctx.Time.time + Math.Max(0f, delay),
-            Repeat = repeatRate,
-        });
+        ArgumentNullException.ThrowIfNull(call);
+        var entry = new ScheduledCall(owner, call, _ctx.Time.time + Math.Max(0f, delay), repeatRate);
+        _entries.Add(entry);
+        return entry;
     }
 
-    public void Cancel(MonoBehaviour owner, string? methodName)
+    /// <summary>Cancels the calls of <paramref name="owner"/> to <paramref name="call"/> (every call when null).</summary>
+    public void Cancel(MonoBehaviour owner, Action? call)
     {
         foreach (var e in _entries)
         {
-            if (e.Owner == owner && (methodName == null || e.Name == methodName)) e.Cancelled = true;
+            if (e.Owner == owner && (call == null || call.Equals(e.Call))) e.Cancelled = true;
         }
     }
 
     public void CancelAll(MonoBehaviour owner) => Cancel(owner, null);
 
-    public bool IsInvoking(MonoBehaviour owner, string? methodName) =>
-        _entries.Any(e => !e.Cancelled && e.Owner == owner && (methodName == null || e.Name == methodName));
+    public bool IsInvoking(MonoBehaviour owner, Action? call)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.IsPending && e.Owner == owner && (call == null || call.Equals(e.Call))) return true;
+        }
+        return false;
+    }
 
     public void RunDue()
     {
@@ -67,15 +49,11 @@ internal sealed class InvokeScheduler
             else e.Cancelled = true;
             try
             {
-                e.Method.Invoke(e.Owner, null);
+                e.Call();
             }
-            catch (TargetInvocationException ex) when (!_ctx.RethrowExceptions)
+            catch (Exception ex) when (!_ctx.RethrowExceptions)
             {
-                _ctx.Log.Error($"Scheduled call {e.Owner.GetType().Name}.{e.Name} threw: {ex.InnerException}");
-            }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+                _ctx.Log.Error($"Scheduled call {e.Owner.GetType().Name}.{e.Call.Method.Name} threw: {ex}");
             }
         }
         _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);

@@ -72,7 +72,7 @@ public class AdsManager : MonoBehaviour
 
     // ---- requests ----
 
-    public void RequestForAllInterstitials() => StartCoroutine(nameof(RequestAllStepwise));
+    public void RequestForAllInterstitials() => StartCoroutine(RequestAllStepwise);
 
     private IEnumerator RequestAllStepwise()
     {
@@ -94,9 +94,9 @@ public class AdsManager : MonoBehaviour
     public void RequestForInterstitial2() => Request(1);
     public void RequestForInterstitial3() => Request(2);
 
-    public void RequestInterstitalDelayed1() => StartCoroutine(nameof(DelayedRequest1));
-    public void RequestInterstitalDelayed2() => StartCoroutine(nameof(DelayedRequest2));
-    public void RequestInterstitalDelayed3() => StartCoroutine(nameof(DelayedRequest3));
+    public void RequestInterstitalDelayed1() => StartCoroutine(DelayedRequest1);
+    public void RequestInterstitalDelayed2() => StartCoroutine(DelayedRequest2);
+    public void RequestInterstitalDelayed3() => StartCoroutine(DelayedRequest3);
 
     private IEnumerator DelayedRequest1() => DelayedRequest(0);
     private IEnumerator DelayedRequest2() => DelayedRequest(1);

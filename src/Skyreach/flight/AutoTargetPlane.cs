@@ -25,7 +25,7 @@ public class AutoTargetPlane : MonoBehaviour
         if (!plane.Exists() || !plane.turnTowardRing) return;
         currentPlane = plane;
         currentPlane.autoRotate = true;
-        Invoke(nameof(AutoOFf), SpellLength);
+        Invoke(AutoOFf, SpellLength);
         if (volume.Exists()) volume.enabled = false;
     }
 
@@ -34,7 +34,7 @@ public class AutoTargetPlane : MonoBehaviour
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         // Switching the collider off for a spell reports the plane as leaving: that is not the plane leaving,
         // and re-arming then would cut the spell short. The spell's end re-arms the volume.
-        if (IsInvoking(nameof(AutoOFf))) return;
+        if (IsInvoking(AutoOFf)) return;
         if (volume.Exists()) volume.enabled = true;
     }
 

@@ -131,7 +131,7 @@ public class FlightSystem : MonoBehaviour
                 spellFirstSecondDone = false;
                 Spells++;
                 Debug.Log("AutoRottate");
-                Invoke(nameof(ForceRotateSecondPassed), 1f);
+                Invoke(ForceRotateSecondPassed, 1f);
             }
         }
         if (forceRotate && spellFirstSecondDone) EndSpellWhenDone(target, node);
@@ -317,7 +317,7 @@ public class FlightSystem : MonoBehaviour
     public bool TakeOver()
     {
         if (!forceRotate || !autoRotate || Time.time - spellStartedAt < TakeOverAfter) return false;
-        CancelInvoke(nameof(ForceRotateSecondPassed));
+        CancelInvoke(ForceRotateSecondPassed);
         mainRot = transform.rotation;
         EndSpell();
         Debug.Log("The player took the controls back from the auto turn.");
@@ -341,8 +341,8 @@ public class FlightSystem : MonoBehaviour
     /// attitude the plane had before. Any auto turn in progress is over.</summary>
     public void Restore(Moment m)
     {
-        CancelInvoke(nameof(ForceRotateSecondPassed));
-        CancelInvoke(nameof(DisabeForceRotate));
+        CancelInvoke(ForceRotateSecondPassed);
+        CancelInvoke(DisabeForceRotate);
         DisabeForceRotate();
         autoRotateBoosted = null;
         widening = null;

@@ -32,7 +32,7 @@ public class PlaneAIMove : MonoBehaviour
     protected override void Start()
     {
         gm = GameManager.instance;
-        Invoke(nameof(SeekTarget), 0f);
+        Invoke(SeekTarget, 0f);
         currentSpeed = Speed;
     }
 

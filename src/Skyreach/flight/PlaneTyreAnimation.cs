@@ -24,7 +24,7 @@ public class PlaneTyreAnimation : MonoBehaviour
         GearIsDown = true;
         if (planeAnimator.Exists()) planeAnimator.Play(onAnimation);
         if (tyreCamera.Exists()) tyreCamera.SetActive(true);
-        Invoke(nameof(DisableCamera), CameraHold);
+        Invoke(DisableCamera, CameraHold);
     }
 
     public void GearOFF()
@@ -33,7 +33,7 @@ public class PlaneTyreAnimation : MonoBehaviour
         GearIsDown = false;
         if (planeAnimator.Exists()) planeAnimator.Play(offAnimation);
         if (tyreCamera.Exists()) tyreCamera.SetActive(true);
-        Invoke(nameof(DisableCamera), CameraHold);
+        Invoke(DisableCamera, CameraHold);
     }
 
     public void DisableCamera()

@@ -51,20 +51,20 @@ public class StartSceneCamera : MonoBehaviour
                 StartCutSceneCamera();
                 break;
             case CutSceneCameraType.FlyCamera:
-                StartCoroutine(nameof(StartFlyCamera));
+                StartCoroutine(StartFlyCamera);
                 break;
             case CutSceneCameraType.RaceCamera:
-                StartCoroutine(nameof(StartRaceCamera));
+                StartCoroutine(StartRaceCamera);
                 break;
             case CutSceneCameraType.RaceMode:
-                StartCoroutine(nameof(RaceModeWithUIEffect));
+                StartCoroutine(RaceModeWithUIEffect);
                 break;
         }
     }
 
     public void StartCutSceneCamera()
     {
-        if (startCutSceneCamera.Exists()) StartCoroutine(nameof(startplaneGradullay));
+        if (startCutSceneCamera.Exists()) StartCoroutine(startplaneGradullay);
     }
 
     /// <summary>Set-up aid: the glide target becomes where the camera stands now.</summary>

@@ -59,7 +59,7 @@ public class ArenaRules : MonoBehaviour
     {
         Lives = Math.Max(0, Lives - 1);
         if (Lives > 0) return;
-        if (game.Exists()) game.CancelInvoke(nameof(GameManager.RespawnPlayer));
+        if (game.Exists()) game.CancelInvoke(game.RespawnPlayer);
         if (ui.Exists()) ui.Mode = GameUI.GameOver;
     }
 

@@ -125,6 +125,6 @@ public partial class GameManager
             currentSoundPlaying++;
             if (currentSoundPlaying >= walkieTalkies.Length) currentSoundPlaying = 0;
         }
-        StartCoroutine(nameof(playWalkieTalkieSounds));
+        StartCoroutine(playWalkieTalkieSounds);
     }
 }

@@ -12,13 +12,13 @@ public partial class GameManager
 {
     private const int MenuSceneIndex = 0;
 
-    /// <summary>Completion sequence, started by name with its wait: hides the aircraft and the level, opens
+    /// <summary>Completion sequence, started by other components with its wait (<c>StartCoroutine(gm.LevelComplete, 2f)</c>): hides the aircraft and the level, opens
     /// the result panel, saves the unlock, reports and asks for an interstitial.</summary>
     public IEnumerator LevelComplete(float timer)
     {
         completionUnsaved = true;
         levelFinished = true;
-        StopCoroutine(nameof(playWalkieTalkieSounds));
+        StopCoroutine(playWalkieTalkieSounds);
         if (barish.Exists()) barish.SetActive(false);
         yield return new WaitForSeconds(timer);
         if (currentPlane.Exists()) currentPlane.gameObject.SetActive(false);
@@ -101,20 +101,20 @@ public partial class GameManager
     public void RestartButton()
     {
         SaveCompletion();
-        StartCoroutine(nameof(RestartLevel));
+        StartCoroutine(RestartLevel);
     }
 
     public void LoadMainMenu()
     {
         SaveCompletion();
-        StartCoroutine(nameof(loadMain));
+        StartCoroutine(loadMain);
     }
 
     public void LevelLoadManually(int load)
     {
         SaveCompletion();
         MainMenuController.currentLevel = load;
-        StartCoroutine(nameof(LoadLevel));
+        StartCoroutine(LoadLevel);
     }
 
     /// <summary>Next level of the mode, else the first level of the next mode, else the menu after the last mode.</summary>
@@ -125,18 +125,18 @@ public partial class GameManager
         if (MainMenuController.currentLevel < lastIndex)
         {
             MainMenuController.currentLevel += 1;
-            StartCoroutine(nameof(LoadLevel));
+            StartCoroutine(LoadLevel);
             return;
         }
         var modes = SelectMode.instance.Exists() ? SelectMode.instance.totalModes.Length : 1;
         if (MainMenuController.modeNumber == modes - 1)
         {
-            StartCoroutine(nameof(loadMain));
+            StartCoroutine(loadMain);
             return;
         }
         MainMenuController.modeNumber += 1;
         MainMenuController.currentLevel = 0;
-        StartCoroutine(nameof(RestartLevel));
+        StartCoroutine(RestartLevel);
     }
 
     private IEnumerator LoadLevel()

@@ -74,7 +74,7 @@ public partial class GameManager : MonoBehaviour
         if (gearOnButton.Exists()) gearOnButton.onClick.AddListener(GearOn);
         ApplyEnviroment();
         if (fireObject.Exists()) fireObject.SetActive(currentLevelData.Exists() && currentLevelData.fireActive);
-        StartCoroutine(nameof(playWalkieTalkieSounds));
+        StartCoroutine(playWalkieTalkieSounds);
         AudioListener.volume = 1f;
         if (GACALL.instance.Exists()) GACALL.instance.GameAnalyticsStartCall();
     }
@@ -164,7 +164,7 @@ public partial class GameManager : MonoBehaviour
         if (level.startWithAutoTarget && plane.turnTowardRing)
         {
             plane.autoRotate = true;
-            Invoke(nameof(DisAutoRotate), 1.5f);
+            Invoke(DisAutoRotate, 1.5f);
         }
         if (level.activateStuntParticle)
         {
@@ -226,7 +226,7 @@ public partial class GameManager : MonoBehaviour
     public void GameOver()
     {
         Debug.Log("GameOver");
-        Invoke(nameof(RespawnPlayer), 2f);
+        Invoke(RespawnPlayer, 2f);
     }
 
     public void RespawnPlayer()
@@ -251,7 +251,7 @@ public partial class GameManager : MonoBehaviour
             if (next.Exists() && next.transform == place) next.ignoreUntilLeft = copy;
         }
         if (currentPlane!.autoTargetCheckPoint.Exists() && currentPlane.turnTowardRing) currentPlane.autoRotate = true;
-        Invoke(nameof(AutoOff), 1f);
+        Invoke(AutoOff, 1f);
     }
 
     /// <summary>Ends the respawned plane's auto-steering 1 s after it appeared.</summary>

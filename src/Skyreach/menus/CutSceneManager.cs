@@ -36,7 +36,7 @@ public class CutSceneManager : MonoBehaviour
 
     protected override void OnEnable() => StartActive.Invoke();
 
-    protected override void Start() => StartCoroutine(nameof(ShotSequence));
+    protected override void Start() => StartCoroutine(ShotSequence);
 
     private IEnumerator ShotSequence()
     {
@@ -71,13 +71,13 @@ public class CutSceneManager : MonoBehaviour
         if (_ended) return;
         _ended = true;
         gameObject.SetActive(false);
-        StopCoroutine(nameof(ShotSequence));
+        StopCoroutine(ShotSequence);
         ThingsActive.Invoke();
         foreach (var camera in Cameras) SetShown(camera, false);
     }
 
     /// <summary>After 2 s, starts the current scene again, which plays its cut scene from the first shot.</summary>
-    public void Loadlevel() => Invoke(nameof(LevelLoad), LoadDelay);
+    public void Loadlevel() => Invoke(LevelLoad, LoadDelay);
 
     public void LevelLoad() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
 

@@ -16,7 +16,7 @@ public class ArrowOnOFf : MonoBehaviour
 
     protected override void Start()
     {
-        StartCoroutine(nameof(ArrowActive));
+        StartCoroutine(ArrowActive);
     }
 
     public IEnumerator ArrowActive()

@@ -125,29 +125,29 @@ public class CheckPointManager : MonoBehaviour
                 }
                 if (gm.Exists())
                 {
-                    gm.StartCoroutine(nameof(GameManager.LevelComplete), CompleteWait);
+                    gm.StartCoroutine(gm.LevelComplete, CompleteWait);
                     if (gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
                 }
                 break;
             case checkPointType.PlaneCrash:
                 var crash = OnPlane<PlaneCrashScene>(current, "the crash scene");
-                if (crash != null) crash.StartCoroutine(nameof(PlaneCrashScene.ImplementCrashScene));
+                if (crash != null) crash.StartCoroutine(crash.ImplementCrashScene);
                 break;
             case checkPointType.SprayParticle:
                 var particle = OnPlane<EnableParticle>(current, "the particle release");
-                if (particle != null) particle.StartCoroutine(nameof(EnableParticle.ParticleActive));
+                if (particle != null) particle.StartCoroutine(particle.ParticleActive);
                 break;
             case checkPointType.PlaneStunt:
                 var stunt = OnPlane<StuntMAnager>(current, "the stunt");
                 if (stunt != null)
                 {
                     if (stunt.stuntCamera.Exists()) stunt.stuntCameraDelay = stuntDelay;
-                    stunt.StartCoroutine(nameof(StuntMAnager.AnimationChange));
+                    stunt.StartCoroutine(stunt.AnimationChange);
                 }
                 break;
             case checkPointType.EnablePortal:
                 var portal = FindObjectOfType<EnablePortal>();
-                if (portal.Exists()) portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+                if (portal.Exists()) portal.StartCoroutine(portal.ChangeEnviroment);
                 else Skipped("the scene has no EnablePortal", "the portal");
                 break;
         }
@@ -185,7 +185,7 @@ public class CheckPointManager : MonoBehaviour
             if (gm.Exists() && gm.heliCamera.Exists()) gm.heliCamera.gameObject.SetActive(false);
         }
         if (!gm.Exists()) return;
-        gm.StartCoroutine(nameof(GameManager.LevelComplete), CompleteWait);
+        gm.StartCoroutine(gm.LevelComplete, CompleteWait);
         if (gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
     }
 

@@ -13,7 +13,7 @@ public class DisableMe : MonoBehaviour
     protected override void OnEnable()
     {
         if (destroy) Destroy(gameObject, disableTimer);
-        else StartCoroutine(nameof(Active));
+        else StartCoroutine(Active);
     }
 
     public IEnumerator Active()

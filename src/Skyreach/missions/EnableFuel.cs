@@ -50,7 +50,7 @@ public class EnableFuel : MonoBehaviour
             fuelPipe.SetActive(true);
             Play(fuelPipe, InjectState);
         }
-        Invoke(nameof(fuelSliderActve), GaugeDelay);
+        Invoke(fuelSliderActve, GaugeDelay);
     }
 
     public void fuelSliderActve()
@@ -79,7 +79,7 @@ public class EnableFuel : MonoBehaviour
     public void EjectFuelPump()
     {
         if (fuelPipe.Exists()) Play(fuelPipe, EjectState);
-        StartCoroutine(nameof(JetRoll));
+        StartCoroutine(JetRoll);
     }
 
     public IEnumerator JetRoll()
@@ -101,7 +101,7 @@ public class EnableFuel : MonoBehaviour
         var manager = Manager;
         if (shouldComplete)
         {
-            if (manager.Exists()) manager.StartCoroutine(nameof(GameManager.LevelComplete), 0f);
+            if (manager.Exists()) manager.StartCoroutine(manager.LevelComplete, 0f);
             return;
         }
         // Without a next part the scene stays up: the level data must give one whenever the level flies on.

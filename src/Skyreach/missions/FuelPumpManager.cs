@@ -16,7 +16,7 @@ public class FuelPumpManager : FillZone
 
     public GameObject? cutSceneObject;
 
-    protected override void OnFull() => StartCoroutine(nameof(EnableCutScene));
+    protected override void OnFull() => StartCoroutine(EnableCutScene);
 
     public IEnumerator EnableCutScene()
     {

@@ -35,7 +35,7 @@ public class HelicopterOnHit : MonoBehaviour
         if (explosionEffect != null) Instantiate(explosionEffect, transform.position, Quaternion.Identity);
         var gm = GameManager.instance;
         if (gm.Exists() && gm.heliUI.Exists()) gm.heliUI.SetActive(false);
-        Invoke(nameof(RespawnPlayer), RespawnDelay);
+        Invoke(RespawnPlayer, RespawnDelay);
         gameObject.SetActive(false);
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
@@ -24,7 +23,7 @@ public class HelicopterTrigger : FillZone
     public string animationAfterTransport = "";
     public GameObject? nextObject;
 
-    protected override void OnFull() => StartCoroutine(nameof(EnableCutScene));
+    protected override void OnFull() => StartCoroutine(EnableCutScene);
 
     private IEnumerator EnableCutScene()
     {
@@ -48,7 +47,7 @@ public class HelicopterTrigger : FillZone
         if (heliBody.Exists()) heliBody.isKinematic = false;
         if (shouldComplete)
         {
-            if (gm.Exists()) gm.StartCoroutine(nameof(GameManager.LevelComplete), CompleteWait);
+            if (gm.Exists()) gm.StartCoroutine(gm.LevelComplete, CompleteWait);
         }
         else if (gm.Exists() && gm.currentHeli.Exists())
         {

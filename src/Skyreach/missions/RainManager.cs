@@ -60,13 +60,13 @@ public class RainManager : MonoBehaviour
         SetActive(thunderAudioSource, false);
         SetActive(thunderLight, false);
         RenderSettings.skybox = normalSkyBox;
-        StopCoroutine(nameof(Thunder));
+        StopCoroutine(Thunder);
     }
 
     /// <summary>Starts a thunder loop (one more, if one runs already).</summary>
     public void ThunderActive()
     {
-        StartCoroutine(nameof(Thunder));
+        StartCoroutine(Thunder);
     }
 
     /// <summary>Silences the rain and the thunder; the sky, the fog and the rain effects stay.</summary>
@@ -76,7 +76,7 @@ public class RainManager : MonoBehaviour
         SetActive(rainAudioSource, false);
         SetActive(thunderAudioSource, false);
         if (thunderAudioSource.Exists()) thunderAudioSource.Stop();
-        StopCoroutine(nameof(Thunder));
+        StopCoroutine(Thunder);
     }
 
     public IEnumerator Thunder()

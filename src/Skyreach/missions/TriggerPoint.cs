@@ -1,7 +1,6 @@
 using System.Collections;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
@@ -19,7 +18,7 @@ public class TriggerPoint : FillZone
         if (gm.Exists()) gm.LandPlane();
     }
 
-    protected override void OnFull() => StartCoroutine(nameof(StopPlane));
+    protected override void OnFull() => StartCoroutine(StopPlane);
 
     private IEnumerator StopPlane()
     {
@@ -32,7 +31,7 @@ public class TriggerPoint : FillZone
             plane.enabled = false;
         }
         yield return new WaitForSeconds(StopHold);
-        if (gm.Exists()) gm.StartCoroutine(nameof(GameManager.LevelComplete), CompleteWait);
+        if (gm.Exists()) gm.StartCoroutine(gm.LevelComplete, CompleteWait);
         gameObject.SetActive(false);
     }
 }

@@ -5,8 +5,13 @@ public class InvokeTests
     private sealed class Caller : MonoBehaviour
     {
         public int Respawns;
+        public int AutoOffs;
 
         public void RespawnPlayer() => Respawns++;
+
+        public void AutoOff() => AutoOffs++;
+
+        public void Fail() => throw new InvalidOperationException("the call failed");
     }
 
     [Fact]
@@ -14,8 +19,8 @@ public class InvokeTests
     {
         using var host = new EngineHost();
         var c = new GameObject().AddComponent<Caller>();
-        c.Invoke(nameof(Caller.RespawnPlayer), 2f);
-        Assert.True(c.IsInvoking(nameof(Caller.RespawnPlayer)));
+        c.Invoke(c.RespawnPlayer, 2f);
+        Assert.True(c.IsInvoking(c.RespawnPlayer));
         c.gameObject.SetActive(false);
         host.RunSeconds(1.9f);
         Assert.Equal(0, c.Respawns);
@@ -29,11 +34,11 @@ public class InvokeTests
     {
         using var host = new EngineHost();
         var destroyed = new GameObject().AddComponent<Caller>();
-        destroyed.Invoke(nameof(Caller.RespawnPlayer), 0.5f);
+        destroyed.Invoke(destroyed.RespawnPlayer, 0.5f);
         Object.Destroy(destroyed.gameObject);
         var cancelled = new GameObject().AddComponent<Caller>();
-        cancelled.Invoke(nameof(Caller.RespawnPlayer), 0.5f);
-        cancelled.CancelInvoke(nameof(Caller.RespawnPlayer));
+        cancelled.Invoke(cancelled.RespawnPlayer, 0.5f);
+        cancelled.CancelInvoke(cancelled.RespawnPlayer);
         host.RunSeconds(1f);
         Assert.Equal(0, destroyed.Respawns);
         Assert.Equal(0, cancelled.Respawns);
@@ -44,7 +49,7 @@ public class InvokeTests
     {
         using var host = new EngineHost();
         var c = new GameObject().AddComponent<Caller>();
-        c.Invoke(nameof(Caller.RespawnPlayer), 0.5f);
+        c.Invoke(c.RespawnPlayer, 0.5f);
         Time.timeScale = 0f;
         host.RunSeconds(3f);
         Assert.Equal(0, c.Respawns);
@@ -58,8 +63,70 @@ public class InvokeTests
     {
         using var host = new EngineHost();
         var c = new GameObject().AddComponent<Caller>();
-        c.InvokeRepeating(nameof(Caller.RespawnPlayer), 0f, 0.25f);
+        c.InvokeRepeating(c.RespawnPlayer, 0f, 0.25f);
         host.RunSeconds(1.01f, 0.01f);
         Assert.Equal(5, c.Respawns);
+    }
+
+    [Fact]
+    public void Cancelling_a_method_drops_only_that_method_on_that_component()
+    {
+        using var host = new EngineHost();
+        var c = new GameObject().AddComponent<Caller>();
+        var other = new GameObject().AddComponent<Caller>();
+        c.Invoke(c.RespawnPlayer, 0.5f);
+        c.Invoke(c.AutoOff, 0.5f);
+        other.Invoke(other.RespawnPlayer, 0.5f);
+        c.CancelInvoke(c.RespawnPlayer);
+        Assert.False(c.IsInvoking(c.RespawnPlayer));
+        Assert.True(c.IsInvoking(c.AutoOff));
+        Assert.True(other.IsInvoking(other.RespawnPlayer));
+        host.RunSeconds(1f);
+        Assert.Equal((0, 1), (c.Respawns, c.AutoOffs));
+        Assert.Equal(1, other.Respawns);
+    }
+
+    [Fact]
+    public void A_scheduled_handle_cancels_its_own_call_and_tells_whether_it_is_still_to_run()
+    {
+        using var host = new EngineHost();
+        var c = new GameObject().AddComponent<Caller>();
+        var first = c.Schedule(() => c.Respawns += 1, 0.5f);
+        var second = c.Schedule(() => c.Respawns += 10, 0.5f);
+        var late = c.Schedule(c.AutoOff, 2f);
+        first.Cancel();
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending);
+        host.RunSeconds(1f);
+        Assert.Equal(10, c.Respawns);
+        Assert.False(second.IsPending);
+        second.Cancel(); // after it ran: nothing happens
+        Assert.True(late.IsPending);
+        Object.Destroy(c.gameObject);
+        host.RunFrames(1);
+        Assert.False(late.IsPending);
+        host.RunSeconds(2f);
+        Assert.Equal(0, c.AutoOffs);
+    }
+
+    [Fact]
+    public void A_throwing_call_is_logged_and_the_calls_after_it_still_run()
+    {
+        using var host = new EngineHost(new EngineHostOptions { RethrowExceptions = false });
+        var c = new GameObject().AddComponent<Caller>();
+        c.Invoke(c.Fail, 0.1f);
+        c.Invoke(c.RespawnPlayer, 0.2f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(1, c.Respawns);
+        Assert.Contains(host.Context.Log.Recent, l => l.Contains("Caller.Fail") && l.Contains("the call failed"));
+    }
+
+    [Fact]
+    public void Under_a_test_host_a_throwing_call_fails_the_frame_with_its_own_exception()
+    {
+        using var host = new EngineHost();
+        var c = new GameObject().AddComponent<Caller>();
+        c.Invoke(c.Fail, 0f);
+        Assert.Throws<InvalidOperationException>(() => host.RunFrame(0.01f));
     }
 }

@@ -98,7 +98,7 @@ public class SequenceTests
     {
         using var host = new EngineHost();
         var r = NewRunner();
-        r.StartCoroutine(nameof(Runner.Scaled), 1f);
+        r.StartCoroutine(r.Scaled, 1f);
         Assert.Equal(new[] { "begin" }, r.Steps.Where(s => s != "late"));
         host.RunFrames(9, 0.1f);
         Assert.DoesNotContain("scaled done", r.Steps);
@@ -111,15 +111,32 @@ public class SequenceTests
     {
         using var host = new EngineHost();
         var r = NewRunner();
-        r.StartCoroutine(nameof(Runner.Ticker));
-        r.StartCoroutine(nameof(Runner.Ticker));
+        r.StartCoroutine(r.Ticker);
+        r.StartCoroutine(r.Ticker);
         var other = r.StartCoroutine(r.Ticker());
         Assert.Equal(3, r.Steps.Count(s => s == "tick"));
-        r.StopCoroutine(nameof(Runner.Ticker));
+        r.StopCoroutine(r.Ticker);
         r.Steps.Clear();
         host.RunFrames(2);
         Assert.Equal(2, r.Steps.Count(s => s == "tick"));
         Assert.False(other.IsDone);
+    }
+
+    [Fact]
+    public void Stopping_a_one_argument_sequence_method_stops_its_runs_on_that_component_only()
+    {
+        using var host = new EngineHost();
+        var r = NewRunner();
+        var other = NewRunner();
+        r.StartCoroutine(r.Scaled, 0.5f);
+        r.StartCoroutine(r.Scaled, 0.7f);
+        other.StartCoroutine(other.Scaled, 0.5f);
+        r.StopCoroutine<float>(r.Scaled);
+        // Stopping from another component's method of the same name leaves this one's runs alone.
+        other.StopCoroutine<float>(r.Scaled);
+        host.RunSeconds(1f);
+        Assert.DoesNotContain("scaled done", r.Steps);
+        Assert.Contains("scaled done", other.Steps);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Skyreach.Ads.Service;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Gameplay;
 
@@ -24,7 +23,7 @@ public class AnalyticsTests
             using (var kit = new GameplayKit(1, 4, new FixtureLevels(3, 6), dataDir: dir))
             {
                 kit.Frames(1);
-                kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 0f);
+                kit.Gm.StartCoroutine(kit.Gm.LevelComplete, 0f);
                 kit.Frames(2);
                 Assert.Equal(5, kit.Store.GetInt("levelRace"));
                 Assert.Equal(AnalyticsProgressionStatus.Complete, kit.Events[^1].Status);
@@ -52,7 +51,7 @@ public class AnalyticsTests
         {
             using var kit = new GameplayKit(0, 0, dataDir: Path.Combine(blocker, "data"));
             kit.Frames(1);
-            kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 0f);
+            kit.Gm.StartCoroutine(kit.Gm.LevelComplete, 0f);
             kit.Frames(2);
             Skyreach.Ads.GACALL.instance!.GameAnalyticsLevelFailedCall();
 

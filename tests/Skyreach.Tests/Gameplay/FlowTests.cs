@@ -22,7 +22,7 @@ public class FlowTests
         using var kit = new GameplayKit(mode, level, new FixtureLevels(3, levels), store);
         kit.Frames(1);
 
-        kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 2f);
+        kit.Gm.StartCoroutine(kit.Gm.LevelComplete, 2f);
         kit.Seconds(2.1f);
 
         Assert.Equal(expected, store.GetInt(key));
@@ -41,7 +41,7 @@ public class FlowTests
         using var kit = new GameplayKit(0, 2, new FixtureLevels(3, 4), store);
         kit.Frames(1);
 
-        kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 2f);
+        kit.Gm.StartCoroutine(kit.Gm.LevelComplete, 2f);
         kit.Frames(1);
         kit.Gm.PauseGame();
         if (toMenu) kit.Gm.LoadMainMenu();
@@ -126,7 +126,7 @@ public class FlowTests
         using var kit = new GameplayKit();
         kit.Frames(1);
         var gm = kit.Gm;
-        gm.StartCoroutine(nameof(GameManager.LevelComplete), 2f);
+        gm.StartCoroutine(gm.LevelComplete, 2f);
         gm.PauseGame();
         kit.Seconds(5f);
         Assert.False(gm.levelCompletePanel!.activeSelf);

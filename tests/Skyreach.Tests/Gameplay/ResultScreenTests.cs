@@ -62,7 +62,7 @@ public class ResultScreenTests
         kit.Frames(1);
         Assert.Equal(1500, kit.Store.GetInt("cash"));
 
-        kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 2);
+        kit.Gm.StartCoroutine(kit.Gm.LevelComplete, 2f);
         kit.Seconds(2.05f);
 
         var cash = kit.Store.GetInt("cash");

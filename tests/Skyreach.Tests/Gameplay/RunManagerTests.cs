@@ -16,7 +16,7 @@ public class RunManagerTests
         kit.Frames(2);
         var gm = kit.Gm;
         var oldPlane = gm.currentPlane!;
-        gm.StartCoroutine(nameof(GameManager.LevelComplete), 3f);
+        gm.StartCoroutine(gm.LevelComplete, 3f);
         kit.Seconds(0.5f);
 
         gm.GameOver();

@@ -64,7 +64,7 @@ public class ShippedSetPieceTests
         Assert.Same(kit.Gm.jetCamera!.GetComponent<RadialBlur>(), portal.motionBlur);
         Assert.False(portal.motionBlur!.enabled);
 
-        portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+        portal.StartCoroutine(portal.ChangeEnviroment);
         kit.Seconds(1.1f);
         Assert.False(portal.enviroment1.activeSelf);
         Assert.True(portal.enviroment2.activeInHierarchy);
@@ -92,7 +92,7 @@ public class ShippedSetPieceTests
         Assert.True(strength >= 0.5f, $"a blur of {strength} hardly marks the passage");
         var screens = new[] { new Vector2(1280, 720), new Vector2(1920, 1080), new Vector2(3840, 2160) };
 
-        portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+        portal.StartCoroutine(portal.ChangeEnviroment);
         kit.Seconds(portal.delayActive + 1f);
         Assert.True(blur.enabled);
         Assert.Equal(strength, blur.Intensity);
@@ -115,7 +115,7 @@ public class ShippedSetPieceTests
         kit.Seconds(5f);
         Assert.False(reply.gameObject.activeInHierarchy, "the reply is on screen before anything happened");
 
-        crash.StartCoroutine(nameof(PlaneCrashScene.ImplementCrashScene));
+        crash.StartCoroutine(crash.ImplementCrashScene);
         kit.Seconds(1.5f);
         Assert.True(crash.explosionParticle!.activeSelf);
         Assert.False(reply.gameObject.activeInHierarchy, "the reply comes before the distress call");
@@ -239,7 +239,7 @@ public class SetPieceBuilderTests
         Assert.Equal("Cheer", person.GetComponent<Animator>()!.currentStateName);
 
         // The portal swaps the level's ground for the other environment's.
-        portal.StartCoroutine(nameof(EnablePortal.ChangeEnviroment));
+        portal.StartCoroutine(portal.ChangeEnviroment);
         host.RunSeconds(2.1f, 1f / 60f);
         Assert.False(portal.enviroment1.activeSelf);
         Assert.True(portal.enviroment2.activeSelf);

@@ -16,7 +16,7 @@ public class MenuRoundTripTests
         var level = gm.currentLevelData!;
         // Pass the chain in order, as the checkpoints report it, then the completion checkpoint's wait.
         for (var i = 0; i < level.levelsCheckpoints.Length; i++) gm.CheckPointCollected();
-        gm.StartCoroutine(nameof(GameManager.LevelComplete), 2f);
+        gm.StartCoroutine(gm.LevelComplete, 2f);
         kit.Seconds(2.5f);
         Assert.True(gm.levelCompletePanel!.activeSelf);
     }

@@ -40,7 +40,7 @@ public class PlaneSetPieceTests
         stunt.animationNames = names;
         foreach (var expected in played)
         {
-            stunt.StartCoroutine(nameof(StuntMAnager.AnimationChange));
+            stunt.StartCoroutine(stunt.AnimationChange);
             world.Seconds(0.6f);
             Assert.Equal(expected, stunt.animator.currentStateName);
             world.Seconds(0.5f);
@@ -58,7 +58,7 @@ public class PlaneSetPieceTests
             s.animationNames = new[] { "A", "B", "C" };
         });
         var first = Object.Instantiate(plane).GetComponent<StuntMAnager>()!;
-        first.StartCoroutine(nameof(StuntMAnager.AnimationChange));
+        first.StartCoroutine(first.AnimationChange);
         world.Seconds(0.6f);
         Assert.Equal(1, first.currentIteration);
         Assert.Equal(0, Object.Instantiate(plane).GetComponent<StuntMAnager>()!.currentIteration);

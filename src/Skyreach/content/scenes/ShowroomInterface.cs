@@ -192,7 +192,7 @@ public sealed class ShowroomSound : MonoBehaviour
         _source.loop = true;
         _source.volume = 0.5f;
         _source.Play();
-        InvokeRepeating(nameof(Chime), 1f, 3f);
+        InvokeRepeating(Chime, 1f, 3f);
     }
 
     private void Chime() => _source?.PlayOneShot(_chime);
