@@ -12,9 +12,9 @@ namespace Skyreach.Ads;
 /// another, and a shown slot is re-requested 3 s of real time later. Devices with 1024 MB of memory or less
 /// get no interstitials. The first manager survives scene loads; a later one removes itself.
 /// </summary>
-public class AdsManager : MonoBehaviour
+public class AdsManager : MonoBehaviour, IInterstitials
 {
-    public static AdsManager? Instance { get => GameState.Current.AdsManager; set => GameState.Current.AdsManager = value; }
+    public static AdsManager? Instance { get => GameState.Current.AdsManager as AdsManager; set => GameState.Current.AdsManager = value; }
 
     private readonly InterstitialSlot[] _slots = { new(1), new(2), new(3) };
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skyreach.Content.Levels;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
@@ -34,6 +33,9 @@ public class FirstFlightCoach : MonoBehaviour
     public Button? offerYes, offerNo;
     /// <summary>Level 1 of the missions: only there is the climbing instinct checked.</summary>
     public bool firstLevel;
+    /// <summary>The name of what the player has bound to a named axis direction (+1/−1) or button (0); the scene
+    /// builder hands over the bindings' names, and without it the hint shows the binding's own name.</summary>
+    public Func<string, int, string> keyName = (binding, _) => binding;
 
     private enum Stage
     {
@@ -250,16 +252,16 @@ public class FirstFlightCoach : MonoBehaviour
     private bool HasGear() => gm.Exists() && gm!.gearOnButton.Exists();
 
     /// <summary>The climb question, naming both pitch keys as bound now.</summary>
-    public static string ClimbPrompt() =>
-        $"Climb: pull up with {KeyHints.Name(SettingsModule.PitchAxis, +1)} or {KeyHints.Name(SettingsModule.PitchAxis, -1)}, whichever feels right to you.";
+    public string ClimbPrompt() =>
+        $"Climb: pull up with {keyName(SettingsModule.PitchAxis, +1)} or {keyName(SettingsModule.PitchAxis, -1)}, whichever feels right to you.";
 
     /// <summary>The hint's words with the keys the player has bound (the pad's buttons when a pad is in use).</summary>
-    public static string Text(string hint) => hint switch
+    public string Text(string hint) => hint switch
     {
-        Throttle => $"Throttle: hold {KeyHints.Name("Vertical", +1)} (or drag the throttle on the right) to speed up.",
-        Steering => $"Steer: roll with {KeyHints.Name("Mouse X", -1)} / {KeyHints.Name("Mouse X", +1)}, climb with {KeyHints.Name(SettingsModule.PitchAxis, +1)}.",
+        Throttle => $"Throttle: hold {keyName("Vertical", +1)} (or drag the throttle on the right) to speed up.",
+        Steering => $"Steer: roll with {keyName("Mouse X", -1)} / {keyName("Mouse X", +1)}, climb with {keyName(SettingsModule.PitchAxis, +1)}.",
         Waypoint => "The arrow on the screen points to the next ring: fly through it.",
-        Gear => $"Gear: press {KeyHints.Name("Gear", 0)} or click the gear button while it shows.",
+        Gear => $"Gear: press {keyName("Gear", 0)} or click the gear button while it shows.",
         _ => "",
     };
 }

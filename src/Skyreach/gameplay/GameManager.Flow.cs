@@ -1,7 +1,5 @@
 using System.Collections;
-using Skyreach.Ads;
 using Skyreach.Engine;
-using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
@@ -26,8 +24,8 @@ public partial class GameManager
         if (currentLevelData.Exists()) currentLevelData.gameObject.SetActive(false);
         if (levelCompletePanel.Exists()) levelCompletePanel.SetActive(true);
         SaveCompletion();
-        if (GACALL.instance.Exists()) GACALL.instance.GameAnalyticsFinshCall();
-        if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowInterstitial();
+        Live(GameState.Current.ProgressionCalls)?.GameAnalyticsFinshCall();
+        Live(GameState.Current.AdsManager)?.ShowInterstitial();
     }
 
     /// <summary>True from the finish until the completion sequence has saved the unlock.</summary>
@@ -46,7 +44,7 @@ public partial class GameManager
     {
         if (!completionUnsaved) return;
         completionUnsaved = false;
-        SaveInPref(MainMenuController.modeNumber);
+        SaveInPref(GameState.Current.ModeNumber);
     }
 
     /// <summary>The +1 rule: completing the highest unlocked level (or beyond) unlocks the next one; replays
@@ -76,7 +74,7 @@ public partial class GameManager
         if (!catalogue.Exists()) return;
         if (catalogue.currentLevel >= catalogue.AllLevels.Length - 1) return;
         var stored = GameConfig.GetGameIntegerGameValue(key);
-        if (MainMenuController.currentLevel >= stored)
+        if (GameState.Current.CurrentLevel >= stored)
         {
             GameConfig.SetintegerGameValue(key, catalogue.currentLevel + 1);
             Debug.Log(logLine);
@@ -87,7 +85,7 @@ public partial class GameManager
     {
         Time.timeScale = 0f;
         if (pausePanel.Exists()) pausePanel.SetActive(true);
-        if (AdsManager.Instance.Exists()) AdsManager.Instance.ShowInterstitial();
+        Live(GameState.Current.AdsManager)?.ShowInterstitial();
         AudioListener.volume = 0f;
     }
 
@@ -113,7 +111,7 @@ public partial class GameManager
     public void LevelLoadManually(int load)
     {
         SaveCompletion();
-        MainMenuController.currentLevel = load;
+        GameState.Current.CurrentLevel = load;
         StartCoroutine(LoadLevel);
     }
 
@@ -122,20 +120,20 @@ public partial class GameManager
     {
         var catalogue = LevelDataManager.instance;
         var lastIndex = catalogue.Exists() ? catalogue.AllLevels.Length - 1 : 0;
-        if (MainMenuController.currentLevel < lastIndex)
+        if (GameState.Current.CurrentLevel < lastIndex)
         {
-            MainMenuController.currentLevel += 1;
+            GameState.Current.CurrentLevel += 1;
             StartCoroutine(LoadLevel);
             return;
         }
         var modes = SelectMode.instance.Exists() ? SelectMode.instance.totalModes.Length : 1;
-        if (MainMenuController.modeNumber == modes - 1)
+        if (GameState.Current.ModeNumber == modes - 1)
         {
             StartCoroutine(loadMain);
             return;
         }
-        MainMenuController.modeNumber += 1;
-        MainMenuController.currentLevel = 0;
+        GameState.Current.ModeNumber += 1;
+        GameState.Current.CurrentLevel = 0;
         StartCoroutine(RestartLevel);
     }
 

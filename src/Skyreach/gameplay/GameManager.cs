@@ -1,7 +1,5 @@
-using Skyreach.Ads;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Menus;
 using Skyreach.Missions;
 using Debug = Skyreach.Engine.Debug;
 
@@ -68,7 +66,7 @@ public partial class GameManager : MonoBehaviour
         Score = 0;
         Killed = 0;
         spawnPlayer();
-        if (levelNumberText.Exists()) levelNumberText.text = "LEVEL " + (MainMenuController.currentLevel + 1);
+        if (levelNumberText.Exists()) levelNumberText.text = "LEVEL " + (GameState.Current.CurrentLevel + 1);
         if (currentObjective.Exists() && currentLevelData.Exists()) currentObjective.text = (currentLevelData.objectiveText ?? "").ToUpperInvariant();
         if (gearOffButton.Exists()) gearOffButton.onClick.AddListener(GearOFF);
         if (gearOnButton.Exists()) gearOnButton.onClick.AddListener(GearOn);
@@ -76,7 +74,7 @@ public partial class GameManager : MonoBehaviour
         if (fireObject.Exists()) fireObject.SetActive(currentLevelData.Exists() && currentLevelData.fireActive);
         StartCoroutine(playWalkieTalkieSounds);
         AudioListener.volume = 1f;
-        if (GACALL.instance.Exists()) GACALL.instance.GameAnalyticsStartCall();
+        Live(GameState.Current.ProgressionCalls)?.GameAnalyticsStartCall();
     }
 
     private void ApplyEnviroment()
@@ -301,4 +299,7 @@ public partial class GameManager : MonoBehaviour
         if (!fuel.Exists()) Debug.LogWarning("There is no refuelling cut scene in this level; the button does nothing.");
         return fuel;
     }
+
+    /// <summary>The registered component behind <paramref name="partner"/>, or null once it is gone.</summary>
+    private static T? Live<T>(T? partner) where T : class => partner is Skyreach.Engine.Object component && component.Exists() ? partner : null;
 }

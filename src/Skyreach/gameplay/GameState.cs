@@ -1,6 +1,4 @@
-using Skyreach.Ads;
 using Skyreach.Engine;
-using Skyreach.Menus;
 
 namespace Skyreach.Gameplay;
 
@@ -8,7 +6,7 @@ namespace Skyreach.Gameplay;
 /// The game's class-level values, one set per engine context: the run selection, the result panel's reward
 /// draw, the registered instances of the components others reach, and the few numbers the menus carry from one
 /// scene load to the next. A new host starts with a fresh set, so hosts side by side (tests) share nothing and
-/// nothing is reset by hand. The classes keep their static members (<c>MainMenuController.modeNumber</c>,
+/// nothing is reset by hand. The classes keep their static members (<c>GameState.Current.ModeNumber</c>,
 /// <c>GameManager.instance</c>, ...) as properties that read and write this object.
 /// </summary>
 public sealed class GameState : EngineModule
@@ -37,12 +35,11 @@ public sealed class GameState : EngineModule
     public GameManager? GameManager { get; set; }
     public LevelDataManager? LevelDataManager { get; set; }
     public SelectMode? SelectMode { get; set; }
-    public MainMenuController? MainMenuController { get; set; }
-    public EconomyManager? EconomyManager { get; set; }
-    public GACALL? ProgressionCalls { get; set; }
+    /// <summary>The progression analytics component, as the run reports to it.</summary>
+    public IProgressionCalls? ProgressionCalls { get; set; }
 
-    /// <summary>The ad manager that survives scene loads (the first one registered).</summary>
-    public AdsManager? AdsManager { get; set; }
+    /// <summary>The ad manager that survives scene loads (the first one registered), as the run calls it.</summary>
+    public IInterstitials? AdsManager { get; set; }
 
     /// <summary>1-based number of the aircraft on display in the hangar, for the whole run.</summary>
     public int CurrentItemId { get; set; } = 1;

@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
@@ -24,7 +23,7 @@ public class LevelDataManager : MonoBehaviour
 
     protected override void OnEnable()
     {
-        var index = isTest ? testLevel : MainMenuController.currentLevel;
+        var index = isTest ? testLevel : GameState.Current.CurrentLevel;
         if (index < 0 || index >= AllLevels.Length)
         {
             // The menu offers only levels the list has; a stray number (a hand-typed command line) plays level 0.

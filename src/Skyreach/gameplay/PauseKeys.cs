@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
@@ -12,7 +11,7 @@ namespace Skyreach.Gameplay;
 public class PauseKeys : MonoBehaviour
 {
     public GameManager? gm;
-    public SettingsPanel? settings;
+    public IPauseOverlay? settings;
 
     protected override void Update()
     {
@@ -22,7 +21,7 @@ public class PauseKeys : MonoBehaviour
         if (!escape && !start) return;
         // Escape already pressed a back button this frame (RESUME, the settings' BACK, an ad's close).
         if (escape && EventSystem.current.cancelHandledFrame == Time.frameCount) return;
-        if (settings.Exists() && settings!.gameObject.activeInHierarchy)
+        if (settings is { IsOpen: true })
         {
             if (start) settings.Close();
             return;

@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Menus;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Gameplay;
@@ -23,7 +22,7 @@ public class SelectMode : MonoBehaviour
 
     protected override void OnEnable()
     {
-        var mode = testMode ? selectMode : MainMenuController.modeNumber;
+        var mode = testMode ? selectMode : GameState.Current.ModeNumber;
         if (mode < 0 || mode >= totalModes.Length || !totalModes[mode].Exists())
         {
             // A mode the scene does not have: fly the first mode rather than show an empty world.

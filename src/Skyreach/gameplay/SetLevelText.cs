@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Menus;
 
 namespace Skyreach.Gameplay;
 
@@ -18,6 +17,6 @@ public class SetLevelText : MonoBehaviour
     {
         var label = GetComponent<Text>();
         if (!label.Exists()) return;
-        label.text = "LEVEL " + (MainMenuController.currentLevel + 1) + (levelType == LevelType.Complete ? " COMPLETE" : " FAILED");
+        label.text = "LEVEL " + (GameState.Current.CurrentLevel + 1) + (levelType == LevelType.Complete ? " COMPLETE" : " FAILED");
     }
 }

@@ -49,7 +49,7 @@ public class EconomyManager : MonoBehaviour
     /// <summary>1-based number of the aircraft on display; 1 until the player changes it, for the whole run.</summary>
     public static int currentItemId { get => GameState.Current.CurrentItemId; set => GameState.Current.CurrentItemId = value; }
 
-    public static EconomyManager? instance { get => GameState.Current.EconomyManager; set => GameState.Current.EconomyManager = value; }
+    public static EconomyManager? instance { get => GameState.Current.SingletonOf<EconomyManager>(); set => GameState.Current.SetSingleton(value); }
 
     public CarManager[] itemsObjects = Array.Empty<CarManager>();
     public GameObject? buyCoinsImage;

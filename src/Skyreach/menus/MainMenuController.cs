@@ -23,7 +23,7 @@ public class MainMenuController : MonoBehaviour
     public static int currentLevel { get => GameState.Current.CurrentLevel; set => GameState.Current.CurrentLevel = value; }
 
     /// <summary>The live controller of the menu scene; set when it starts.</summary>
-    public static MainMenuController? instance { get => GameState.Current.MainMenuController; set => GameState.Current.MainMenuController = value; }
+    public static MainMenuController? instance { get => GameState.Current.SingletonOf<MainMenuController>(); set => GameState.Current.SetSingleton(value); }
 
     public Text[] coinText = Array.Empty<Text>();
     public GameObject? mainMenuUI;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Skyreach.Content.Ui;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Menus;
@@ -11,7 +11,7 @@ namespace Skyreach.Menus;
 /// listens for the next key, button or stick after it is pressed; the result (a swap, a refusal) is shown at
 /// the foot of the panel. Escape or B closes it (or stops listening).
 /// </summary>
-public class SettingsPanel : MonoBehaviour
+public class SettingsPanel : MonoBehaviour, IPauseOverlay
 {
     public GameObject[] pages = Array.Empty<GameObject>();
     public Button[] tabs = Array.Empty<Button>();
@@ -48,12 +48,19 @@ public class SettingsPanel : MonoBehaviour
         Say("");
     }
 
+    /// <summary>The panel is on screen.</summary>
+    public bool IsOpen => this.Exists() && gameObject.activeInHierarchy;
+
     public void Close()
     {
         StopListening();
         gameObject.SetActive(false);
         closed?.Invoke();
     }
+
+    /// <summary>The caption colour of the open page's tab and of the others (the theme's, set by the builder).</summary>
+    public Color openTabColor = Color.white;
+    public Color tabColor = Color.gray;
 
     public void ShowPage(int page)
     {
@@ -62,7 +69,7 @@ public class SettingsPanel : MonoBehaviour
         for (var i = 0; i < tabs.Length; i++)
         {
             var caption = tabs[i].transform.Find("Caption")?.GetComponent<Text>();
-            if (caption != null) caption.color = i == _page ? UiTheme.Amber : UiTheme.TextSoft;
+            if (caption != null) caption.color = i == _page ? openTabColor : tabColor;
         }
         Refresh();
     }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyreach.Content.Aircraft;
-using Skyreach.Content.Hud;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Gameplay;
@@ -45,8 +43,12 @@ public class RaceDirector : MonoBehaviour
     public string levelKey = "";
     public uint layout;
 
-    /// <summary>Builds the ghost plane's model under its parent.</summary>
+    /// <summary>Builds the ghost plane's model under its parent; unset, the ghost takes the player's model
+    /// from <see cref="planeModels"/>.</summary>
     public Func<Transform, GameObject>? ghostModel;
+
+    /// <summary>The model builders of the planes the player can fly, by plane number.</summary>
+    public IReadOnlyList<Func<Transform, GameObject>> planeModels = Array.Empty<Func<Transform, GameObject>>();
 
     public GhostStore? store;
 
@@ -76,8 +78,8 @@ public class RaceDirector : MonoBehaviour
     private GameManager? gm;
     private LevelsData? level;
     private int playerNext;
-    private RaceHud? hud;
-    private RaceResultCard? card;
+    private IRaceBoard? hud;
+    private IRaceResult? card;
 
     protected override void Start()
     {
@@ -87,16 +89,16 @@ public class RaceDirector : MonoBehaviour
         Recording = new GhostRun(levelKey, layout);
         Best = store.Load(levelKey, layout);
         // The ghost flies in the model the player flies.
-        var model = gm.Exists() ? Math.Clamp(gm.currentPlaneNum, 0, PlanePrefab.Models.Count - 1) : 0;
-        ghostModel ??= PlanePrefab.Models[model].Model;
-        if (Best != null) Ghost = BuildGhost(ghostModel);
+        if (ghostModel == null && planeModels.Count > 0)
+            ghostModel = planeModels[gm.Exists() ? Math.Clamp(gm.currentPlaneNum, 0, planeModels.Count - 1) : 0];
+        if (Best != null && ghostModel != null) Ghost = BuildGhost(ghostModel);
         foreach (var r in opponents) Hold(r, true);
         if (gm.Exists())
         {
-            if (gm.gamePlayUI.Exists()) hud = gm.gamePlayUI.GetComponentInChildren<RaceHud>(true);
-            if (gm.levelCompletePanel.Exists()) card = gm.levelCompletePanel.GetComponentInChildren<RaceResultCard>(true);
+            if (gm.gamePlayUI.Exists()) hud = gm.gamePlayUI.GetComponentInChildren<IRaceBoard>(true);
+            if (gm.levelCompletePanel.Exists()) card = gm.levelCompletePanel.GetComponentInChildren<IRaceResult>(true);
         }
-        if (card.Exists()) card.Clear();
+        if (Live(card) is { } result) result.Clear();
     }
 
     private static void Hold(Racer r, bool held)
@@ -130,7 +132,7 @@ public class RaceDirector : MonoBehaviour
         }
         SettlePosition(PositionOf(player, chain));
         if (Ghost.Exists()) FlyGhost();
-        if (hud.Exists()) hud.Show(Position, RacerCount, RaceTime);
+        if (Live(hud) is { } board) board.Show(Position, RacerCount, RaceTime);
     }
 
     /// <summary>The race is on once the player's plane flies: it is not parked (a start from standstill waits
@@ -206,7 +208,7 @@ public class RaceDirector : MonoBehaviour
     {
         Recording.Splits.Add(time);
         float? delta = Best != null && checkpoint < Best.Splits.Count ? time - Best.Splits[checkpoint] : null;
-        if (hud.Exists()) hud.ShowSplit(checkpoint, time, delta);
+        if (Live(hud) is { } board) board.ShowSplit(checkpoint, time, delta);
     }
 
     private void Finish()
@@ -223,7 +225,7 @@ public class RaceDirector : MonoBehaviour
         FinishingOrder = order;
         NewBest = Best == null || RaceTime < Best.RunTime;
         if (NewBest && store != null) store.Save(Recording);
-        if (card.Exists()) card.Fill(order, RaceTime, NewBest ? RaceTime : Best!.RunTime, NewBest);
+        if (Live(card) is { } result) result.Fill(order, RaceTime, NewBest ? RaceTime : Best!.RunTime, NewBest);
     }
 
     /// <summary>How far round the course a racer is: checkpoints through, then closeness to the next one;
@@ -286,4 +288,7 @@ public class RaceDirector : MonoBehaviour
         ghost.transform.position = p;
         ghost.transform.rotation = q;
     }
+
+    /// <summary>The view behind <paramref name="view"/>, or null once its object is gone.</summary>
+    private static T? Live<T>(T? view) where T : class => view is Skyreach.Engine.Object component && component.Exists() ? view : null;
 }

@@ -120,16 +120,16 @@ public class FirstFlightTests
         var climb = BindingEditor.KeyboardSlots.Single(s => s.Binding == "Mouse Y" && s.Direction > 0);
         var editor = new BindingEditor(input);
         Assert.Equal(KeyCode.DownArrow, editor.Get(climb).Key);
-        Assert.Contains("climb with Down", FirstFlightCoach.Text(FirstFlightCoach.Steering));
-        Assert.Contains("Up", FirstFlightCoach.ClimbPrompt());
-        Assert.Contains("Down", FirstFlightCoach.ClimbPrompt());
+        Assert.Contains("climb with Down", Coach(kit).Text(FirstFlightCoach.Steering));
+        Assert.Contains("Up", Coach(kit).ClimbPrompt());
+        Assert.Contains("Down", Coach(kit).ClimbPrompt());
 
         var module = kit.Host.Context.GetModule<SettingsModule>();
         module.current.invertPitch = true;
         module.Commit();
         Assert.True(input.Bindings.FindAxis("Mouse Y")!.invert);
         Assert.Equal(KeyCode.UpArrow, editor.Get(climb).Key);
-        Assert.Contains("climb with Up", FirstFlightCoach.Text(FirstFlightCoach.Steering));
+        Assert.Contains("climb with Up", Coach(kit).Text(FirstFlightCoach.Steering));
         // Rebinding the climb while inverted puts the key where it climbs.
         Assert.True(editor.Rebind(climb, new BoundInput(KeyCode.I)).Applied);
         Assert.Equal(KeyCode.I, editor.Get(climb).Key);

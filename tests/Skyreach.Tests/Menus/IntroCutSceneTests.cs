@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Content.Scenes;
-using Skyreach.Content.Ui;
 using Skyreach.Engine;
 using Skyreach.Menus;
 

@@ -76,6 +76,7 @@ public static class GameplayComfort
     {
         var coach = gm.gameObject.AddComponent<FirstFlightCoach>();
         coach.gm = gm;
+        coach.keyName = KeyHints.Name;
         coach.firstLevel = GameState.Current.Mode == GameMode.Normal && MainMenuController.currentLevel == 0;
         var card = UiTheme.Node(hud.gamePlayUI.transform, "FirstFlightHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(560f, 60f), active: false);
         UiTheme.Panel(card, UiTheme.Glass);

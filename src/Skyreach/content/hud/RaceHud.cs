@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyreach.Content.Ui;
 using Skyreach.Engine;
+using Skyreach.Racing;
 
 namespace Skyreach.Content.Hud;
 
@@ -10,7 +11,7 @@ namespace Skyreach.Content.Hud;
 /// clock, and at the top centre for 3 s after each checkpoint the split time against the best run, green when
 /// ahead and red when behind (white on a first run). Hidden outside races: the race director feeds it.
 /// </summary>
-public class RaceHud : MonoBehaviour
+public class RaceHud : MonoBehaviour, IRaceBoard
 {
     /// <summary>How long a split stays on screen, seconds of game time.</summary>
     public const float SplitShownFor = 3f;

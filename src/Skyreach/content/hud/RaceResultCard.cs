@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyreach.Content.Ui;
 using Skyreach.Engine;
+using Skyreach.Racing;
 
 namespace Skyreach.Content.Hud;
 
@@ -9,7 +10,7 @@ namespace Skyreach.Content.Hud;
 /// The race side of the result panel: the finishing order (the player as "YOU"), the run time and the best
 /// time, with a "NEW BEST" mark. Beside the reward card; shown only after a race.
 /// </summary>
-public class RaceResultCard : MonoBehaviour
+public class RaceResultCard : MonoBehaviour, IRaceResult
 {
     public const int Rows = 6;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyreach.Content.Aircraft;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Missions;
@@ -25,6 +26,7 @@ public static class LevelRaceBuilder
         var race = new GameObject("Race");
         race.transform.SetParent(root, false);
         var director = race.AddComponent<RaceDirector>();
+        director.planeModels = PlanePrefab.Models.Select(m => m.Model).ToArray();
         director.levelKey = file.File.Replace('\\', '/');
         director.layout = GhostRun.LayoutOf(file.Checkpoints.Select(c => c.Position));
         foreach (var plan in file.Opponents) director.opponents.Add(Opponent(race.transform, plan, chain));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyreach.Engine;
 using Skyreach.Menus;
 
-namespace Skyreach.Content.Ui;
+namespace Skyreach.Content.Scenes;
 
 /// <summary>The menus' panels grow in each time they show.</summary>
 public static class MenuTweens

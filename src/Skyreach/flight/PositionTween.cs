@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyreach.Engine;
 
-namespace Skyreach.Content.Levels;
+namespace Skyreach.Flight;
 
 /// <summary>A camera glide set up with the level: enabling the component moves its object to <see cref="to"/>
 /// in <see cref="duration"/> seconds.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Gameplay;
+using Skyreach.Platform.Combat;
 using Object = Skyreach.Engine.Object;
 using Random = Skyreach.Engine.Random;
 
-namespace Skyreach.Platform.Combat;
+namespace Skyreach.Gameplay;
 
 /// <summary>
 /// The computer pilot of an enemy plane. It flies its plane through the flight model's auto-pilot toward an aim

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Skyreach.Content.Ui;
 using Skyreach.Engine;
 using Skyreach.Menus;
 
-namespace Skyreach.Content.Ui;
+namespace Skyreach.Content.Scenes;
 
 /// <summary>
 /// Builds the settings panel in the game's look: a glass card over a scrim with six tabs, rows of steppers
@@ -56,6 +57,8 @@ public static class SettingsPanelBuilder
 
         panel.pages = pages;
         panel.tabs = tabs;
+        panel.openTabColor = UiTheme.Amber;
+        panel.tabColor = UiTheme.TextSoft;
         panel.closeButton = back;
         return panel;
     }

@@ -1,0 +1,137 @@
+using ArchUnitNET.Domain;
+using ArchUnitNET.Loader;
+using ArchUnitNET.xUnit;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using static ArchUnitNET.Fluent.ArchRuleDefinition;
+
+namespace Skyreach.Tests.Architecture;
+
+/// <summary>
+/// The directions the game's rooms may point in. The engine knows no game. At the bottom are the kits that
+/// only give a look (the interface theme and icons, the particle recipes) and the platform layers; above them
+/// the rule rooms stand in layers (flight, missions, gameplay, racing, ads, menus: a room names only rooms below
+/// it); the content builders build every scene on top of all of them and hold no rules, so no rule room names them.
+/// </summary>
+public class RoomBorderTests
+{
+    private static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() =>
+        new ArchLoader().LoadAssemblies(typeof(GameManager).Assembly, typeof(EngineHost).Assembly).Build());
+
+    private static ArchUnitNET.Domain.Architecture Game => Loaded.Value;
+
+    /// <summary>The rooms from the bottom up; the content builders are above them all.</summary>
+    private static readonly string[] Layers = ["Kits", "Platform", "Flight", "Missions", "Gameplay", "Racing", "Ads", "Menus", "Content"];
+
+    private const string Kits = @"^Skyreach\.Content\.(Ui|Effects)$";
+
+    private static string? RoomOf(IType type)
+    {
+        var ns = type.Namespace.FullName;
+        if (!ns.StartsWith("Skyreach.", StringComparison.Ordinal) || ns.StartsWith("Skyreach.Engine", StringComparison.Ordinal)) return null;
+        if (System.Text.RegularExpressions.Regex.IsMatch(ns, Kits)) return "Kits";
+        var room = ns.Split('.')[1];
+        return Layers.Contains(room) ? room : "?" + room;
+    }
+
+    [Fact]
+    public void The_engine_names_no_game_room()
+    {
+        Types().That().ResideInNamespaceOrBelow("Skyreach.Engine")
+            .Should().NotDependOnAnyTypesThat().ResideInNamespaceMatching(@"^Skyreach\.(?!Engine(\.|$)).*")
+            .Check(Game);
+    }
+
+    [Fact]
+    public void The_platform_layers_know_no_gameplay()
+    {
+        Types().That().ResideInNamespaceOrBelow("Skyreach.Platform")
+            .Should().NotDependOnAnyTypesThat().ResideInNamespaceMatching(@"^Skyreach\.(?!Engine(\.|$)|Platform(\.|$)|Content\.Effects$).*")
+            .Check(Game);
+    }
+
+    [Fact]
+    public void The_kits_know_only_the_engine()
+    {
+        Types().That().ResideInNamespaceMatching(Kits)
+            .Should().NotDependOnAnyTypesThat().ResideInNamespaceMatching(@"^Skyreach\.(?!Engine(\.|$)|Content\.(Ui|Effects)$).*")
+            .Check(Game);
+    }
+
+    [Fact]
+    public void No_rule_room_names_the_content_builders()
+    {
+        Types().That().ResideInNamespaceMatching(@"^Skyreach\.(Flight|Missions|Racing|Gameplay|Ads|Menus|Platform)(\.|$)")
+            .Should().NotDependOnAnyTypesThat().ResideInNamespaceMatching(@"^Skyreach\.Content\.(?!(Ui|Effects)$)")
+            .Check(Game);
+    }
+
+    [Fact]
+    public void Every_game_type_lives_in_a_known_room()
+    {
+        var strays = Game.Types.Where(t => RoomOf(t) is { } room && room.StartsWith('?')).Select(t => t.FullName).ToList();
+        Assert.Empty(strays);
+    }
+
+    [Fact]
+    public void Race_ranking_and_splits_live_in_the_racing_room()
+    {
+        Types().That().HaveNameMatching(@"^(RaceDirector|GhostRun|GhostStore)$")
+            .Should().ResideInNamespace("Skyreach.Racing")
+            .Check(Game);
+    }
+
+    /// <summary>
+    /// The arrows that still point up: flight and mission components reach the level run manager
+    /// (<c>GameManager.instance</c>) and the level's data, as their definitions write it. They go as the run
+    /// manager's parts (run state, HUD references, environment) are handed to them. The list is exact: a new
+    /// upward arrow fails, and so does a listed one that is gone (take it off the list).
+    /// </summary>
+    private static readonly string[] StillUpward =
+    [
+        "Skyreach.Flight.FlightView -> Skyreach.Gameplay.PlayerManager",
+        "Skyreach.Flight.PlaneAIMove -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Flight.PlaneTyreOFF -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Flight.StartSceneCamera -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.CheckPointManager -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.CheckPointManager -> Skyreach.Gameplay.LevelsData",
+        "Skyreach.Missions.EnableFuel -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.EnablePortal -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.EnableWarning -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.FillZone -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.FuelPumpManager -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.HelicopterOnHit -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.HelicopterTrigger -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.StuntMAnager -> Skyreach.Gameplay.GameManager",
+        "Skyreach.Missions.TriggerPoint -> Skyreach.Gameplay.GameManager",
+    ];
+
+    [Fact]
+    public void Rooms_point_only_down_their_layers()
+    {
+        var upward = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in Game.Types)
+        {
+            if (RoomOf(type) is not { } from || from.StartsWith('?')) continue;
+            foreach (var dependency in type.Dependencies)
+            {
+                if (RoomOf(dependency.Target) is not { } to || to == from || to.StartsWith('?')) continue;
+                if (Array.IndexOf(Layers, to) > Array.IndexOf(Layers, from))
+                    upward.Add($"{Outer(type).FullName} -> {Outer(dependency.Target).FullName}");
+            }
+        }
+        var added = upward.Except(StillUpward).ToList();
+        var gone = StillUpward.Except(upward).ToList();
+        Assert.True(added.Count == 0, "A room names one above it:\n" + string.Join("\n", added));
+        Assert.True(gone.Count == 0, "These arrows are cut: take them off the list:\n" + string.Join("\n", gone));
+    }
+
+    private static IType Outer(IType type)
+    {
+        var name = type.FullName;
+        var plus = name.IndexOf('+');
+        var generic = name.IndexOf('`');
+        var cut = new[] { plus, generic }.Where(i => i > 0).DefaultIfEmpty(-1).Min();
+        return cut < 0 ? type : Game.Types.FirstOrDefault(t => t.FullName == name[..cut]) ?? type;
+    }
+}
