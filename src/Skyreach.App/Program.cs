@@ -51,12 +51,13 @@ public static partial class Program
         });
         var frames = CountOption("--frames", "Frames to draw before exiting (default 60 with --screenshot).");
         var mute = new Option<bool>("--mute") { Description = "No sound." };
+        var verbose = new Option<bool>("--verbose") { Description = "Write the game's diagnostic lines to the console and the log file too." };
         var autopilot = new Option<bool>("--autopilot") { Description = "The levels fly themselves (with --level: a demo flight from that level on)." };
         var benchmark = CountOption("--benchmark-frames", "Measure N frames (after a warm-up), print median and p90 frame time, and exit.");
 
         var root = new RootCommand("Skyreach: an arcade flight game.")
         {
-            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark, autopilot,
+            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark, autopilot, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -75,6 +76,7 @@ public static partial class Program
             Frames = p.GetValue(frames),
             Mute = p.GetValue(mute),
             AutoPilot = p.GetValue(autopilot),
+            Verbose = p.GetValue(verbose),
             BenchmarkFrames = p.GetValue(benchmark),
         }));
         // --version prints the game's version with its short commit.
@@ -122,7 +124,7 @@ public static partial class Program
     private sealed class Launch
     {
         public string? Level, Scene, DataDir, Screenshot;
-        public bool Windowed, Fullscreen, Mute, AutoPilot;
+        public bool Windowed, Fullscreen, Mute, AutoPilot, Verbose;
         public (int W, int H)? Size;
         public int Frames, BenchmarkFrames;
     }
@@ -157,7 +159,7 @@ public static partial class Program
         }
 
         var dataDir = launch.DataDir != null ? Path.GetFullPath(launch.DataDir) : DataPaths.DefaultDataDirectory();
-        var log = new Logger(console: true);
+        var log = new Logger(console: true) { Verbose = launch.Verbose };
         IPrefsStore store;
         var dataUsable = true;
         try
@@ -181,6 +183,7 @@ public static partial class Program
         }
         if (dataUsable) log.OpenRunFile(dataDir);
         log.Info(BuildInfo.Banner);
+        log.Info(dataUsable ? $"Data folder: {dataDir}" : "Data folder: none this session (progress is kept in memory only).");
 
         var settings = dataUsable
             ? DesktopSettings.Load(Path.Combine(dataDir, DesktopSettings.FileName), log)

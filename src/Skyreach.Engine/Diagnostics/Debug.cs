@@ -1,16 +1,17 @@
 namespace Skyreach.Engine;
 
-/// <summary>The debug log of the engine context running on this thread (free-text lines).</summary>
+/// <summary>The debug log of the engine context running on this thread (free-text lines). Log and LogFormat
+/// write the game's diagnostic lines at debug level: a player's log holds them only with --verbose.</summary>
 public static class Debug
 {
     private static Logger? Fallback;
 
     private static Logger L => EngineContext.HasCurrent ? EngineContext.Current.Log : Fallback ??= new Logger();
 
-    /// <summary>Writes an information line.</summary>
-    public static void Log(object? message) => L.Info(message?.ToString() ?? "Null");
-    /// <summary>Writes an information line formatted invariantly from <paramref name="format"/> and <paramref name="args"/>.</summary>
-    public static void LogFormat(string format, params object?[] args) => L.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+    /// <summary>Writes a diagnostic line.</summary>
+    public static void Log(object? message) => L.Debug(message?.ToString() ?? "Null");
+    /// <summary>Writes a diagnostic line formatted invariantly from <paramref name="format"/> and <paramref name="args"/>.</summary>
+    public static void LogFormat(string format, params object?[] args) => L.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
     /// <summary>Writes a warning line.</summary>
     public static void LogWarning(object? message) => L.Warning(message?.ToString() ?? "Null");
     /// <summary>Writes an error line.</summary>

@@ -3,6 +3,8 @@ namespace Skyreach.Engine;
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>The game's own diagnostic lines: kept in the history, written out only when <see cref="Logger.Verbose"/>.</summary>
+    Debug,
     /// <summary>Information.</summary>
     Info,
     /// <summary>Something is wrong, the game goes on.</summary>
@@ -13,7 +15,8 @@ public enum LogLevel
 
 /// <summary>
 /// The one logger: to the console, to a per-run file, and to a short in-memory history that tests read.
-/// Thread-safe, so native libraries' callbacks may write to it.
+/// Debug lines reach the console and the file only when <see cref="Verbose"/> is set; the history and
+/// <see cref="Written"/> get every line. Thread-safe, so native libraries' callbacks may write to it.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -26,6 +29,8 @@ public sealed class Logger : IDisposable
 
     /// <summary>Lines also go to the console (errors to the error stream).</summary>
     public bool Console { get; set; }
+    /// <summary>Debug lines are written to the console and the file too (the game's --verbose).</summary>
+    public bool Verbose { get; set; }
     /// <summary>Lines kept in <see cref="Recent"/>.</summary>
     public int RecentCapacity { get; set; } = 2000;
     /// <summary>The run's log file, once <see cref="OpenRunFile"/> opened one.</summary>
@@ -69,6 +74,8 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Writes a diagnostic line (console and file only when <see cref="Verbose"/>).</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
     /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
     /// <summary>Writes a warning line.</summary>
@@ -83,26 +90,32 @@ public sealed class Logger : IDisposable
         {
             _recent.Enqueue(message);
             while (_recent.Count > RecentCapacity) _recent.Dequeue();
-            var line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{message}";
-            if (Console)
-            {
-                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
-                else System.Console.WriteLine(line);
-            }
-            try
-            {
-                _file?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                _file = null;
-            }
+            if (level != LogLevel.Debug || Verbose) WriteOut(level, message);
         }
         Written?.Invoke(level, message);
     }
 
+    private void WriteOut(LogLevel level, string message)
+    {
+        var line = $"{DateTime.Now:HH:mm:ss.fff} {Prefix(level)}{message}";
+        if (Console)
+        {
+            if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
+            else System.Console.WriteLine(line);
+        }
+        try
+        {
+            _file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            _file = null;
+        }
+    }
+
     private static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[debug] ",
         LogLevel.Warning => "[warn] ",
         LogLevel.Error => "[error] ",
         _ => "",
