@@ -58,6 +58,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         _log.Info("Graphics: " + GraphicsInfo.Describe());
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         // The loop holds the frame cap itself (raylib's own wait lives in the EndDrawing this loop does not use).
@@ -246,4 +247,17 @@ public sealed class DesktopHost
         var hi = Math.Min(lo + 1, sorted.Length - 1);
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
     }
+
+    /// <summary>The game's own icon on the window's title bar and the task switcher (a macOS window takes
+    /// the bundle's icon instead).</summary>
+    private static void SetWindowIcon()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var image = Raylib.LoadImageFromMemory(".png", IconFiles.Png(WindowIconSize));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The size of the window's icon image; the desktop scales it to the title bar.</summary>
+    public const int WindowIconSize = 64;
 }

@@ -15,7 +15,7 @@ internal sealed class Fonts : IDisposable
     public Fonts(Logger log)
     {
         var codepoints = Codepoints();
-        var face = FontLookup.Choose(HostSystems.Current, Environment.GetEnvironmentVariable, File.Exists, AppContext.BaseDirectory);
+        var face = FontLookup.Choose(HostSystems.Current, Environment.GetEnvironmentVariable, File.Exists, GameFiles.Folder);
         var regular = face?.Regular;
         var bold = face?.Bold;
         if (regular == null) log.Warning("No TrueType interface font was found on this system or next to the game; text uses raylib's built-in font.");

@@ -63,7 +63,7 @@ public static class NoticeWindow
 
     private static Font LoadFont()
     {
-        var face = FontLookup.Choose(HostSystems.Current, Environment.GetEnvironmentVariable, File.Exists, AppContext.BaseDirectory);
+        var face = FontLookup.Choose(HostSystems.Current, Environment.GetEnvironmentVariable, File.Exists, GameFiles.Folder);
         if (face == null) return Raylib.GetFontDefault();
         var f = Raylib.LoadFontEx(face.Regular, 40, null, 0);
         return Raylib.IsFontValid(f) ? f : Raylib.GetFontDefault();

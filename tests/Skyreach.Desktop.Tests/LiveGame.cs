@@ -34,7 +34,8 @@ public sealed class LiveGame : IDisposable
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = workingDir, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _display;
         psi.ArgumentList.Add(GameProcess.GameDll);
-        foreach (var a in new[] { "--windowed", "--size", "1280x720", "--mute", "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
+        // --verbose: the tests wait for the game's diagnostic lines ("Settings opened.", "Paused (Escape).").
+        foreach (var a in new[] { "--windowed", "--size", "1280x720", "--mute", "--verbose", "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
         _game = Process.Start(psi)!;
         _game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.Add(e.Data); };
         _game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.Add(e.Data); };

@@ -22,7 +22,7 @@ public sealed class LevelLibrary : ILevelSource
     }
 
     /// <summary>Where the game's level files are installed.</summary>
-    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+    public static string ShippedFolder => Path.Combine(GameFiles.Folder, "content", "levels");
 
     public int ModeCount => modes.Count;
 
