@@ -10,7 +10,8 @@ namespace Skyreach.App;
 /// <summary>The executable: reads the options, opens the data folder, the store and the settings, and runs the window.</summary>
 public static partial class Program
 {
-    public const int ExitOk = 0, ExitUsage = 1, ExitNoDisplay = 2, ExitDataFolderInUse = 3, ExitScreenshotFailed = DesktopHost.ExitScreenshotFailed;
+    public const int ExitOk = 0, ExitUsage = 1, ExitNoDisplay = 2, ExitDataFolderInUse = 3, ExitScreenshotFailed = DesktopHost.ExitScreenshotFailed,
+        ExitSystemTooOld = 6;
 
     public static int Main(string[] args)
     {
@@ -151,7 +152,13 @@ public static partial class Program
 
     private static int Run(Launch launch)
     {
-        // Before anything touches the data folder: without a display there is nothing to run.
+        // Before anything touches the data folder: on a system too old for the shipped libraries, or without a
+        // display, there is nothing to run.
+        if (SystemCheck.FindProblem() is { } tooOld)
+        {
+            Console.Error.WriteLine(tooOld);
+            return ExitSystemTooOld;
+        }
         if (DisplayCheck.FindProblem() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);

@@ -41,10 +41,26 @@ public sealed class SystemDeviceFacts : IDeviceFacts
     public bool OpenUrl(string url) => LinkOpener.Open(url, EngineContext.HasCurrent ? EngineContext.Current.Log : null);
 }
 
-/// <summary>Hands a link to the desktop's opener as one argument, never through a shell; only http and https.
-/// A log line shows a link's first <see cref="ShownCharacters"/> characters, and says why it was not opened.</summary>
+/// <summary>Hands a link to the desktop's opener as one argument, never through a shell; only http and https,
+/// and file links to the game's own files (its page, README.md). A log line shows a link's first
+/// <see cref="ShownCharacters"/> characters, and says why it was not opened. An opener that exits with a
+/// failure (no browser, no program for the file) is remembered, so the game can say so.</summary>
 public static class LinkOpener
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> FailedLinks = new();
+
+    /// <summary>Whether the opener started for <paramref name="url"/> exited with a failure.</summary>
+    public static bool Failed(string url) => FailedLinks.ContainsKey(url);
+
+    /// <summary>A file link into the game's own folder (after resolving any ".."); nothing else on the disk.</summary>
+    public static bool IsGameLink(string? url, string gameFolder)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !uri.IsFile || !string.IsNullOrEmpty(uri.Host)) return false;
+        var path = Path.GetFullPath(uri.LocalPath);
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(gameFolder)) + Path.DirectorySeparatorChar;
+        return path.StartsWith(folder, StringComparison.Ordinal);
+    }
+
     /// <summary>The longest link handed to an opener (the shortest limit a desktop puts on one argument).</summary>
     public const int MaxLength = 32_767;
 
@@ -66,18 +82,38 @@ public static class LinkOpener
             log?.Warning($"Refused to open '{Shown(url)}': the link is {url.Length} characters long, more than the {MaxLength} a desktop opener takes.");
             return false;
         }
-        if (!IsAllowed(url, out var uri))
+        var gameFile = IsGameLink(url, GameFiles.Folder);
+        if (!IsAllowed(url, out var uri) && !gameFile)
         {
             log?.Warning($"Refused to open '{Shown(url)}': only http and https links are opened.");
             return false;
         }
+        uri ??= new Uri(url!);
+        if (gameFile && !File.Exists(uri.LocalPath))
+        {
+            log?.Warning($"Could not open {Shown(url)}: the game's folder has no such file.");
+            return false;
+        }
+        FailedLinks.TryRemove(url!, out _);
         var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
         try
         {
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(uri!.AbsoluteUri);
-            using var p = Process.Start(psi);
-            return p != null;
+            psi.ArgumentList.Add(uri.IsFile && OperatingSystem.IsWindows() ? uri.LocalPath : uri.AbsoluteUri);
+            var p = Process.Start(psi);
+            if (p == null) return false;
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                // Explorer exits with 1 even when it opened the link; the other openers say 0 when they did.
+                if (p.ExitCode != 0 && !OperatingSystem.IsWindows())
+                {
+                    FailedLinks[url!] = true;
+                    log?.Warning($"Could not open {Shown(uri.AbsoluteUri)}: {opener} found no program for it (exit code {p.ExitCode}).");
+                }
+                p.Dispose();
+            };
+            return true;
         }
         catch (System.ComponentModel.Win32Exception e)
         {

@@ -38,6 +38,8 @@ public class MainMenuController : MonoBehaviour
     public string rateUs = "";
     public string crossPromoLink = "";
     public AudioClip? buttonClickSound;
+    /// <summary>The line that says what a link button opens, and when nothing could open it (optional).</summary>
+    public LinkNotice? linkNotice;
 
     private AudioSource? _audio;
 
@@ -159,20 +161,26 @@ public class MainMenuController : MonoBehaviour
 
     public void MoreGamesFunc()
     {
-        Application.OpenURL(moreGames);
+        OpenLink(moreGames);
         PlayButtonSound();
     }
 
     public void RateUsFunc()
     {
-        Application.OpenURL(rateUs);
+        OpenLink(rateUs);
         PlayButtonSound();
     }
 
     public void CrossPromoFunc()
     {
-        Application.OpenURL(crossPromoLink);
+        OpenLink(crossPromoLink);
         PlayButtonSound();
+    }
+
+    private void OpenLink(string link)
+    {
+        var started = Application.TryOpenURL(link);
+        if (linkNotice != null) linkNotice.Show(link, started);
     }
 
     public void Exit() => Application.Quit();

@@ -10,10 +10,12 @@ public sealed class FakeDevice : IDeviceFacts
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public DateTime Now { get; set; } = new(2024, 5, 1, 12, 0, 0);
     public List<string> Opened { get; } = new();
+    /// <summary>Nothing on this device opens links: every link is refused.</summary>
+    public bool NoOpener { get; set; }
 
     public bool OpenUrl(string url)
     {
-        if (!LinkOpener.IsAllowed(url, out _)) return false;
+        if (NoOpener || (!LinkOpener.IsAllowed(url, out _) && !LinkOpener.IsGameLink(url, GameFiles.Folder))) return false;
         Opened.Add(url);
         return true;
     }

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Ads.Service;
 
 /// <summary>
@@ -16,9 +18,16 @@ public static class AdsSettings
     public const string TestBannerUnit = "test/banner";
     public const string TestRewardedUnit = "test/rewarded";
 
-    public const string MoreGamesLink = "https://skyreach.example.org/games";
-    public const string RateUsLink = "https://skyreach.example.org/rate";
-    public const string CrossPromoLink = "https://skyreach.example.org/more";
+    /// <summary>The game's page: README.md, which every build carries with the program (a file link, since the
+    /// game has no web site of its own). MORE GAMES, RATE US and the house ads' click-through open it.</summary>
+    public static string GamePage => new Uri(Path.Combine(GameFiles.Folder, GamePageFile)).AbsoluteUri;
+
+    /// <summary>The page's file name in the game's folder.</summary>
+    public const string GamePageFile = "README.md";
+
+    public static string MoreGamesLink => GamePage;
+    public static string RateUsLink => GamePage;
+    public static string CrossPromoLink => GamePage;
 
     /// <summary>Seconds before a house interstitial offers its close button: none, a desktop player closes it
     /// at once (or with Escape).</summary>

@@ -18,6 +18,7 @@ public sealed class MenuSceneParts
     public required AdsManager Ads { get; init; }
     public required LevelsHandlerManager[] LevelPanels { get; init; }
     public required Button Play, DailyReward, MoreGames, RateUs, Exit;
+    public required LinkNotice LinkNotice { get; init; }
     public required Button PlaneBack, PlaneNext, ModeBack;
     public required Button[] ModeCards;
     public required Button[] LevelBack, LevelPlay;
@@ -79,7 +80,8 @@ public static class MenuScene
         var root = canvas.transform;
 
         var coins = new List<Text>();
-        var main = BuildMainMenu(root, out var play, out var daily, out var more, out var rate, out var exit);
+        var main = BuildMainMenu(root, out var play, out var daily, out var more, out var rate, out var exit, out var linkNotice);
+        c.linkNotice = linkNotice;
         var hangar = HangarPanel.Build(root, aircraft);
         var (plane, planeBack, planeNext) = (hangar.Panel, hangar.Back, hangar.Next);
         var modes = BuildModeSelection(root, levels, out var modeBack, out var modeCards);
@@ -131,7 +133,7 @@ public static class MenuScene
         return new MenuSceneParts
         {
             Controller = c, Ads = ads, LevelPanels = levelPanels,
-            Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit,
+            Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit, LinkNotice = linkNotice,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
             Settings = settings, SettingsPanel = settingsPanel,
@@ -198,7 +200,8 @@ public static class MenuScene
         return UiTheme.LabelIn(pill, "Amount", "0", UiTheme.BodySize, UiTheme.TextBright, TextAnchor.MiddleRight, FontStyle.Bold, new Vector4(52f, 0f, 18f, 0f));
     }
 
-    private static GameObject BuildMainMenu(Transform root, out Button play, out Button daily, out Button more, out Button rate, out Button exit)
+    private static GameObject BuildMainMenu(Transform root, out Button play, out Button daily, out Button more, out Button rate, out Button exit,
+        out LinkNotice linkNotice)
     {
         var panel = UiTheme.Fill(root, "MainMenu");
         var left = new Vector2(0f, 0.5f);
@@ -213,6 +216,12 @@ public static class MenuScene
         more = Item("MoreGames", "MORE GAMES", MenuIcons.MoreGames, UiTheme.ButtonKind.Secondary, -86f);
         rate = Item("RateUs", "RATE US", MenuIcons.Star, UiTheme.ButtonKind.Secondary, -158f);
         exit = Item("Exit", "EXIT", MenuIcons.Exit, UiTheme.ButtonKind.Quiet, -236f, 52f);
+        var notice = UiTheme.Label(UiTheme.Node(panel, "LinkNotice", BottomLeft, BottomLeft, new Vector2(72f, 34f), new Vector2(760f, 56f)),
+            "", UiTheme.CaptionSize, UiTheme.Amber, TextAnchor.LowerLeft, FontStyle.Bold);
+        notice.horizontalOverflow = HorizontalWrapMode.Wrap;
+        notice.gameObject.SetActive(false);
+        linkNotice = panel.gameObject.AddComponent<LinkNotice>();
+        linkNotice.label = notice;
         UiTheme.Label(UiTheme.Node(panel, "Version", BottomLeft, BottomLeft, new Vector2(16f, 8f), new Vector2(320f, 20f)),
             "v" + BuildInfo.Version, UiTheme.CaptionSize - 2, UiTheme.TextSoft, TextAnchor.LowerLeft);
         return panel.gameObject;
