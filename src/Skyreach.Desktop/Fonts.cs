@@ -48,18 +48,24 @@ internal sealed class Fonts : IDisposable
         return font;
     }
 
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
-        return list.Distinct().ToArray();
-    }
-
+    private static int[] Codepoints() => FontCharacters.Codepoints();
     public void Dispose()
     {
         foreach (var f in _loaded) Raylib.UnloadFont(f);
         _loaded.Clear();
     }
+}
+
+/// <summary>The characters the game's fonts are loaded with; any other one draws as nothing.</summary>
+public static class FontCharacters
+{
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x2195, 0x2605, 0x2713, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
 }

@@ -131,6 +131,20 @@ public class KeyboardMenuTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void The_pause_panel_button_that_leaves_the_level_is_named_for_the_level_list_it_opens()
+    {
+        using var kit = new GameplayKit();
+        kit.Seconds(1f);
+        Tap(kit.Host, KeyCode.Escape);
+        var leave = kit.Gm.pausePanel!.transform.Find("Card")!.Find("Menu")!;
+        var caption = string.Join(" ", leave.GetComponentsInChildren<Text>(true).Select(t => t.text));
+        Assert.Contains("LEVEL LIST", caption);
+        Assert.DoesNotContain("MAIN MENU", caption);
+        leave.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(Skyreach.Content.Scenes.MenuComfort.returnToLevelList);
+    }
+
     private static T UnityLikeFind<T>() where T : Component => Object.FindObjectsOfType<T>(true).Single();
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyreach.Content.Aircraft;
 using Skyreach.Content.Hud;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Tests.Gameplay;
 using Skyreach.Tests.Levels;
 using Skyreach.Tests.Menus;
@@ -63,6 +64,48 @@ public class NoOverlapTests
             AssertClear(where, ScreenInk.Crossings(pieces));
             AssertClear(where, ScreenInk.BlockCrossings(new[] { hud.transform, gm.jetUI!.transform, marker.transform }));
             AssertClear(where, ScreenInk.Spills(pieces));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_ring_marker_its_distance_and_the_AUTO_mark_keep_clear_of_the_hint_the_speed_and_the_nose(int w, int h)
+    {
+        using var kit = new GameplayKit(0, 3, ShippedLevelsFlightTests.Shipped, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        Size(w, h);
+        kit.Seconds(4f);
+        var gm = kit.Gm;
+        var hud = gm.gamePlayUI!;
+        var plane = gm.currentPlane!;
+        plane.stopAutoRotate = true;
+        // A first-flight hint up, and the AUTO mark with it.
+        var coach = gm.GetComponent<FirstFlightCoach>()!;
+        coach.enabled = false;
+        coach.hintCard!.SetActive(true);
+        coach.hintText!.text = "The arrow on the screen points to the next ring: fly through it.";
+        var status = hud.GetComponent<FlightStatus>()!;
+        kit.Frames(1);
+        status.enabled = false;
+        status.autoMark!.SetActive(true);
+        status.noseMark!.gameObject.SetActive(true);
+
+        var ring = WaypointMarker.ActiveTarget()!;
+        var marker = hud.GetComponentInChildren<WaypointMarker>()!;
+        var t = plane.transform;
+        // The ring anywhere ahead, low and high, left and right, down to just under the nose.
+        for (var x = -160f; x <= 160f; x += 40f)
+        {
+            for (var y = -130f; y <= 40f; y += 17f)
+            {
+                ring.position = t.position + t.forward * 400f + t.right * x + t.up * y;
+                kit.Frames(1);
+                if (!marker.OnScreen) continue;
+                var where = $"{w}x{h}, ring at ({x}, {y}) off the nose";
+                // The nose mark inside the ring marker is the aim: flying it into the ring is the point.
+                var crossings = ScreenInk.BlockCrossings(new[] { hud.transform, marker.transform })
+                    .Where(c => !(c.Contains("/Marker ", StringComparison.Ordinal) && c.Contains("/NoseMark ", StringComparison.Ordinal))).ToList();
+                AssertClear(where, crossings);
+            }
         }
     }
 

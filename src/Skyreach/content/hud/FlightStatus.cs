@@ -127,8 +127,9 @@ public class FlightStatus : MonoBehaviour
         UiTheme.Icon(UiTheme.Node(pill, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(24f, 24f)), UiTheme.Icons.Ring, UiTheme.Amber);
         var count = UiTheme.LabelIn(pill, "Text", "0 / 0", UiTheme.BodySize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(40f, 0f, 10f, 0f));
 
-        // Over the speed readout, hidden until the flight model takes the controls.
-        var auto = UiTheme.Node(root, "AutoMark", bottomCenter, bottomCenter, new Vector2(0f, 106f), new Vector2(110f, 34f), active: false);
+        // Beside the speed readout on its left (clear of the hint card above it), hidden until the flight model
+        // takes the controls.
+        var auto = UiTheme.Node(root, "AutoMark", bottomCenter, bottomCenter, new Vector2(-222f, 44f), new Vector2(110f, 34f), active: false);
         UiTheme.Panel(auto, UiTheme.Amber, UiTheme.PillRadius, rim: false);
         UiTheme.LabelIn(auto, "Text", "AUTO", UiTheme.CaptionSize, new Color(0.12f, 0.08f, 0.02f, 1f), TextAnchor.MiddleCenter, FontStyle.Bold);
 

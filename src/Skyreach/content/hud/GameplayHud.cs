@@ -265,7 +265,7 @@ public sealed class GameplayHud
         UiTheme.LabelIn(card, "Title", "PAUSED", UiTheme.TitleSize, UiTheme.TextBright, TextAnchor.UpperCenter, FontStyle.Bold, new Vector4(0f, 0f, 0f, 34f));
         resumeButton = UiTheme.Button(UiTheme.Node(card, "Resume", TopCenter, TopCenter, new Vector2(0f, -118f), new Vector2(300f, 62f)), "RESUME", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary);
         pauseRestartButton = UiTheme.Button(UiTheme.Node(card, "Restart", TopCenter, TopCenter, new Vector2(0f, -196f), new Vector2(300f, 58f)), "RESTART", UiTheme.Icons.Restart, UiTheme.ButtonKind.Secondary);
-        pauseMenuButton = UiTheme.Button(UiTheme.Node(card, "Menu", TopCenter, TopCenter, new Vector2(0f, -270f), new Vector2(300f, 58f)), "MAIN MENU", UiTheme.Icons.Home, UiTheme.ButtonKind.Secondary);
+        pauseMenuButton = UiTheme.Button(UiTheme.Node(card, "Menu", TopCenter, TopCenter, new Vector2(0f, -270f), new Vector2(300f, 58f)), "LEVEL LIST", UiTheme.Icons.Home, UiTheme.ButtonKind.Secondary);
         pausePanel = root.gameObject;
     }
 

@@ -83,9 +83,24 @@ public class WaypointMarker : MonoBehaviour
         OnScreen = p.Z > 0f && point.X >= 0f && point.X <= size.X && point.Y >= 0f && point.Y <= size.Y;
         if (OnScreen)
         {
-            CanvasPoint = point;
-            Place(marker, point);
-            Place(DistanceNode, point + new Vector2(0f, -44f));
+            // The marker stays where the ring is, except that it never covers a panel of the HUD (the hint, the
+            // speed): there it stands just clear of the panel, on the side toward the screen's middle. Its
+            // distance sits below it, or where it covers neither a panel nor the nose mark.
+            var keepOut = KeepOut(scale);
+            var at = ClearOf(keepOut, point, MarkerSize, size);
+            CanvasPoint = at;
+            Place(marker, at);
+            var blocked = new List<Rect>(keepOut) { new(at.X - MarkerSize.X * 0.5f, at.Y - MarkerSize.Y * 0.5f, MarkerSize.X, MarkerSize.Y) };
+            if (NoseRect() is { } nose) blocked.Add(nose);
+            var labelAt = at + LabelSides[0];
+            foreach (var side in LabelSides)
+            {
+                var c = at + side;
+                if (Hits(blocked, c, LabelSize) || !Inside(c, LabelSize, size)) continue;
+                labelAt = c;
+                break;
+            }
+            Place(DistanceNode, labelAt);
         }
         else
         {
@@ -119,6 +134,37 @@ public class WaypointMarker : MonoBehaviour
     }
 
     private static readonly Vector2 ArrowSize = new(64f, 64f);
+    private static readonly Vector2 MarkerSize = new(54f, 54f);
+
+    // Where the distance may sit around the on-screen marker, in order of preference: below, above, right, left.
+    private static readonly Vector2[] LabelSides = { new(0f, -46f), new(0f, 46f), new(104f, 0f), new(-104f, 0f) };
+
+    private static bool Inside(Vector2 centre, Vector2 box, Vector2 screen) =>
+        centre.X - box.X * 0.5f >= 0f && centre.X + box.X * 0.5f <= screen.X && centre.Y - box.Y * 0.5f >= 0f && centre.Y + box.Y * 0.5f <= screen.Y;
+
+    /// <summary>The point itself when a box there covers no panel; else the nearest point toward the screen's
+    /// middle (upward from the bottom panels, downward from the top ones) where it covers none.</summary>
+    private static Vector2 ClearOf(List<Rect> keepOut, Vector2 point, Vector2 box, Vector2 screen)
+    {
+        if (!Hits(keepOut, point, box)) return point;
+        var up = point.Y < screen.Y * 0.5f ? 1f : -1f;
+        for (var i = 1; i <= 60; i++)
+        {
+            var c = point + new Vector2(0f, up * 8f * i);
+            if (!Hits(keepOut, c, box)) return c;
+        }
+        return point;
+    }
+
+    /// <summary>The nose mark's box in canvas units, when it shows.</summary>
+    private Rect? NoseRect()
+    {
+        var nose = transform.Find("NoseMark") as RectTransform;
+        if (nose == null || !nose.gameObject.activeInHierarchy) return null;
+        var p = nose.anchoredPosition;
+        var sz = nose.sizeDelta;
+        return new Rect(p.X - sz.X * 0.5f, p.Y - sz.Y * 0.5f, sz.X, sz.Y);
+    }
     private static readonly Vector2 LabelSize = new(140f, 30f);
     private const float Gap = 6f;
 

@@ -1,0 +1,27 @@
+using Skyreach.Engine;
+using Skyreach.Menus;
+
+namespace Skyreach.Desktop.Tests;
+
+public class FontCharactersTests
+{
+    public static TheoryData<string> Names()
+    {
+        var names = new TheoryData<string>();
+        for (var axis = 0; axis < 8; axis++)
+        {
+            names.Add(KeyNames.Of(BoundInput.Axis(axis, 1)));
+        }
+        foreach (var key in Enum.GetValues<KeyCode>()) names.Add(KeyNames.Of(key));
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_character_of_a_key_or_stick_name_is_in_the_loaded_fonts(string name)
+    {
+        var drawn = FontCharacters.Codepoints().ToHashSet();
+        foreach (var rune in name.EnumerateRunes())
+            Assert.True(drawn.Contains(rune.Value), $"\"{name}\" has U+{rune.Value:X4}, which the fonts do not draw");
+    }
+}
