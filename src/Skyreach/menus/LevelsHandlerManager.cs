@@ -72,6 +72,9 @@ public class LevelsHandlerManager : MonoBehaviour
         {
             var highlight = Levels[i].Exists() ? Levels[i].selectImage : null;
             if (highlight.Exists()) highlight.enabled = i == num;
+            // Enter before any focus is shown takes the highlighted level, not the first one.
+            var button = Levels[i].Exists() ? Levels[i].GetComponent<Button>() : null;
+            if (button.Exists()) button.isDefault = i == num;
         }
         SelectLevelObjectiveUI(num);
         if (magnifyGlass.Exists() && Levels[num].Exists())

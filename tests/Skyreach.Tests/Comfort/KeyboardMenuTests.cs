@@ -145,6 +145,21 @@ public class KeyboardMenuTests
         Assert.True(Skyreach.Content.Scenes.MenuComfort.returnToLevelList);
     }
 
+    [Fact]
+    public void Enter_in_the_level_list_before_any_focus_shows_takes_the_highlighted_level()
+    {
+        using var kit = new MenuKit(store: s => s.SetInt("level", 3));
+        CloseGreeting(kit);
+        var panel = kit.OpenLevels(0);
+        kit.Seconds(2f);
+        Assert.Equal(3, MainMenuController.currentLevel);
+        Assert.True(panel.Levels[3].selectImage!.enabled);
+        Tap(kit.Host, KeyCode.Return);
+        Assert.Equal(3, MainMenuController.currentLevel);
+        Assert.True(panel.Levels[3].selectImage!.enabled);
+        Assert.False(panel.Levels[0].selectImage!.enabled);
+    }
+
     private static T UnityLikeFind<T>() where T : Component => Object.FindObjectsOfType<T>(true).Single();
 
     [Fact]
