@@ -27,6 +27,45 @@ public class HangarStoreTests
     private static bool Shown(GameObject? go) => go.Exists() && go.activeSelf;
 
     [Fact]
+    public void Every_aircraft_on_the_stand_turns_within_the_trainers_circle_clear_of_the_arrow_buttons()
+    {
+        using var kit = OpenHangar();
+        var e = kit.Menu.Hangar.Economy;
+        var trainer = HangarPanel.StandReach(e.itemsObjects[0].purchaseObject!);
+        Assert.True(trainer > 0f);
+        foreach (var item in e.itemsObjects)
+        {
+            var reach = HangarPanel.StandReach(item.purchaseObject!);
+            Assert.True(reach <= trainer * 1.001f, $"{item.aircraftName} reaches {reach:F2} from the stand's axis, the trainer {trainer:F2}");
+        }
+    }
+
+    [Fact]
+    public void The_aircraft_on_the_stand_is_not_drawn_behind_the_mode_cards_and_the_level_lists()
+    {
+        using var kit = OpenHangar();
+        var turntable = kit.Menu.Hangar.Turntable;
+        var drawn = () => turntable.GetComponentsInChildren<Renderer>().Where(r => r.gameObject.activeInHierarchy).ToList();
+        kit.Frames(2);
+        Assert.NotEmpty(drawn());
+        Assert.All(drawn(), r => Assert.True(r.enabled));
+
+        MenuKit.Click(kit.Menu.PlaneNext);
+        kit.Frames(2);
+        Assert.True(kit.Menu.Controller.modeSelectionUI!.activeInHierarchy);
+        Assert.All(drawn(), r => Assert.False(r.enabled));
+        MenuKit.Click(kit.Menu.ModeCards[0]);
+        kit.Frames(2);
+        Assert.All(drawn(), r => Assert.False(r.enabled));
+
+        MenuKit.Click(kit.Menu.LevelBack[0]);
+        MenuKit.Click(kit.Menu.ModeBack);
+        kit.Frames(2);
+        Assert.True(kit.Menu.Controller.planeSelection!.activeInHierarchy);
+        Assert.All(drawn(), r => Assert.True(r.enabled));
+    }
+
+    [Fact]
     public void A_fresh_install_locks_every_priced_aircraft_after_the_first_with_its_price_and_buy_button()
     {
         using var kit = OpenHangar();

@@ -45,10 +45,14 @@ public static class HangarPanel
         // The models on the stand; the panel's economy shows one at a time.
         var entries = HangarCatalogue.Entries;
         var items = new EconomyManager.CarManager[entries.Count];
+        var reach = 0f;
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             var model = e.Model(stand);
+            // Every model turns within the trainer's circle, clear of the arrow buttons either side of the stand.
+            if (i == 0) reach = StandReach(model);
+            else FitOnStand(model, reach);
             RestOnStand(model);
             foreach (var spin in model.GetComponentsInChildren<SpinPart>(true)) spin.degreesPerSecond = Math.Min(spin.degreesPerSecond, 240f); // idling
             var rig = model.GetComponent<AircraftRig>();
@@ -193,7 +197,34 @@ public static class HangarPanel
             var local = model.transform.InverseTransformPoint(filter.transform.TransformPoint(filter.sharedMesh.bounds.min));
             lowest = MathF.Min(lowest, local.Y);
         }
-        if (lowest < float.MaxValue) model.transform.localPosition = new Vector3(0f, -1.3f - lowest, 0f);
+        if (lowest < float.MaxValue) model.transform.localPosition = new Vector3(0f, -1.3f - lowest * model.transform.localScale.Y, 0f);
+    }
+
+    /// <summary>How far from the stand's axis the model reaches, in the stand's units (its parts' mesh bounds).</summary>
+    public static float StandReach(GameObject model)
+    {
+        var reach = 0f;
+        var scale = model.transform.localScale.X;
+        foreach (var filter in model.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.sharedMesh == null) continue;
+            var b = filter.sharedMesh.bounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? b.min.X : b.max.X, (corner & 2) == 0 ? b.min.Y : b.max.Y, (corner & 4) == 0 ? b.min.Z : b.max.Z);
+                var local = model.transform.InverseTransformPoint(filter.transform.TransformPoint(p));
+                reach = MathF.Max(reach, MathF.Sqrt(local.X * local.X + local.Z * local.Z) * scale);
+            }
+        }
+        return reach;
+    }
+
+    /// <summary>Shrinks a model that reaches further from the stand's axis than <paramref name="reach"/>.</summary>
+    private static void FitOnStand(GameObject model, float reach)
+    {
+        var own = StandReach(model);
+        if (reach <= 0f || own <= reach) return;
+        model.transform.localScale *= reach / own;
     }
 
     private static (Image Fill, Text Percent) Bar(RectTransform card, string name, string caption, float y, Color color)

@@ -122,6 +122,7 @@ public static class MenuScene
             levelBack[mode].onClick.AddListener(c.LevelSelectionBack);
             levelPlay[mode].onClick.AddListener(levelPanels[mode].StartLevel);
         }
+        hangar.Turntable.hideWhile = new[] { modes }.Concat(levelPanels.Select(l => l.gameObject)).ToArray();
         MenuTweens.GrowIn(main, plane, modes, levelPanels[0].gameObject, levelPanels[1].gameObject, levelPanels[2].gameObject);
         var intro = IntroCutScene.Build(aircraft, canvas);
         IntroCutScene.ReplayButton(main.transform, intro);
