@@ -10,6 +10,8 @@ namespace Skyreach.Menus;
 public class LinkNotice : MonoBehaviour
 {
     public Text? label;
+    /// <summary>What is shown and hidden with the line (its backing); the label's own object when not set.</summary>
+    public GameObject? box;
     public float showSeconds = 8f;
 
     private string? _url;
@@ -27,17 +29,19 @@ public class LinkNotice : MonoBehaviour
     }
 
     /// <summary>The line now shown; empty when none is.</summary>
-    public string Shown => label != null && label.gameObject.activeSelf ? label.text : "";
+    public string Shown => label != null && Box != null && Box.activeSelf ? label.text : "";
+
+    private GameObject? Box => box != null ? box : label?.gameObject;
 
     protected override void Update()
     {
-        if (label == null || !label.gameObject.activeSelf) return;
+        if (label == null || Box == null || !Box.activeSelf) return;
         if (!_failed && _url != null && Application.OpenURLFailed(_url))
         {
             _failed = true;
             Say(Unopenable());
         }
-        if (Time.unscaledTime > _until) label.gameObject.SetActive(false);
+        if (Time.unscaledTime > _until) Box.SetActive(false);
     }
 
     /// <summary>How the line names a link: the game's page by its file, a web page by its site.</summary>
@@ -49,14 +53,14 @@ public class LinkNotice : MonoBehaviour
     private string Unopenable()
     {
         var where = Uri.TryCreate(_url, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : _url;
-        return $"Nothing on this computer could open {_page}: it is {where}";
+        return $"Nothing on this computer could open {_page}: it is the file {where}";
     }
 
     private void Say(string text)
     {
         if (label == null) return;
         label.text = text;
-        label.gameObject.SetActive(true);
+        Box?.SetActive(true);
         _until = Time.unscaledTime + showSeconds;
     }
 }

@@ -35,7 +35,7 @@ public class LinkNoticeTests
         MenuKit.Click(kit.Menu.RateUs);
         Assert.Empty(kit.Device.Opened);
         var path = Path.Combine(GameFiles.Folder, "README.md");
-        Assert.Equal($"Nothing on this computer could open the game's page (README.md): it is {path}", kit.Menu.LinkNotice.Shown);
+        Assert.Equal($"Nothing on this computer could open the game's page (README.md): it is the file {path}", kit.Menu.LinkNotice.Shown);
     }
 
     [Theory]

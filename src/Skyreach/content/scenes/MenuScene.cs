@@ -217,12 +217,16 @@ public static class MenuScene
         more = Item("MoreGames", "MORE GAMES", MenuIcons.MoreGames, UiTheme.ButtonKind.Secondary, -86f);
         rate = Item("RateUs", "RATE US", MenuIcons.Star, UiTheme.ButtonKind.Secondary, -158f);
         exit = Item("Exit", "EXIT", MenuIcons.Exit, UiTheme.ButtonKind.Quiet, -236f, 52f);
-        var notice = UiTheme.Label(UiTheme.Node(panel, "LinkNotice", BottomLeft, BottomLeft, new Vector2(72f, 34f), new Vector2(760f, 56f)),
-            "", UiTheme.CaptionSize, UiTheme.Amber, TextAnchor.LowerLeft, FontStyle.Bold);
+        // Beside MORE GAMES and RATE US: what they opened, or where the page is when nothing could open it.
+        var box = UiTheme.Node(panel, "LinkNotice", left, left, new Vector2(428f, -122f), new Vector2(600f, 96f));
+        UiTheme.Panel(box, UiTheme.Glass, UiTheme.PanelRadius);
+        var notice = UiTheme.LabelIn(box, "Text", "", UiTheme.CaptionSize + 1, UiTheme.TextBright, TextAnchor.MiddleLeft, FontStyle.Bold,
+            new Vector4(18f, 10f, 18f, 10f));
         notice.horizontalOverflow = HorizontalWrapMode.Wrap;
-        notice.gameObject.SetActive(false);
+        box.gameObject.SetActive(false);
         linkNotice = panel.gameObject.AddComponent<LinkNotice>();
         linkNotice.label = notice;
+        linkNotice.box = box.gameObject;
         UiTheme.Label(UiTheme.Node(panel, "Version", BottomLeft, BottomLeft, new Vector2(16f, 8f), new Vector2(320f, 20f)),
             "v" + BuildInfo.Version, UiTheme.CaptionSize - 2, UiTheme.TextSoft, TextAnchor.LowerLeft);
         return panel.gameObject;
