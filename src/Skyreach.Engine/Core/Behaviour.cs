@@ -39,6 +39,8 @@ public abstract class Behaviour : Component
     internal long EnableOrder;
     internal readonly int[] PhaseSlots = { -1, -1, -1, -1 };
 
+    /// <summary>Whether the behaviour takes part: a disabled one gets no per-frame or trigger calls. Changing it runs
+    /// OnEnable or OnDisable at once when the object is active in the hierarchy.</summary>
     public bool enabled
     {
         get => _enabled;
@@ -59,19 +61,36 @@ public abstract class Behaviour : Component
         Hooks = HookSet.For(GetType());
     }
 
+    /// <summary>Once, when the object is first active in the hierarchy, even while the behaviour is disabled; partners on
+    /// the same object are looked up here.</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Each time the behaviour becomes enabled on an object active in the hierarchy.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Once, before the first FixedUpdate or Update, in the order the behaviours first became enabled.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Every fixed step (0.02 s of scaled time) before the physics step; none while the time scale is 0.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Once a frame, after the fixed steps.</summary>
     protected internal virtual void Update() { }
+    /// <summary>Once a frame, after Update and the sequence resumptions: cameras follow what moved this frame.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>In every immediate-mode interface pass, after the world and the retained interface are drawn.</summary>
     protected internal virtual void OnGUI() { }
+    /// <summary>Each time the behaviour stops being enabled on an object active in the hierarchy, and before OnDestroy.</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>At the end of the frame the behaviour or its object was destroyed in, if Awake ran.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>When the host shuts down, before its modules do.</summary>
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>A collider entered a trigger volume this behaviour's object takes part in (either side of the pair is told).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Every fixed step while a collider stays inside the trigger volume.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>A collider left the trigger volume, or was disabled or deactivated while inside it.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>A collision with another body began; <paramref name="collision"/> holds the other collider, the relative
+    /// velocity and a contact point.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>A collision with another body ended.</summary>
     protected internal virtual void OnCollisionExit(Collision collision) { }
 }

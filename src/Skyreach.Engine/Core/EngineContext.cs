@@ -37,6 +37,7 @@ public sealed class EngineContext
     public static EngineContext Current =>
         _current ?? throw new InvalidOperationException("No engine is running on this thread: create an EngineHost first.");
 
+    /// <summary>True when a host's context is current on this thread.</summary>
     public static bool HasCurrent => _current != null;
 
     internal static EngineContext? Swap(EngineContext? next)
@@ -46,18 +47,29 @@ public sealed class EngineContext
         return previous;
     }
 
+    /// <summary>The options the host was created with.</summary>
     public EngineHostOptions Options { get; }
+    /// <summary>The context's clock: scaled and real time, the time scale and the frame count, as the Time
+    /// facade reads them.</summary>
     public TimeState Time { get; }
+    /// <summary>The scenes of the context: the active one, loading by index or name, objects marked to survive loads.</summary>
     public SceneRegistry Scenes { get; }
+    /// <summary>The context's logger (the <see cref="Debug"/> facade writes here).</summary>
     public Logger Log { get; }
+    /// <summary>The persistent key-value store behind the PlayerPrefs facade.</summary>
     public IPrefsStore Prefs { get; }
+    /// <summary>Facts about the device: memory size, operating system, reachability, local time, opening links.</summary>
     public IDeviceFacts Device { get; }
+    /// <summary>The random numbers of this context (seeded from the options, so tests repeat).</summary>
     public System.Random Random { get; set; }
+    /// <summary>When true a throwing hook fails the frame; when false it is logged and its behaviour disabled.</summary>
     public bool RethrowExceptions { get; set; }
+    /// <summary>Set once something asked the application to quit; the desktop host then closes the window.</summary>
     public bool QuitRequested { get; internal set; }
     internal Lifecycle Lifecycle { get; }
     internal CoroutineScheduler Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
+    /// <summary>The registered modules, in the order they run within a phase.</summary>
     public IReadOnlyList<EngineModule> Modules => _modules;
 
     /// <summary>The module of type T, created and registered on first use.</summary>
@@ -72,6 +84,7 @@ public sealed class EngineContext
         return module;
     }
 
+    /// <summary>The module of type T when it has been registered, or null (unlike GetModule it creates nothing).</summary>
     public T? FindModule<T>() where T : EngineModule =>
         _moduleByType.TryGetValue(typeof(T), out var m) ? (T)m : null;
 

@@ -11,12 +11,15 @@ public sealed class EngineHost : IDisposable
     private double _accumulator;
     private bool _disposed;
 
+    /// <summary>Creates a context with <paramref name="options"/> (the test defaults when null) and makes it current on this
+    /// thread.</summary>
     public EngineHost(EngineHostOptions? options = null)
     {
         Context = new EngineContext(options ?? new EngineHostOptions());
         _previous = EngineContext.Swap(Context);
     }
 
+    /// <summary>The engine context this host runs.</summary>
     public EngineContext Context { get; }
 
     /// <summary>Called between LateUpdate/tweens and the interface passes: the backend draws the world here.</summary>
@@ -40,11 +43,14 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="realDeltaTime"/> seconds of real time each.</summary>
     public void RunFrames(int frames, float realDeltaTime = 1f / 60f)
     {
         for (var i = 0; i < frames; i++) RunFrame(realDeltaTime);
     }
 
+    /// <summary>Runs as many frames of <paramref name="realDeltaTime"/> as it takes to cover <paramref name="seconds"/> of
+    /// real time (rounded up).</summary>
     public void RunSeconds(float seconds, float realDeltaTime = 1f / 60f)
     {
         var frames = (int)Math.Ceiling(seconds / realDeltaTime - 1e-6);

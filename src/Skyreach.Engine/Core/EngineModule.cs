@@ -6,6 +6,7 @@ namespace Skyreach.Engine;
 /// </summary>
 public abstract class EngineModule
 {
+    /// <summary>The context the module belongs to, set when it is created.</summary>
     protected internal EngineContext Context { get; internal set; } = null!;
 
     /// <summary>Lower runs first within each phase.</summary>

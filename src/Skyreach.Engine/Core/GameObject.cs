@@ -29,25 +29,32 @@ public sealed class GameObject : Object
 
     internal EngineContext Context { get; }
 
+    /// <summary>The object's transform, created with it and never removed.</summary>
     public Transform transform { get; }
 
+    /// <summary>The object itself, so code written against a component reads the same on an object.</summary>
     public GameObject gameObject => this;
 
+    /// <summary>The object's tag ("Player", "Enemy", "Scene"...); an empty value is stored as "Untagged".</summary>
     public string tag
     {
         get => _tag;
         set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
     }
 
+    /// <summary>A layer number that game code may use to group objects; the engine gives it no meaning.</summary>
     public int layer { get; set; }
 
+    /// <summary>The object's own active flag, whatever its parents are.</summary>
     public bool activeSelf => _activeSelf;
 
+    /// <summary>Active and every parent active: only then do its components get calls.</summary>
     public bool activeInHierarchy => _activeSelf && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
 
     /// <summary>The scene this object belongs to.</summary>
     public Scene scene => Context.Scenes.SceneOf(this);
 
+    /// <summary>True when the object carries the tag <paramref name="value"/> (ordinal comparison).</summary>
     public bool CompareTag(string value) => _tag == value;
 
     /// <summary>Activates or deactivates the object. Components of objects that become active in the hierarchy
@@ -62,8 +69,11 @@ public sealed class GameObject : Object
         if (wasActive != isActive) Context.Lifecycle.HierarchyActivationChanged(this, isActive);
     }
 
+    /// <summary>Adds a new component of type T; its Awake and OnEnable run at once when the object is active in the
+    /// hierarchy.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>Adds a new component of <paramref name="type"/>, which must derive from Component and not be a Transform.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
@@ -76,6 +86,7 @@ public sealed class GameObject : Object
         return component;
     }
 
+    /// <summary>The first live component of type T (a class or an interface it implements), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in ComponentList)
@@ -85,6 +96,7 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>The first live component that is an instance of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in ComponentList)
@@ -94,12 +106,14 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>Finds the first live component of type T; false when there is none.</summary>
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
+    /// <summary>Every live component of type T, in the order they were added.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -124,6 +138,8 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>Every T on this object and its descendants, depth first; inactive objects are skipped unless <paramref
+    /// name="includeInactive"/>.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -141,6 +157,7 @@ public sealed class GameObject : Object
         foreach (var child in transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first T on this object or on the nearest parent that has one (inactive parents included).</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
@@ -161,6 +178,7 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>The first active object with the tag, in creation order, or null.</summary>
     public static GameObject? FindWithTag(string tag)
     {
         foreach (var go in EngineContext.Current.AllObjects())
@@ -170,8 +188,11 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>The first active object with the tag; null when there is none (the name kept from the API the game is
+    /// written against).</summary>
     public static GameObject FindGameObjectWithTag(string tag) => FindWithTag(tag)!;
 
+    /// <summary>Every active object with the tag, in creation order.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         EngineContext.Current.AllObjects().Where(go => go.activeInHierarchy && go._tag == tag).ToArray();
 

@@ -49,8 +49,10 @@ public abstract class MonoBehaviour : Behaviour
 
     private Coroutine Finished(Delegate? startedFrom) => new(this, Array.Empty<object>().GetEnumerator(), startedFrom) { IsDone = true };
 
+    /// <summary>Stops the run behind <paramref name="routine"/>; nothing for null or a finished run.</summary>
     public void StopCoroutine(Coroutine? routine) => Ctx.Coroutines.Stop(routine);
 
+    /// <summary>Stops the run of this component that is driving the enumerator <paramref name="routine"/>.</summary>
     public void StopCoroutine(IEnumerator routine) => Ctx.Coroutines.StopByRoutine(this, routine);
 
     /// <summary>Stops every run of the sequence method started on this component from that method.</summary>
@@ -59,6 +61,7 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Stops every run of the one-argument sequence method started on this component from that method.</summary>
     public void StopCoroutine<T>(Func<T, IEnumerator> routine) => Ctx.Coroutines.StopStartedFrom(this, routine);
 
+    /// <summary>Stops every timed sequence running on this component.</summary>
     public void StopAllCoroutines() => Ctx.Coroutines.StopAll(this);
 
     /// <summary>Calls <paramref name="call"/> once after <paramref name="seconds"/> of scaled time, also while the
@@ -69,20 +72,26 @@ public abstract class MonoBehaviour : Behaviour
     /// scaled time (<c>Invoke(RespawnPlayer, 2f)</c>).</summary>
     public void Invoke(Action method, float time) => Ctx.Invokes.Schedule(this, method, time, 0f);
 
+    /// <summary>Calls <paramref name="method"/> after <paramref name="time"/> seconds of scaled time and then every
+    /// <paramref name="repeatRate"/> seconds (which must be positive) until cancelled.</summary>
     public void InvokeRepeating(Action method, float time, float repeatRate)
     {
         if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "The repeat rate must be positive.");
         Ctx.Invokes.Schedule(this, method, time, repeatRate);
     }
 
+    /// <summary>Cancels every scheduled call of this component.</summary>
     public void CancelInvoke() => Ctx.Invokes.Cancel(this, null);
 
     /// <summary>Cancels every scheduled call of <paramref name="method"/> on this component.</summary>
     public void CancelInvoke(Action method) => Ctx.Invokes.Cancel(this, method);
 
+    /// <summary>True while any call of this component is scheduled.</summary>
     public bool IsInvoking() => Ctx.Invokes.IsInvoking(this, null);
 
+    /// <summary>True while a call of <paramref name="method"/> is scheduled on this component.</summary>
     public bool IsInvoking(Action method) => Ctx.Invokes.IsInvoking(this, method);
 
+    /// <summary>Writes <paramref name="message"/> to the log, as Debug.Log does.</summary>
     public static void print(object? message) => Debug.Log(message);
 }

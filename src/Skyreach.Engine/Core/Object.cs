@@ -15,10 +15,13 @@ public abstract class Object
     /// <summary>True once the object has been destroyed (at the end of the frame it was destroyed in).</summary>
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>The object's name (a component's is its object's).</summary>
     public virtual string name { get; set; } = "";
 
+    /// <summary>A number unique to this object within the process.</summary>
     public int GetInstanceID() => _id;
 
+    /// <summary>The name and the type, for logs and test messages.</summary>
     public override string ToString() => $"{name} ({GetType().Name})";
 
     /// <summary>Destroys a game object or a component at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
@@ -46,12 +49,16 @@ public abstract class Object
     /// <summary>Builds a fresh copy of a prefab in the active scene.</summary>
     public static GameObject Instantiate(Prefab prefab) => prefab.Build(null, null, null);
 
+    /// <summary>Builds a fresh copy of a prefab in the active scene at a world position and rotation.</summary>
     public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation) =>
         prefab.Build(position, rotation, null);
 
+    /// <summary>Builds a fresh copy of a prefab at a world position and rotation under <paramref name="parent"/> (the scene
+    /// root when null).</summary>
     public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent) =>
         prefab.Build(position, rotation, parent);
 
+    /// <summary>Builds a fresh copy of a prefab under <paramref name="parent"/> with the prefab's own local pose.</summary>
     public static GameObject Instantiate(Prefab prefab, Transform? parent) => prefab.Build(null, null, parent);
 
     /// <summary>The first component of type T on an active object (enabled or not), in creation order.</summary>
@@ -68,6 +75,8 @@ public abstract class Object
         return null;
     }
 
+    /// <summary>Every component of type T on active objects (all objects with <paramref name="includeInactive"/>), in
+    /// creation order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -83,6 +92,7 @@ public abstract class Object
     }
 }
 
+/// <summary>Null-and-destroyed checks for scene objects.</summary>
 public static class ObjectExtensions
 {
     /// <summary>False for null and for destroyed objects.</summary>

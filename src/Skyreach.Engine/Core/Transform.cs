@@ -26,12 +26,15 @@ public class Transform : Component
 
     internal IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The parent transform, or null at the scene root. Setting it keeps the world pose (as SetParent(value,
+    /// true)).</summary>
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost transform above this one (itself at the root).</summary>
     public Transform root
     {
         get
@@ -42,12 +45,17 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The number of direct children.</summary>
     public int childCount => _children.Count;
 
+    /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The position among the parent's children (or among the scene's root objects).</summary>
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? gameObject.Context.Scenes.RootIndex(gameObject);
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped); sibling order is drawing
+    /// order in the interface.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
@@ -55,10 +63,13 @@ public class Transform : Component
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
+    /// <summary>Moves this transform after its siblings (drawn on top in the interface).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Moves this transform before its siblings (drawn below them in the interface).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Position relative to the parent. Non-finite values are refused with an exception, where they are made.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -70,6 +81,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Rotation relative to the parent, normalised when set; a non-finite or zero quaternion is refused.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
@@ -81,6 +93,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Scale relative to the parent; non-finite values are refused.</summary>
     public Vector3 localScale
     {
         get => _localScale;
@@ -92,12 +105,14 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The local rotation as Euler angles in degrees, read back in 0..360 (Z, then X, then Y).</summary>
     public Vector3 localEulerAngles
     {
         get => Quat.EulerAngles(_localRotation);
         set => localRotation = Quat.Euler(value);
     }
 
+    /// <summary>World position; setting it moves the local position through the parent.</summary>
     public Vector3 position
     {
         get
@@ -112,6 +127,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>World rotation; setting it sets the local rotation through the parent's.</summary>
     public Quaternion rotation
     {
         get
@@ -126,6 +142,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The world rotation as Euler angles in degrees, read back in 0..360.</summary>
     public Vector3 eulerAngles
     {
         get => Quat.EulerAngles(rotation);
@@ -135,18 +152,21 @@ public class Transform : Component
     /// <summary>The world scale, exact for uniform and axis-aligned scales.</summary>
     public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
 
+    /// <summary>The world direction of local +Z; setting it turns the transform to look that way with world up.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vec3.forward, rotation);
         set => rotation = Quat.LookRotation(value, Vec3.up);
     }
 
+    /// <summary>The world direction of local +X; setting it turns the shortest way that brings +X onto the value.</summary>
     public Vector3 right
     {
         get => Vector3.Transform(Vec3.right, rotation);
         set => rotation = Quat.FromToRotation(Vec3.right, value);
     }
 
+    /// <summary>The world direction of local +Y; setting it turns the shortest way that brings +Y onto the value.</summary>
     public Vector3 up
     {
         get => Vector3.Transform(Vec3.up, rotation);
@@ -163,32 +183,42 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The inverse of localToWorldMatrix (identity for a degenerate scale).</summary>
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>A local point in world space (position, rotation and scale applied).</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
 
+    /// <summary>A world point in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
 
+    /// <summary>A local direction in world space: rotation only, length kept.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
 
+    /// <summary>A world direction in local space: rotation only, length kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
 
+    /// <summary>A local vector in world space: rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
 
+    /// <summary>A world vector in local space: inverse rotation and scale, no translation.</summary>
     public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, worldToLocalMatrix);
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
     {
         position = newPosition;
         rotation = newRotation;
     }
 
+    /// <summary>Sets the local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
     {
         localPosition = newPosition;
         localRotation = newRotation;
     }
 
+    /// <summary>Moves by <paramref name="translation"/>, along the local axes (Self) or the world axes (World).</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
         position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
 
@@ -200,8 +230,10 @@ public class Transform : Component
         else rotation = q * rotation;
     }
 
+    /// <summary>Rotates by Euler angles in degrees about the local axes (Self) or the world axes (World).</summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
+    /// <summary>Rotates by <paramref name="angle"/> degrees about <paramref name="axis"/>, local (Self) or world (World).</summary>
     public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * Mathf.Deg2Rad);
@@ -209,6 +241,8 @@ public class Transform : Component
         else rotation = q * rotation;
     }
 
+    /// <summary>Turns the transform by <paramref name="angle"/> degrees about a world axis through the world point <paramref
+    /// name="point"/>, moving its position along.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float angle)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * Mathf.Deg2Rad);
@@ -224,6 +258,8 @@ public class Transform : Component
         rotation = Quat.LookRotation(dir, worldUp ?? Vec3.up);
     }
 
+    /// <summary>Turns the forward axis toward <paramref name="target"/>'s position, keeping <paramref name="worldUp"/>
+    /// (default world up) up.</summary>
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
 
     /// <summary>Re-parents. With <paramref name="worldPositionStays"/> the world pose is kept; otherwise the
@@ -290,6 +326,7 @@ public class Transform : Component
         return current;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent)
@@ -299,6 +336,7 @@ public class Transform : Component
         return false;
     }
 
+    /// <summary>Moves every child to the scene root, keeping their world poses.</summary>
     public void DetachChildren()
     {
         foreach (var c in _children.ToArray()) c.SetParent(null, true);
@@ -357,8 +395,11 @@ public class Transform : Component
     }
 }
 
+/// <summary>The axes a translation or rotation is measured along.</summary>
 public enum Space
 {
+    /// <summary>The world's axes.</summary>
     World,
+    /// <summary>The transform's own local axes.</summary>
     Self,
 }

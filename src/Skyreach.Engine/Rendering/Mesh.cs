@@ -15,29 +15,37 @@ public sealed class Mesh
     private Vector2[] _uv = Array.Empty<Vector2>();
     private int[] _triangles = Array.Empty<int>();
 
+    /// <summary>An empty mesh.</summary>
     public Mesh(string name = "Mesh") => this.name = name;
 
+    /// <summary>A name for logs and the debugger.</summary>
     public string name { get; set; }
+    /// <summary>Bumped by every change: the backend uploads once per version, physics rebuilds its collider.</summary>
     public int version { get; private set; }
 
+    /// <summary>Vertex positions in mesh space; setting them does not check existing triangles, so set vertices before
+    /// triangles.</summary>
     public Vector3[] vertices
     {
         get => _vertices;
         set { _vertices = value ?? Array.Empty<Vector3>(); Changed(); }
     }
 
+    /// <summary>One normal per vertex; without them the backend computes face normals (or call <see cref="RecalculateNormals"/>).</summary>
     public Vector3[] normals
     {
         get => _normals;
         set { _normals = value ?? Array.Empty<Vector3>(); Changed(); }
     }
 
+    /// <summary>One colour per vertex, multiplied with the material's colour (empty: white).</summary>
     public Color[] colors
     {
         get => _colors;
         set { _colors = value ?? Array.Empty<Color>(); Changed(); }
     }
 
+    /// <summary>One texture coordinate per vertex (none: the mesh is drawn by colour alone).</summary>
     public Vector2[] uv
     {
         get => _uv;
@@ -61,11 +69,13 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>The number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 
     /// <summary>Axis-aligned bounds in mesh space.</summary>
     public Bounds bounds { get; private set; }
 
+    /// <summary>Removes every vertex, index and attribute.</summary>
     public void Clear()
     {
         _triangles = Array.Empty<int>();
@@ -94,6 +104,7 @@ public sealed class Mesh
         Changed();
     }
 
+    /// <summary>Recomputes <see cref="bounds"/> from the vertices (call after changing them).</summary>
     public void RecalculateBounds() => bounds = Bounds.FromPoints(_vertices);
 
     private void Changed()

@@ -2,12 +2,16 @@ using System.Numerics;
 
 namespace Skyreach.Engine;
 
+/// <summary>Where live particles are kept.</summary>
 public enum ParticleSystemSimulationSpace
 {
+    /// <summary>In the emitter's space: they move with the emitter (a flame on a wing).</summary>
     Local,
+    /// <summary>In the world: once emitted they stay behind (smoke trails).</summary>
     World,
 }
 
+/// <summary>The volume new particles start from.</summary>
 public enum ParticleShape
 {
     /// <summary>From a disc of <see cref="ParticleSystem.shapeRadius"/> along the object's forward, spread by <see cref="ParticleSystem.shapeAngle"/>.</summary>
@@ -21,9 +25,12 @@ public enum ParticleShape
 /// <summary>A burst of <see cref="count"/> particles at <see cref="time"/> seconds into each cycle.</summary>
 public struct ParticleBurst
 {
+    /// <summary>Seconds into the cycle at which the burst fires.</summary>
     public float time;
+    /// <summary>Particles the burst emits at once.</summary>
     public int count;
 
+    /// <summary>A burst of <paramref name="count"/> particles at <paramref name="time"/> seconds into each cycle.</summary>
     public ParticleBurst(float time, int count)
     {
         this.time = time;
@@ -36,16 +43,24 @@ public struct Particle
 {
     /// <summary>Position in the system's simulation space (world, or local to the emitter).</summary>
     public Vector3 position;
+    /// <summary>Velocity in the simulation space, units per second.</summary>
     public Vector3 velocity;
+    /// <summary>Seconds since the particle was born.</summary>
     public float age;
+    /// <summary>Seconds the particle lives in all.</summary>
     public float lifetime;
+    /// <summary>Size at birth, before the over-lifetime multiplier.</summary>
     public float startSize;
+    /// <summary>Colour at birth, before the over-lifetime blend.</summary>
     public Color startColor;
     /// <summary>Size and colour at the current age (after the over-lifetime blends).</summary>
     public float size;
+    /// <summary>Colour at the current age.</summary>
     public Color color;
+    /// <summary>Rotation of the quad on screen, degrees.</summary>
     public float rotation;
 
+    /// <summary>Age as a fraction of the lifetime, 0 at birth to 1 at death.</summary>
     public readonly float normalizedAge => lifetime > 0f ? age / lifetime : 1f;
 }
 
@@ -70,41 +85,65 @@ public sealed class ParticleSystem : Behaviour
 
     internal readonly LiveSlot Slot = new();
 
+    /// <summary>Seconds in one emission cycle; bursts are timed within it.</summary>
     public float duration { get; set; } = 5f;
+    /// <summary>Start a new cycle when one ends; otherwise the system stops emitting after one cycle.</summary>
     public bool loop { get; set; } = true;
+    /// <summary>Start playing when the object first becomes active.</summary>
     public bool playOnAwake { get; set; } = true;
+    /// <summary>Seconds between Play and the first emission.</summary>
     public float startDelay { get; set; }
+    /// <summary>Seconds each particle lives (see <see cref="lifetimeRandomness"/>).</summary>
     public float startLifetime { get; set; } = 5f;
     /// <summary>Lifetimes are drawn in startLifetime × (1 − this .. 1).</summary>
     public float lifetimeRandomness { get; set; }
+    /// <summary>Speed of a new particle along its shape's direction, units per second.</summary>
     public float startSpeed { get; set; } = 5f;
+    /// <summary>Size of a new particle, world units.</summary>
     public float startSize { get; set; } = 1f;
+    /// <summary>Colour of a new particle.</summary>
     public Color startColor { get; set; } = Color.white;
+    /// <summary>How much of <see cref="gravity"/> pulls the particles (0 none, 1 full, negative rises).</summary>
     public float gravityModifier { get; set; }
+    /// <summary>At most this many live particles; emission beyond it is dropped.</summary>
     public int maxParticles { get; set; } = 1000;
+    /// <summary>Whether particles live in the emitter's space or the world's.</summary>
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
     /// <summary>Particles a second while emitting.</summary>
     public float emissionRate { get; set; } = 10f;
+    /// <summary>False pauses the continuous emission; bursts still fire.</summary>
     public bool emissionEnabled { get; set; } = true;
+    /// <summary>The bursts of each cycle, by time.</summary>
     public List<ParticleBurst> bursts => _bursts;
+    /// <summary>The volume new particles start from.</summary>
     public ParticleShape shape { get; set; } = ParticleShape.Cone;
+    /// <summary>Radius of the cone's base disc or of the sphere, world units.</summary>
     public float shapeRadius { get; set; } = 1f;
     /// <summary>Cone half-angle, degrees.</summary>
     public float shapeAngle { get; set; } = 25f;
+    /// <summary>Size of the box particles start in, world units.</summary>
     public Vector3 shapeBoxSize { get; set; } = Vector3.One;
     /// <summary>Size multiplier at birth and at death (linear between).</summary>
     public Vector2 sizeOverLifetime { get; set; } = Vector2.One;
+    /// <summary>Blend the colour from <see cref="colorOverLifetimeStart"/> to <see cref="colorOverLifetimeEnd"/> over each
+    /// life (multiplied with the start colour).</summary>
     public bool colorOverLifetimeEnabled { get; set; }
+    /// <summary>The colour multiplier at birth.</summary>
     public Color colorOverLifetimeStart { get; set; } = Color.white;
+    /// <summary>The colour multiplier at death.</summary>
     public Color colorOverLifetimeEnd { get; set; } = Color.white;
     /// <summary>Drawn with this material (its texture and blend); the particle colour tints it.</summary>
     public Material? material { get; set; }
+    /// <summary>The gravity that <see cref="gravityModifier"/> scales, shared by every system (world units per second²).</summary>
     public static Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Playing: the cycle runs and emission and bursts go on.</summary>
     public bool isPlaying { get; private set; }
+    /// <summary>Playing and still emitting (a cycle without loop stops emitting at its end).</summary>
     public bool isEmitting => isPlaying && _emitting;
     /// <summary>Playing or still has live particles.</summary>
     public bool IsAlive() => isPlaying || _count > 0;
+    /// <summary>The number of live particles.</summary>
     public int particleCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _cycleTime;
@@ -112,6 +151,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles (length <see cref="particleCount"/>), for the backend.</summary>
     public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Starts a new cycle after <see cref="startDelay"/>; nothing while already playing.</summary>
     public void Play()
     {
         if (isPlaying) return;
@@ -130,8 +170,10 @@ public sealed class ParticleSystem : Behaviour
         if (clear) Clear();
     }
 
+    /// <summary>Stops the cycle where it is; live particles run out and the next Play starts a new cycle.</summary>
     public void Pause() => isPlaying = false;
 
+    /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _count = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>

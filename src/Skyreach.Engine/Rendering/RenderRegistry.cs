@@ -16,17 +16,24 @@ public sealed class RenderRegistry : EngineModule
     private readonly LiveList<LineRenderer> _lines = new(static l => l.LineSlot);
     private readonly LiveList<RadialBlur> _blurs = new(static b => b.Slot);
 
+    /// <summary>Live renderers (meshes and lines) the backend draws.</summary>
     public IReadOnlyList<Renderer> renderers => _renderers.Items;
+    /// <summary>Live cameras; <see cref="mainCamera"/> picks the one that shows the world.</summary>
     public IReadOnlyList<Camera> cameras => _cameras.Items;
+    /// <summary>Live lights; the backend takes the brightest directional one as the sun.</summary>
     public IReadOnlyList<Light> lights => _lights.Items;
+    /// <summary>Live particle systems, simulated here after LateUpdate and drawn by the backend.</summary>
     public IReadOnlyList<ParticleSystem> particleSystems => _particles.Items;
+    /// <summary>Live line renderers (the rope).</summary>
     public IReadOnlyList<LineRenderer> lineRenderers => _lines.Items;
+    /// <summary>Live radial blurs; the one on the main camera's object is applied.</summary>
     public IReadOnlyList<RadialBlur> radialBlurs => _blurs.Items;
 
     /// <summary>Render settings of this context (fog, sky, ambient). Each scene starts from the defaults,
     /// as the settings belong to the scene that sets them.</summary>
     public RenderSettingsState settings { get; private set; } = new();
 
+    /// <summary>A new scene starts with the default fog, sky and ambient light.</summary>
     protected internal override void SceneUnloading() => settings = new RenderSettingsState();
 
     private long _cameraOrder;
@@ -72,6 +79,7 @@ public sealed class RenderRegistry : EngineModule
         into.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.LiveOrder.CompareTo(b.LiveOrder));
     }
 
+    /// <summary>Simulates every live particle system over the frame's scaled time.</summary>
     protected internal override void AfterLateUpdate()
     {
         // Particles simulate after the frame's poses are final, so emitters follow their objects exactly.

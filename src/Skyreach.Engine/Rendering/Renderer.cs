@@ -8,6 +8,7 @@ public sealed class MeshFilter : Component
     /// <summary>The mesh (shared: this model keeps one mesh per filter; <see cref="mesh"/> and <see cref="sharedMesh"/> are the same).</summary>
     public Mesh? sharedMesh { get; set; }
 
+    /// <summary>The same mesh as <see cref="sharedMesh"/> (this model keeps one mesh per filter).</summary>
     public Mesh? mesh
     {
         get => sharedMesh;
@@ -26,6 +27,7 @@ public abstract class Renderer : Behaviour
 
     internal readonly LiveSlot RendererSlot = new();
 
+    /// <summary>The first material, shared with whoever else holds it: changing it changes every renderer that uses it.</summary>
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
@@ -51,6 +53,7 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>A copy of the material list, materials shared (set: the renderer draws these, shared).</summary>
     public Material[] sharedMaterials
     {
         get => (Material[])_materials.Clone();
@@ -61,6 +64,7 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>This renderer's own materials (copied from the shared ones on first use), as a new array.</summary>
     public Material[] materials
     {
         get
@@ -80,7 +84,9 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Kept for scene data; the renderer does not draw shadows.</summary>
     public bool castShadows { get; set; }
+    /// <summary>Kept for scene data; the renderer draws no shadows.</summary>
     public bool receiveShadows { get; set; }
+    /// <summary>Kept for scene data; transparent surfaces are ordered by distance.</summary>
     public int sortingOrder { get; set; }
 
     /// <summary>True while enabled on an active object (what the backend draws).</summary>
@@ -119,6 +125,7 @@ public abstract class Renderer : Behaviour
 /// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with its materials (one per sub-mesh; this model draws the first).</summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The mesh's bounds carried into world space (a point at the object when there is no mesh).</summary>
     public override Bounds bounds
     {
         get
@@ -130,10 +137,14 @@ public sealed class MeshRenderer : Renderer
     }
 }
 
+/// <summary>The kind of a light.</summary>
 public enum LightType
 {
+    /// <summary>A sun: parallel light along the object's forward.</summary>
     Directional,
+    /// <summary>Kept for scene data: the backend lights with the sun and the ambient light only.</summary>
     Point,
+    /// <summary>Kept for scene data: the backend lights with the sun and the ambient light only.</summary>
     Spot,
 }
 
@@ -142,10 +153,15 @@ public sealed class Light : Behaviour
 {
     internal readonly LiveSlot Slot = new();
 
+    /// <summary>The kind of light; only a directional light lights the world.</summary>
     public LightType type { get; set; } = LightType.Directional;
+    /// <summary>The light's colour.</summary>
     public Color color { get; set; } = Color.white;
+    /// <summary>The light's strength; the brightest directional light is the sun.</summary>
     public float intensity { get; set; } = 1f;
+    /// <summary>Reach of a point or spot light, world units (kept for scene data).</summary>
     public float range { get; set; } = 10f;
+    /// <summary>Cone angle of a spot light, degrees (kept for scene data).</summary>
     public float spotAngle { get; set; } = 30f;
 
     /// <summary>Direction the light travels (the object's forward).</summary>
@@ -167,8 +183,11 @@ public sealed class RadialBlur : Behaviour
 
     internal readonly LiveSlot Slot = new();
 
+    /// <summary>Strength of the blur, 0 (off) to 1; values outside are clamped.</summary>
     public float Intensity { get; set; }
+    /// <summary>Horizontal position of the blur's centre, 0 (left) to 1 (right) of the screen.</summary>
     public float MovX { get; set; } = 0.5f;
+    /// <summary>Vertical position of the blur's centre, 0 (bottom) to 1 (top) of the screen.</summary>
     public float MovY { get; set; } = 0.5f;
 
     /// <summary>
@@ -203,14 +222,22 @@ public sealed class LineRenderer : Renderer
     private Vector3[] _positions = new Vector3[2];
     private int _count = 2;
 
+    /// <summary>Bumped by every change of the points, so the backend rebuilds the strip once per version.</summary>
     public int version { get; private set; }
+    /// <summary>Width at the first point, world units.</summary>
     public float startWidth { get; set; } = 0.1f;
+    /// <summary>Width at the last point, world units.</summary>
     public float endWidth { get; set; } = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Color startColor { get; set; } = Color.white;
+    /// <summary>Colour at the last point.</summary>
     public Color endColor { get; set; } = Color.white;
+    /// <summary>The points are world positions; otherwise they are local to the object and move with it.</summary>
     public bool useWorldSpace { get; set; } = true;
+    /// <summary>Kept for scene data: the strip is drawn open from the first point to the last.</summary>
     public bool loop { get; set; }
 
+    /// <summary>The number of points; growing the line adds points at the origin, shrinking it drops the last ones.</summary>
     public int positionCount
     {
         get => _count;
@@ -224,6 +251,7 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Sets point <paramref name="index"/>; an index outside the line throws.</summary>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Point {index} of a line with {_count} points.");
@@ -231,9 +259,12 @@ public sealed class LineRenderer : Renderer
         version++;
     }
 
+    /// <summary>Point <paramref name="index"/> as stored (world or local, see <see cref="useWorldSpace"/>); an index outside
+    /// the line throws.</summary>
     public Vector3 GetPosition(int index) =>
         (uint)index < (uint)_count ? _positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>Replaces every point, and the count with them.</summary>
     public void SetPositions(Vector3[] positions)
     {
         positionCount = positions.Length;
@@ -247,10 +278,13 @@ public sealed class LineRenderer : Renderer
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 GetWorldPosition(int index) => useWorldSpace ? GetPosition(index) : transform.TransformPoint(GetPosition(index));
 
+    /// <summary>The width at <paramref name="t"/> along the line (0 first point, 1 last), blended linearly.</summary>
     public float WidthAt(float t) => startWidth + (endWidth - startWidth) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>The colour at <paramref name="t"/> along the line (0 first point, 1 last).</summary>
     public Color ColorAt(float t) => Color.Lerp(startColor, endColor, t);
 
+    /// <summary>The world box around every point (a point at the object for an empty line).</summary>
     public override Bounds bounds
     {
         get

@@ -2,27 +2,40 @@ using System.Numerics;
 
 namespace Skyreach.Engine;
 
+/// <summary>How a texture is sampled between its pixels.</summary>
 public enum FilterMode
 {
+    /// <summary>The nearest pixel: hard edges (pixel art, masks).</summary>
     Point,
+    /// <summary>A blend of the four nearest pixels.</summary>
     Bilinear,
+    /// <summary>Drawn as bilinear by the backend (there are no mipmaps).</summary>
     Trilinear,
 }
 
+/// <summary>What a texture shows outside 0..1 uv.</summary>
 public enum TextureWrapMode
 {
+    /// <summary>The texture tiles.</summary>
     Repeat,
+    /// <summary>The edge pixels stretch on.</summary>
     Clamp,
+    /// <summary>Drawn as repeat by the backend.</summary>
     Mirror,
 }
 
 /// <summary>Base of textures: a size and a version the backend watches to upload changes.</summary>
 public abstract class Texture
 {
+    /// <summary>A name for logs and the debugger.</summary>
     public string name { get; set; } = "";
+    /// <summary>Width in pixels.</summary>
     public abstract int width { get; }
+    /// <summary>Height in pixels.</summary>
     public abstract int height { get; }
+    /// <summary>How the texture is sampled between pixels.</summary>
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    /// <summary>What the texture shows outside 0..1 uv.</summary>
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
     /// <summary>Bumps on <see cref="Texture2D.Apply"/>; the backend uploads once per version.</summary>
     public int version { get; protected set; }
@@ -37,6 +50,8 @@ public sealed class Texture2D : Texture
     private readonly int _width;
     private readonly int _height;
 
+    /// <summary>A transparent black texture of <paramref name="width"/> × <paramref name="height"/> pixels (at most 16 777
+    /// 216 pixels).</summary>
     public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0 || (long)width * height > 16_777_216)
@@ -47,28 +62,36 @@ public sealed class Texture2D : Texture
         version = 1;
     }
 
+    /// <summary>Width in pixels.</summary>
     public override int width => _width;
+    /// <summary>Height in pixels.</summary>
     public override int height => _height;
 
     /// <summary>Pixels row by row from the bottom; write through <see cref="SetPixel"/> or directly, then <see cref="Apply"/>.</summary>
     public Color[] pixels { get; }
 
+    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>), row 0 at the bottom; outside the texture it
+    /// throws.</summary>
     public Color GetPixel(int x, int y) => pixels[Index(x, y)];
 
+    /// <summary>Writes a pixel (row 0 at the bottom); outside the texture nothing happens. Call Apply to show it.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)_width || (uint)y >= (uint)_height) return;
         pixels[y * _width + x] = c;
     }
 
+    /// <summary>A copy of every pixel, row by row from the bottom.</summary>
     public Color[] GetPixels() => (Color[])pixels.Clone();
 
+    /// <summary>Replaces every pixel (the array must hold exactly width × height); call Apply to show them.</summary>
     public void SetPixels(Color[] colors)
     {
         if (colors.Length != pixels.Length) throw new ArgumentException($"Expected {pixels.Length} pixels, got {colors.Length}.", nameof(colors));
         Array.Copy(colors, pixels, pixels.Length);
     }
 
+    /// <summary>Sets every pixel to <paramref name="c"/>; call Apply to show it.</summary>
     public void Fill(Color c) => Array.Fill(pixels, c);
 
     /// <summary>Bilinear sample at uv in 0..1 (wrapped or clamped by <see cref="Texture.wrapMode"/>).</summary>
@@ -122,7 +145,9 @@ public sealed class Sprite
         this.border = border;
     }
 
+    /// <summary>A name for logs (the texture's, when created from one).</summary>
     public string name { get; set; } = "";
+    /// <summary>The texture the region is cut from.</summary>
     public Texture2D texture { get; }
     /// <summary>Bottom-left corner of the region in the texture, pixels.</summary>
     public Vector2 position { get; }
@@ -141,6 +166,8 @@ public sealed class Sprite
     public static Sprite Create(Texture2D texture) =>
         Create(texture, Vector2.Zero, new Vector2(texture.width, texture.height), new Vector2(0.5f));
 
+    /// <summary>A region of <paramref name="texture"/> (pixels from its bottom-left) with a pivot and nine-slice borders; a
+    /// region outside the texture throws.</summary>
     public static Sprite Create(Texture2D texture, Vector2 position, Vector2 size, Vector2 pivot, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
