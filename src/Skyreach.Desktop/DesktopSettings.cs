@@ -8,7 +8,9 @@ namespace Skyreach.Desktop;
 /// The player's desktop settings in <c>settings.json</c> next to the store: window size, fullscreen, vsync,
 /// volume, invert pitch, and the key and gamepad input (the <c>input</c> object, read by the input model).
 /// A missing file is written with the defaults so it can be edited; a file that cannot be read is left alone,
-/// reported in one line, and the defaults are used.
+/// reported in one line, and the defaults are used. Saving keeps what the player wrote: a value is written only
+/// when the game changed it since it was read, so a value the game could not use (a wrong type, a number out of
+/// range, an unknown key name) and any key the game does not know stay in the file as the player left them.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -38,6 +40,15 @@ public sealed class DesktopSettings
     /// <summary>True when the file existed but could not be read: it is then never overwritten.</summary>
     public bool FileUnreadable { get; private set; }
 
+    /// <summary>What the game made of the file when it was read (or last saved): a value still equal to it at
+    /// the next save was not changed in the game, so the file's own text for it is kept.</summary>
+    private JsonObject? _asRead;
+
+    /// <summary>Takes the settings as they are now as what the game read from the file. The settings bridge
+    /// calls it once it has turned the file into the game's model, so a value the model could not take (and
+    /// replaced with its default) is not mistaken for a change.</summary>
+    public void MarkAsRead() => _asRead = ToJson();
+
     public static DesktopSettings Load(string path, Logger log)
     {
         var s = new DesktopSettings { Path = path };
@@ -56,6 +67,7 @@ public sealed class DesktopSettings
                 return s;
             }
             s.Read(obj, path, log);
+            s.MarkAsRead();
             return s;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -100,19 +112,68 @@ public sealed class DesktopSettings
     }
 
     /// <summary>Writes the settings atomically and durably (<see cref="AtomicFile"/>, as the progress store
-    /// does). Never overwrites a file that could not be read.</summary>
+    /// does), over the file as it is on disk now: only the values the game changed since it read them are
+    /// written, everything else keeps the player's text. Never overwrites a file that could not be read, nor
+    /// one the player has since left in a state that does not parse.</summary>
     public void Save(Logger log)
     {
         if (Path == null || FileUnreadable) return;
         try
         {
+            var now = ToJson();
+            JsonNode merged = now;
+            if (File.Exists(Path))
+            {
+                if (ParseObject(File.ReadAllText(Path)) is not { } onDisk)
+                {
+                    log.Warning($"The settings file {Path} no longer reads as settings; it is left as it is and this change is not saved.");
+                    return;
+                }
+                merged = Merge(onDisk, _asRead, now)!;
+            }
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(merged, new JsonSerializerOptions { WriteIndented = true }));
+            _asRead = now;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"The settings could not be saved to {Path} ({e.Message}).");
         }
+    }
+
+    private static JsonObject? ParseObject(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file's object with the game's values laid over it where the game changed them: a key the
+    /// game writes and did not change since <paramref name="asRead"/> keeps the file's value (which may be
+    /// one the game could not use); keys the game does not write are kept; keys the file lacks are added.</summary>
+    internal static JsonNode? Merge(JsonNode? onDisk, JsonNode? asRead, JsonNode? now) => Merge(onDisk, asRead != null, asRead, now);
+
+    private static JsonNode? Merge(JsonNode? onDisk, bool wasRead, JsonNode? asRead, JsonNode? now)
+    {
+        if (now is JsonObject written && onDisk is JsonObject file)
+        {
+            var result = (JsonObject)file.DeepClone();
+            var before = asRead as JsonObject;
+            foreach (var (key, value) in written)
+            {
+                JsonNode? old = null;
+                var known = before != null && before.TryGetPropertyValue(key, out old);
+                result[key] = file.TryGetPropertyValue(key, out var kept) ? Merge(kept, known, old, value) : value?.DeepClone();
+            }
+            return result;
+        }
+        // A value (or a part whose shape the file does not share): the file's text unless the game changed it.
+        return wasRead && JsonNode.DeepEquals(asRead, now) ? onDisk?.DeepClone() : now?.DeepClone();
     }
 
     private static int ReadInt(JsonObject o, string key, int fallback, int min, int max, string path, Logger log)

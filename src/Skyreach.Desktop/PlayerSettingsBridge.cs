@@ -27,6 +27,10 @@ public sealed class PlayerSettingsBridge
         var module = ctx.GetModule<SettingsModule>();
         _applied = module.current.Clone();
         module.apply = Commit;
+        // What the model made of the file is what "unchanged" means from here on: a value it could not take
+        // (and so holds its default for) stays in the file as the player wrote it until the player changes it.
+        ToFile(module.current, ctx.GetModule<InputModule>().Bindings, file);
+        file.MarkAsRead();
     }
 
     /// <summary>The model as settings.json holds it: the long-standing keys (window size, fullscreen, vsync,

@@ -14,7 +14,9 @@ namespace Skyreach.Engine;
 ///     "buttons": { "Fire1": [ "Space", "JoystickButton0", { "gamepadAxis": 5, "threshold": 0.5 } ] } } }
 /// </code>
 /// A missing file or a file without an "input" section gives the defaults silently; a file that cannot be
-/// read or understood gives one log line and the defaults (nothing of it is half applied).
+/// read or understood gives one log line and the defaults. One entry the game cannot use (an unknown key name,
+/// a gamepad axis it does not have, a value of the wrong kind) costs that entry only: it keeps its default,
+/// with one log line naming it, and every other entry applies.
 /// </summary>
 public static class InputSettings
 {
@@ -34,7 +36,7 @@ public static class InputSettings
         }
         try
         {
-            return Parse(text);
+            return Parse(text, problem => log.Warning($"A control in {path} is not valid ({problem}); that control keeps its default."));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -43,8 +45,10 @@ public static class InputSettings
         }
     }
 
-    /// <summary>Parses settings text; throws <see cref="FormatException"/> or <see cref="JsonException"/> on a bad file.</summary>
-    public static InputBindings Parse(string json)
+    /// <summary>Parses settings text; throws <see cref="FormatException"/> or <see cref="JsonException"/> on a bad file.
+    /// With <paramref name="badEntry"/> given, an axis or button entry that cannot be used is told to it and keeps its
+    /// default instead, and only a file that is not a settings object at all throws.</summary>
+    public static InputBindings Parse(string json, Action<string>? badEntry = null)
     {
         var bindings = InputBindings.CreateDefault();
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -53,13 +57,30 @@ public static class InputSettings
         if (input.ValueKind != JsonValueKind.Object) throw new FormatException("\"input\" is not an object");
         if (input.TryGetProperty("axes", out var axes))
         {
-            foreach (var entry in Members(axes, "axes")) bindings.Set(ParseAxis(entry.Name, entry.Value));
+            foreach (var entry in Members(axes, "axes")) Apply(entry.Name, () => bindings.Set(ParseAxis(entry.Name, entry.Value)), badEntry);
         }
         if (input.TryGetProperty("buttons", out var buttons))
         {
-            foreach (var entry in Members(buttons, "buttons")) bindings.Set(ParseButton(entry.Name, entry.Value));
+            foreach (var entry in Members(buttons, "buttons")) Apply(entry.Name, () => bindings.Set(ParseButton(entry.Name, entry.Value)), badEntry);
         }
         return bindings;
+    }
+
+    private static void Apply(string name, Action set, Action<string>? badEntry)
+    {
+        if (badEntry == null)
+        {
+            set();
+            return;
+        }
+        try
+        {
+            set();
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException or OverflowException)
+        {
+            badEntry(e is FormatException ? e.Message : $"\"{name}\": {e.Message}");
+        }
     }
 
     private static JsonElement.ObjectEnumerator Members(JsonElement e, string what) =>

@@ -1,0 +1,123 @@
+using System.Text.Json.Nodes;
+using Skyreach.Engine;
+
+namespace Skyreach.Desktop.Tests;
+
+/// <summary>settings.json keeps what the player wrote: a value the game could not use, and any key it does not
+/// know, stay in the file as they were through every save, until the player changes that setting in the game.</summary>
+public class SettingsKeepTests
+{
+    private sealed class Game : IDisposable
+    {
+        public readonly EngineHost Host;
+        public readonly Logger Log = new(console: false);
+        public readonly DesktopSettings File;
+        public readonly string Path;
+
+        public Game(string path)
+        {
+            Path = path;
+            File = DesktopSettings.Load(path, Log);
+            Host = new EngineHost(new EngineHostOptions { Logger = Log });
+            DesktopSetup.Configure(Host.Context, File);
+            _ = new PlayerSettingsBridge(Host.Context, File, Log);
+        }
+
+        public SettingsModule Settings => Host.Context.GetModule<SettingsModule>();
+        public InputBindings Bindings => Host.Context.GetModule<InputModule>().Bindings;
+
+        /// <summary>A change made in the settings panel, which saves the file.</summary>
+        public void ChangeInPanel(Action<PlayerSettings> change)
+        {
+            change(Settings.current);
+            Settings.Commit();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static string Write(string json)
+    {
+        var path = System.IO.Path.Combine(GameProcess.TempDir(), DesktopSettings.FileName);
+        System.IO.File.WriteAllText(path, json);
+        return path;
+    }
+
+    private static JsonNode? At(string path, string where)
+    {
+        JsonNode? node = JsonNode.Parse(System.IO.File.ReadAllText(path));
+        foreach (var part in where.Split('.')) node = node?[part];
+        return node;
+    }
+
+    [Fact]
+    public void One_bad_key_name_costs_that_binding_only_and_both_survive_every_save()
+    {
+        var path = Write("""{ "input": { "buttons": { "Gear": ["H"], "Fire1": ["NoSuchKey"] } } }""");
+        using (var game = new Game(path))
+        {
+            Assert.Equal(KeyCode.H, Assert.Single(game.Bindings.FindButton("Gear")!.sources).key);
+            Assert.Equal(InputBindings.CreateDefault().FindButton("Fire1")!.sources.Select(s => s.key), game.Bindings.FindButton("Fire1")!.sources.Select(s => s.key));
+            Assert.Single(game.Log.Recent, l => l.Contains("Fire1", StringComparison.Ordinal) && l.Contains("NoSuchKey", StringComparison.Ordinal));
+
+            game.ChangeInPanel(s => s.musicVolume = 0.3f);
+        }
+
+        Assert.Equal("""["H"]""", At(path, "input.buttons.Gear")!.ToJsonString());
+        Assert.Equal("""["NoSuchKey"]""", At(path, "input.buttons.Fire1")!.ToJsonString());
+        Assert.Equal(0.3, At(path, "player.sound.music")!.GetValue<double>(), 4);
+        using var again = new Game(path);
+        Assert.Equal(KeyCode.H, Assert.Single(again.Bindings.FindButton("Gear")!.sources).key);
+    }
+
+    [Fact]
+    public void A_binding_changed_in_the_game_is_written_and_the_others_keep_their_text()
+    {
+        var path = Write("""{ "input": { "buttons": { "Gear": ["H"], "Fire1": ["NoSuchKey"] } } }""");
+        using (var game = new Game(path))
+        {
+            game.Bindings.FindButton("Gear")!.sources[0] = ButtonSource.Key(KeyCode.J);
+            game.ChangeInPanel(_ => { });
+        }
+
+        Assert.Equal("""["J"]""", At(path, "input.buttons.Gear")!.ToJsonString());
+        Assert.Equal("""["NoSuchKey"]""", At(path, "input.buttons.Fire1")!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("""{ "window": { "width": "wide", "height": 900 } }""", "window.width", "\"wide\"")]
+    [InlineData("""{ "window": { "width": 1600, "height": 1e400 } }""", "window.height", "1e400")]
+    [InlineData("""{ "window": { "width": 99999 } }""", "window.width", "99999")]
+    [InlineData("""{ "volume": "half" }""", "volume", "\"half\"")]
+    [InlineData("""{ "volume": 7 }""", "volume", "7")]
+    [InlineData("""{ "player": { "sound": { "music": 5, "effects": 0.4 } } }""", "player.sound.music", "5")]
+    [InlineData("""{ "player": { "display": { "frameCap": "fast" } } }""", "player.display.frameCap", "\"fast\"")]
+    [InlineData("""{ "player": { "controls": 12 } }""", "player.controls", "12")]
+    [InlineData("""{ "mine": { "note": "keep me" } }""", "mine.note", "\"keep me\"")]
+    public void A_value_the_game_could_not_read_is_never_written_over(string json, string where, string text)
+    {
+        var path = Write(json);
+        using (var game = new Game(path))
+        {
+            game.ChangeInPanel(s => s.effectsVolume = 0.55f);
+            game.ChangeInPanel(s => s.autoLevel = true);
+        }
+
+        Assert.Equal(text, At(path, where)!.ToJsonString());
+        Assert.Equal(0.55, At(path, "player.sound.effects")!.GetValue<double>(), 4);
+        Assert.True(At(path, "player.assists.autoLevel")!.GetValue<bool>());
+    }
+
+    [Fact]
+    public void A_bad_value_the_player_then_changes_in_the_game_is_replaced()
+    {
+        var path = Write("""{ "player": { "sound": { "music": 5 } }, "volume": "half" }""");
+        using (var game = new Game(path))
+        {
+            game.ChangeInPanel(s => (s.musicVolume, s.masterVolume) = (0.2f, 0.6f));
+        }
+
+        Assert.Equal(0.2, At(path, "player.sound.music")!.GetValue<double>(), 4);
+        Assert.Equal(0.6, At(path, "volume")!.GetValue<double>(), 4);
+    }
+}
