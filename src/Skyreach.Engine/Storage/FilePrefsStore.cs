@@ -159,6 +159,14 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         Persist();
     }
 
+    /// <summary>Several integers in one atomic write: after a crash the file holds all of them or none.</summary>
+    public void SetInts(params (string Key, int Value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, value) in values) _data.SetInt(key, value);
+        Persist();
+    }
+
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value))

@@ -12,4 +12,12 @@ public interface IPrefsStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Stores several integers as one change: a store that saves to disk writes them in one write, so a
+    /// crash leaves all of them or none (a purchase takes the coins and gives the item together).</summary>
+    void SetInts(params (string Key, int Value)[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
 }

@@ -7,6 +7,8 @@ public static class PlayerPrefs
 
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => S.SetInt(key, value);
+    /// <summary>Several integers as one change of the store (all saved, or none).</summary>
+    public static void SetInts(params (string Key, int Value)[] values) => S.SetInts(values);
     public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);

@@ -23,6 +23,9 @@ public class GameConfig : Singleton<GameConfig>
 
     public static void SetintegerGameValue(string key, int val) => PlayerPrefs.SetInt(key, val);
 
+    /// <summary>Stores several integers as one change of the store: a crash leaves all of them or none.</summary>
+    public static void SetIntegerGameValues(params (string Key, int Value)[] values) => PlayerPrefs.SetInts(values);
+
     /// <summary>Adds <paramref name="val"/> (which may be negative) to the integer under the key. No bounds:
     /// callers that subtract check the balance first. A sum past the integer range stops at its end instead of
     /// wrapping round (a huge balance plus a reward would otherwise be saved as a negative one).</summary>

@@ -95,7 +95,7 @@ public class EconomyManager : MonoBehaviour
         if (number < 1 || number > itemsObjects.Length) return false;
         var item = itemsObjects[number - 1];
         if (item.coinsToBuy <= 0) return true;
-        return number == 1 ? !item.isLocked : GameConfig.GetGameIntegerGameValue(KeyOf(number)) != 0;
+        return number == 1 ? !item.isLocked : Owns(number);
     }
 
     // ---- buttons ----
@@ -166,9 +166,11 @@ public class EconomyManager : MonoBehaviour
             SetShown(notEnoughCoins, true);
             return;
         }
-        GameConfig.SetVariableIntegerGameValue(GameConfig.gameCashKey, -item.coinsToBuy);
+        // The coins and the ownership are one change of the store: a crash or a kill after the confirm leaves
+        // both (the aircraft bought) or neither, never the coins gone without the aircraft.
+        var cash = GameConfig.GetGameIntegerGameValue(GameConfig.gameCashKey);
+        GameConfig.SetIntegerGameValues((GameConfig.gameCashKey, (int)Math.Max((long)cash - item.coinsToBuy, int.MinValue)), (KeyOf(currentItemId), 1));
         if (MainMenuController.instance.Exists()) MainMenuController.instance.UpdateCoinsText();
-        GameConfig.SetintegerGameValue(KeyOf(currentItemId), 1);
         CheckIfLocked();
         SetItemInfoOpenworld();
     }
@@ -186,8 +188,12 @@ public class EconomyManager : MonoBehaviour
         if (currentItemId == 1) return;
         var item = Current;
         if (item == null) return;
-        item.isLocked = GameConfig.GetGameIntegerGameValue(KeyOf(currentItemId)) == 0;
+        item.isLocked = !Owns(currentItemId);
     }
+
+    /// <summary>Whether the store says aircraft <paramref name="number"/> was bought: its key holds 1. Any other
+    /// value (a hand-edited -1, a 2) owns nothing.</summary>
+    private static bool Owns(int number) => GameConfig.GetGameIntegerGameValue(KeyOf(number)) == 1;
 
     public void SetItemInfoOpenworld()
     {

@@ -30,6 +30,30 @@ public sealed class FilePrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Several_values_set_as_one_change_go_to_the_disk_in_one_replace_or_not_at_all()
+    {
+        using (var store = FilePrefsStore.Open(_dir, _log))
+        {
+            store.SetInt("cash", 1500);
+            var replaces = 0;
+            AtomicFile.Steps.Value = (step, _) => replaces += step == "replaced" ? 1 : 0;
+            try
+            {
+                store.SetInts(("cash", 600), ("Items2", 1));
+            }
+            finally
+            {
+                AtomicFile.Steps.Value = null;
+            }
+            Assert.Equal(1, replaces);
+            store.BeforeReplace = _ => throw new IOException("power cut");
+            store.SetInts(("cash", 100), ("Items3", 1));
+        }
+        using var reopened = FilePrefsStore.Open(_dir, _log);
+        Assert.Equal((600, 1, false), (reopened.GetInt("cash"), reopened.GetInt("Items2"), reopened.HasKey("Items3")));
+    }
+
+    [Fact]
     public void A_write_interrupted_between_temp_file_and_rename_leaves_the_old_value_readable()
     {
         using (var store = FilePrefsStore.Open(_dir, _log))
