@@ -6,6 +6,10 @@ namespace Skyreach.Soak;
 /// Long durability runs, headless:
 /// <c>store-kill [RUNS]</c> kills a process writing the progress store with SIGKILL RUNS times (default 1000)
 /// and checks after each kill that nothing was torn, lost or rolled back;
+/// <c>two-copies [RUNS]</c> starts a second copy on the folder of a running writer RUNS times (default 100)
+/// and checks that it is refused and the first one's store stays whole;
+/// <c>purchase-kill [RUNS]</c> kills a process buying hangar aircraft RUNS times (default 200) and checks
+/// after each kill that coins and aircraft moved together;
 /// <c>levels [SECONDS] [SEED]</c> flies every shipped level for SECONDS of game time (default 600) with random
 /// keys and clicks and checks for exceptions, NaN, leaks and a stuck game.
 /// The suite runs short versions of both. Exit 0 when every check held.
@@ -20,6 +24,22 @@ public static class Program
         {
             case StoreKill.WriterCommand when args.Length == 2:
                 return StoreKill.Writer(args[1]);
+            case PurchaseKill.BuyerCommand when args.Length == 2:
+                return PurchaseKill.Buyer(args[1]);
+            case "purchase-kill":
+            {
+                var report = PurchaseKill.Run(Arg(1, 200), Console.Out);
+                Console.WriteLine(report.Summary);
+                foreach (var fault in report.Faults) Console.WriteLine("  " + fault);
+                return report.Faults.Count == 0 ? 0 : 1;
+            }
+            case "two-copies":
+            {
+                var report = StoreKill.TwoCopies(Arg(1, 100), Console.Out);
+                Console.WriteLine($"two copies on one folder: {report.Runs} second copies started, {report.Writes} saved values acknowledged, {report.Faults.Count} faults");
+                foreach (var fault in report.Faults) Console.WriteLine("  " + fault);
+                return report.Faults.Count == 0 ? 0 : 1;
+            }
             case "store-kill":
             {
                 var report = StoreKill.Run(Arg(1, 1000), Console.Out);
@@ -40,7 +60,7 @@ public static class Program
                 return failed == 0 ? 0 : 1;
             }
             default:
-                Console.Error.WriteLine("Usage: Skyreach.Soak store-kill [RUNS] | levels [SECONDS] [SEED]");
+                Console.Error.WriteLine("Usage: Skyreach.Soak store-kill [RUNS] | two-copies [RUNS] | purchase-kill [RUNS] | levels [SECONDS] [SEED]");
                 return 2;
         }
     }

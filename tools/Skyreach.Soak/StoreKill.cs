@@ -19,10 +19,23 @@ public static class StoreKill
         public string Summary => $"store under kill -9: {Runs} kills, {Writes} saved values acknowledged, {Faults.Count} faults";
     }
 
+    /// <summary>Exit status of a writer refused because another copy holds the folder.</summary>
+    public const int RefusedExit = 3;
+
     /// <summary>The child: counts on from what the store holds, printing each value once it is saved.</summary>
     public static int Writer(string directory)
     {
-        using var store = FilePrefsStore.Open(directory, new Logger(console: false));
+        FilePrefsStore store;
+        try
+        {
+            store = FilePrefsStore.Open(directory, new Logger(console: false));
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return RefusedExit;
+        }
+        using var _ = store;
         var n = store.GetInt("counter");
         var output = Console.Out;
         while (true)
@@ -84,6 +97,54 @@ public static class StoreKill
         }
         p.WaitForExit();
         return last;
+    }
+
+    /// <summary>Two copies on one data folder, <paramref name="runs"/> times: while a writer runs, a second one
+    /// started on the same folder is refused (it writes nothing), and once the first is killed the store holds
+    /// the first one's count, whole.</summary>
+    public static Report TwoCopies(int runs, TextWriter? progress = null, int seed = 26)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skyreach-two-copies-" + Guid.NewGuid().ToString("N"));
+        var random = new System.Random(seed);
+        var faults = new List<string>();
+        long writes = 0;
+        try
+        {
+            for (var run = 1; run <= runs; run++)
+            {
+                using var first = StartWriter(dir);
+                long last = 0;
+                for (var seen = random.Next(1, 200); seen > 0 && first.StandardOutput.ReadLine() is { } line; seen--)
+                    last = long.Parse(line, CultureInfo.InvariantCulture);
+                using (var second = StartWriter(dir))
+                {
+                    var printed = second.StandardOutput.ReadToEnd();
+                    second.WaitForExit();
+                    if (second.ExitCode != RefusedExit || printed.Length > 0)
+                        faults.Add($"run {run}: a second copy on the folder was not refused (exit {second.ExitCode}, wrote '{printed.Trim()}')");
+                }
+                first.Kill(entireProcessTree: true);
+                while (first.StandardOutput.ReadLine() is { } rest) last = long.Parse(rest, CultureInfo.InvariantCulture);
+                first.WaitForExit();
+                writes = Math.Max(writes, last);
+                if (Check(dir, last) is { } fault) faults.Add($"run {run}: {fault}");
+                if (progress != null && run % 50 == 0) progress.WriteLine($"  {run} runs, {faults.Count} faults");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return new Report(runs, writes, faults);
+    }
+
+    private static Process StartWriter(string dir)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(StoreKill).Assembly.Location);
+        psi.ArgumentList.Add(WriterCommand);
+        psi.ArgumentList.Add(dir);
+        return Process.Start(psi)!;
     }
 
     private static string? Check(string dir, long acked)

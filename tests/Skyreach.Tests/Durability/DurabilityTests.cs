@@ -18,6 +18,30 @@ public class StoreKillTests(ITestOutputHelper output)
     }
 }
 
+/// <summary>Short versions of <c>Skyreach.Soak purchase-kill</c> and <c>two-copies</c>: the hangar's purchase
+/// under SIGKILL, and a second copy of the game on a folder in use.</summary>
+public class PurchaseKillTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_purchase_killed_at_any_moment_moves_the_coins_and_the_aircraft_together()
+    {
+        var report = PurchaseKill.Run(runs: 10);
+
+        output.WriteLine(report.Summary);
+        Assert.Empty(report.Faults);
+        Assert.True(report.Purchases >= 10, $"only {report.Purchases} purchases were made in 10 runs");
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_is_refused_and_the_first_ones_store_stays_whole()
+    {
+        var report = StoreKill.TwoCopies(runs: 3);
+
+        Assert.Empty(report.Faults);
+        Assert.True(report.Writes >= 1, "the first copy saved nothing");
+    }
+}
+
 /// <summary>A short version of <c>Skyreach.Soak levels</c>: every shipped level under random input.</summary>
 public class LevelSoakTests
 {
