@@ -1,3 +1,4 @@
+using Skyreach.Engine;
 using Skyreach.Menus;
 
 namespace Skyreach.Tests.Menus;
