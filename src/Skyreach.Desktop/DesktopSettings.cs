@@ -52,6 +52,8 @@ public sealed class DesktopSettings
     public static DesktopSettings Load(string path, Logger log)
     {
         var s = new DesktopSettings { Path = path };
+        // A temp file beside the settings is a save that never finished (a kill, a full disk): the file is the truth.
+        AtomicFile.DeleteQuietly(path + AtomicFile.TempSuffix);
         try
         {
             if (!File.Exists(path))

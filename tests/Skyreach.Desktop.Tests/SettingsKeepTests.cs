@@ -120,4 +120,23 @@ public class SettingsKeepTests
         Assert.Equal(0.2, At(path, "player.sound.music")!.GetValue<double>(), 4);
         Assert.Equal(0.6, At(path, "volume")!.GetValue<double>(), 4);
     }
+
+    [Fact]
+    public void A_temp_file_of_an_unfinished_save_is_removed_at_start_and_a_failed_save_leaves_none()
+    {
+        var path = Write("""{ "volume": 0.4 }""");
+        File.WriteAllText(path + AtomicFile.TempSuffix, """{ "volume": 0.""");
+        var log = new Logger(console: false);
+        var settings = DesktopSettings.Load(path, log);
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.Equal(0.4f, settings.volume);
+
+        // The disk refuses the rename (a folder now stands where the file was): nothing is left beside it.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        settings.volume = 0.9f;
+        settings.Save(log);
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.Contains(log.Recent, l => l.Contains("could not be saved", StringComparison.Ordinal));
+    }
 }

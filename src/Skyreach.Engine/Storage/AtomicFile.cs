@@ -25,17 +25,46 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {
         var tmp = path + TempSuffix;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A full disk or a folder in the file's place fails the write or the rename: the old file stands, and
+        // no half-written temp file is left beside it. (A power cut between the two leaves the temp file, which
+        // the next start removes.)
+        try
         {
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
+        catch
+        {
+            DeleteQuietly(tmp);
+            throw;
+        }
         Steps.Value?.Invoke("file flushed", tmp);
         beforeReplace?.Invoke(tmp);
-        File.Move(tmp, path, overwrite: true);
+        try
+        {
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(tmp);
+            throw;
+        }
         Steps.Value?.Invoke("replaced", path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder) && SyncDirectory(folder)) Steps.Value?.Invoke("folder flushed", folder);
+    }
+
+    /// <summary>Removes <paramref name="path"/> if it is there; a file that cannot be removed is left.</summary>
+    public static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Flushes a folder's entries (a rename into it) to the disk. False where the system offers no

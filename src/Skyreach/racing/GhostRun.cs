@@ -148,6 +148,11 @@ public sealed class GhostRun
         {
             return Refuse(e.Message, out problem);
         }
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+        {
+            // A damaged length or text: BinaryReader refuses it with these.
+            return Refuse($"it is damaged ({e.Message})", out problem);
+        }
     }
 
     private static GhostRun? Refuse(string why, out string? problem)

@@ -190,6 +190,8 @@ public sealed class RaceLevelsTests : IDisposable
     [InlineData("other level")]
     [InlineData("moved rings")]
     [InlineData("newer version")]
+    [InlineData("bad name length")]
+    [InlineData("huge name length")]
     public void A_bad_or_foreign_ghost_file_is_ignored_with_one_log_line(string fault)
     {
         var store = new GhostStore(dataDir);
@@ -203,6 +205,9 @@ public sealed class RaceLevelsTests : IDisposable
         if (fault == "garbage") data = System.Text.Encoding.UTF8.GetBytes("not a ghost at all, just some words");
         if (fault == "cut") data = data[..(data.Length / 2)];
         if (fault == "newer version") data[4] = 9;
+        // The level's name is stored with a 7-bit length: one that never ends, and one far past the file's end.
+        if (fault == "bad name length") data = [.. data[..6], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF];
+        if (fault == "huge name length") data = [.. data[..6], 0xFF, 0xFF, 0xFF, 0x7F, 0x41, 0x42];
         Directory.CreateDirectory(store.Folder!);
         File.WriteAllBytes(store.PathOf("race/05.json")!, data);
 
