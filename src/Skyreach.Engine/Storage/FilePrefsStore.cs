@@ -111,6 +111,21 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
             log.Error($"The saved progress in {path} could not be read ({e.Message}); this session starts from defaults and saves nothing, so the file is kept as it is.");
             return new PrefsData();
         }
+        if (PrefsData.PeekVersion(bytes) is > PrefsData.CurrentVersion and var version)
+        {
+            // Written by a newer game: what this one understands is played, and the file (with all this one does
+            // not understand) is never written over, as with a file that cannot be read.
+            readOnly = $"the saved progress in {path} comes from a newer version of Skyreach (file version {version})";
+            log.Error($"The saved progress in {path} comes from a newer version of Skyreach; this session plays what it can read of it and saves nothing, so the file is kept as it is.");
+            try
+            {
+                return PrefsData.ParseNewer(bytes);
+            }
+            catch (JsonException)
+            {
+                return new PrefsData();
+            }
+        }
         try
         {
             return PrefsData.Parse(bytes, log.Warning);

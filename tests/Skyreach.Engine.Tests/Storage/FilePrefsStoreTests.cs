@@ -53,6 +53,30 @@ public sealed class FilePrefsStoreTests : IDisposable
         Assert.Equal((600, 1, false), (reopened.GetInt("cash"), reopened.GetInt("Items2"), reopened.HasKey("Items3")));
     }
 
+    [Theory]
+    [InlineData("""{ "version": 99, "ints": { "cash": 4200, "level": 3 }, "floats": {}, "strings": { "DateInitialized": "1/1/2027 09:00:00" }, "wings": { "gold": 1 } }""")]
+    [InlineData("""{ "version": 2, "ints": { "cash": 4200, "level": 3, "fuel": 1.5, "paint": { "r": 1 } }, "strings": { "DateInitialized": "1/1/2027 09:00:00", "tag": 7 } }""")]
+    public void A_progress_file_from_a_newer_version_is_read_where_it_can_be_and_never_written_over(string text)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, FilePrefsStore.FileName);
+        File.WriteAllText(path, text);
+        var onDisk = File.ReadAllBytes(path);
+
+        using (var store = FilePrefsStore.Open(_dir, _log))
+        {
+            Assert.Equal((4200, 3, "1/1/2027 09:00:00"), (store.GetInt("cash"), store.GetInt("level"), store.GetString("DateInitialized")));
+            Assert.False(store.CanSave);
+            store.SetInt("cash", 10);
+            store.SetInts(("cash", 5), ("Items2", 1));
+            store.DeleteAll();
+        }
+
+        Assert.Equal(onDisk, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(_dir, FilePrefsStore.FileName + ".corrupt-*"));
+        Assert.Single(_log.Recent, l => l.Contains("newer version", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_write_interrupted_between_temp_file_and_rename_leaves_the_old_value_readable()
     {
