@@ -76,5 +76,11 @@ public sealed class SettingsSync
         {
             return default;
         }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Dated past the year 9999 (a clock that ran wild, a file system that allows it): no time .NET can
+            // hold. The file counts as unchanged until an edit dates it again.
+            return DateTime.MaxValue;
+        }
     }
 }

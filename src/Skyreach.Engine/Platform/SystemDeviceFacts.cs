@@ -36,7 +36,21 @@ public sealed class SystemDeviceFacts : IDeviceFacts
         }
     }
 
-    public DateTime Now => DateTime.Now;
+    /// <summary>The local time; a system clock beyond what a date can hold reads as the last moment that can.</summary>
+    public DateTime Now
+    {
+        get
+        {
+            try
+            {
+                return DateTime.Now;
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                return DateTime.MaxValue;
+            }
+        }
+    }
 
     public bool OpenUrl(string url) => LinkOpener.Open(url, EngineContext.HasCurrent ? EngineContext.Current.Log : null);
 }

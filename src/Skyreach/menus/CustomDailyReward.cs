@@ -115,13 +115,24 @@ public class CustomDailyReward : MonoBehaviour
     public void SetStartDate()
     {
         var stored = PlayerPrefs.HasKey(DateInitializedKey) ? ParseDate(PlayerPrefs.GetString(DateInitializedKey), DateInitializedKey) : null;
-        if (stored is { } date)
+        var now = Application.Now;
+        // After today, not merely later than now: an hour's clock change or a time zone keeps the calendar.
+        if (stored is { } date && date.Date > now.Date)
         {
-            startDate = date;
+            // A start after today (the clock was set back, or the date was damaged) would count negative days
+            // and grant nothing until that date comes: the calendar starts again today. Rewards already granted
+            // stay granted; a last grant dated in the future no longer holds the countdown.
+            Debug.LogWarning($"The daily reward calendar's start date {DateText(date)} is after today; the calendar starts again today.");
+            if (Received() is { } received && received > now) PlayerPrefs.DeleteKey(ReceivedDateKey);
+            stored = null;
+        }
+        if (stored is { } start)
+        {
+            startDate = start;
             Debug.Log("Starting Date is set : " + DateText(startDate));
             return;
         }
-        startDate = Application.Now;
+        startDate = now;
         var text = DateText(startDate);
         Debug.Log("Starting Date get : " + text);
         PlayerPrefs.SetString(DateInitializedKey, text);
@@ -166,7 +177,7 @@ public class CustomDailyReward : MonoBehaviour
         if (headingTxt.Exists()) headingTxt.text = heading;
         if (claimButton.Exists()) claimButton.gameObject.SetActive(true);
         // On the calendar's own clock, which the debug days move on, so the countdown runs from the grant.
-        PlayerPrefs.SetString(ReceivedDateKey, DateText(Application.Now + debugTime));
+        PlayerPrefs.SetString(ReceivedDateKey, DateText(Later(Application.Now, debugTime)));
         ShowReward(currentReward);
     }
 
@@ -230,6 +241,15 @@ public class CustomDailyReward : MonoBehaviour
     }
 
     // ---- date texts ----
+
+    /// <summary><paramref name="date"/> moved on by <paramref name="by"/>, stopping at the first and last moments a
+    /// date can hold (a clock at the year 9999 must not throw).</summary>
+    public static DateTime Later(DateTime date, TimeSpan by)
+    {
+        if (by > TimeSpan.Zero && date > DateTime.MaxValue - by) return DateTime.MaxValue;
+        if (by < TimeSpan.Zero && date < DateTime.MinValue - by) return DateTime.MinValue;
+        return date + by;
+    }
 
     /// <summary>The machine's general date and time text, to the second.</summary>
     public static string DateText(DateTime date) => date.ToString(CultureInfo.CurrentCulture);

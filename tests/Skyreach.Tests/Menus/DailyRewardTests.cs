@@ -179,4 +179,51 @@ public class DailyRewardTests
         Assert.Equal(FirstStart.ToString(CultureInfo.CurrentCulture), kit.Store.GetString("DateInitialized"));
         Assert.False(Shown(kit.Menu.Daily.Calendar.DailyRewardsPanel));
     }
+
+    [Theory]
+    [InlineData(2900)]
+    [InlineData(9999)]
+    public void A_stored_start_after_today_restarts_the_calendar_today_with_one_log_line(int year)
+    {
+        var future = new DateTime(year, 3, 1, 8, 0, 0);
+        using var kit = Menu(s =>
+        {
+            s.SetInt("Default", 1);
+            s.SetString("DateInitialized", future.ToString(CultureInfo.CurrentCulture));
+            s.SetString("ReceivedDate", future.ToString(CultureInfo.CurrentCulture));
+        });
+        var c = kit.Menu.Daily.Calendar;
+
+        Assert.Single(kit.Host.Context.Log.Recent, l => l.Contains("after today", StringComparison.Ordinal));
+        Assert.Equal(FirstStart.ToString(CultureInfo.CurrentCulture), kit.Store.GetString("DateInitialized"));
+        Assert.Equal(0, c.GetDaysPassed());
+        Assert.Equal(1, kit.Store.GetInt("RewardGiven0"));
+        Assert.True(Shown(c.DailyRewardsPanel));
+        Assert.Equal("Next reward in: 23:59:59", Countdown(kit, TimeSpan.FromSeconds(0.5)));
+    }
+
+    [Fact]
+    public void A_start_dated_later_the_same_day_keeps_the_calendar()
+    {
+        using var kit = Menu();
+        StartAgain(kit, FirstStart.AddHours(-1));
+        Assert.Equal(FirstStart.ToString(CultureInfo.CurrentCulture), kit.Store.GetString("DateInitialized"));
+        Assert.DoesNotContain(kit.Host.Context.Log.Recent, l => l.Contains("after today", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_clock_at_the_last_moment_a_date_can_hold_runs_the_calendar_without_an_error()
+    {
+        using var kit = Menu();
+        var c = kit.Menu.Daily.Calendar;
+        c.debugMode = true;
+        StartAgain(kit, DateTime.MaxValue);
+        var calendar = kit.Menu.Daily.Calendar;
+        calendar.debugMode = true;
+        calendar.Advanced_One_Day();
+        kit.Frames(2);
+
+        Assert.DoesNotContain(kit.Host.Context.Log.Recent, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.Matches(@"^Next reward in: \d\d:\d\d:\d\d$", calendar.currentTimer!.text);
+    }
 }
