@@ -186,13 +186,19 @@ public sealed class DesktopSettings
         return fallback;
     }
 
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>. One below is taken as
+    /// <paramref name="min"/> (a volume of -5 is silence, not the default full volume); one above, or anything that
+    /// is not a number, is refused: the default at start, and a live edit leaves what is heard as it is (an edit
+    /// never makes the game louder than it may be).</summary>
     private static float ReadFloat(JsonObject o, string key, float fallback, float min, float max, string path, Logger log, out bool valid)
     {
         var d = 0.0;
-        valid = o[key] is JsonValue v && v.TryGetValue(out d) && d >= min && d <= max;
-        if (valid) return (float)d;
-        log.Warning($"The setting {key} in {path} must be a number from {min} to {max}; {fallback} is used.");
-        return fallback;
+        var number = o[key] is JsonValue v && v.TryGetValue(out d) && double.IsFinite(d);
+        valid = number && d <= max;
+        if (valid && d >= min) return (float)d;
+        var used = valid ? min : fallback;
+        log.Warning($"The setting {key} in {path} must be a number from {min} to {max}; {used} is used.");
+        return used;
     }
 
     private static bool ReadBool(JsonObject o, string key, bool fallback, string path, Logger log)

@@ -139,4 +139,35 @@ public class SettingsKeepTests
         Assert.False(File.Exists(path + AtomicFile.TempSuffix));
         Assert.Contains(log.Recent, l => l.Contains("could not be saved", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("-5", 0f)]
+    [InlineData("-0.01", 0f)]
+    [InlineData("3", 1f)]
+    [InlineData("0.25", 0.25f)]
+    [InlineData("\"loud\"", 1f)]
+    public void The_volume_is_clamped_to_silence_and_full_and_only_a_non_number_keeps_the_default(string volume, float heard)
+    {
+        using var game = new Game(Write($$"""{ "volume": {{volume}} }"""));
+        var bridge = new PlayerSettingsBridge(game.Host.Context, game.File, game.Log);
+
+        Assert.Equal(heard, bridge.HeardVolume());
+        Assert.Equal(heard, game.Settings.current.masterVolume);
+    }
+
+    [Fact]
+    public void A_volume_below_zero_edited_while_the_game_runs_is_silence()
+    {
+        var path = Write("""{ "volume": 0.6 }""");
+        var log = new Logger(console: false);
+        var settings = DesktopSettings.Load(path, log);
+        var sync = new SettingsSync(settings, log);
+        var before = File.GetLastWriteTimeUtc(path);
+        File.WriteAllText(path, """{ "volume": -5 }""");
+        File.SetLastWriteTimeUtc(path, before.AddSeconds(5));
+
+        sync.ReloadIfChanged();
+
+        Assert.Equal(0f, sync.Volume);
+    }
 }
