@@ -11,11 +11,21 @@ namespace Skyreach.App;
 public static partial class Program
 {
     public const int ExitOk = 0, ExitUsage = 1, ExitNoDisplay = 2, ExitDataFolderInUse = 3, ExitScreenshotFailed = DesktopHost.ExitScreenshotFailed,
-        ExitSystemTooOld = 6;
+        ExitCrashed = 5, ExitSystemTooOld = 6;
+
+    /// <summary>Starts a copy of the program that only shows the crash notice (for a failure off the window's
+    /// thread, where the process ends before a window of its own could open).</summary>
+    private const string CrashNoticeCommand = "--crash-notice";
 
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        Debug.UseOutsideEngine(StartLog);
+        if (args.Length == 3 && args[0] == CrashNoticeCommand)
+        {
+            NoticeWindow.Show("Skyreach", args[1], int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var noticeFrames) ? noticeFrames : 0);
+            return ExitOk;
+        }
         var level = new Option<string?>("--level") { Description = "Start straight into a level, e.g. --level race:3 (mode 0-2 or normal, race, rescue; level from 1).", HelpName = "MODE:LEVEL" };
         level.Validators.Add(r =>
         {
@@ -89,11 +99,38 @@ public static partial class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            // One sentence per fault, not a page of help: --help lists the options.
-            foreach (var error in parsed.Errors.Select(e => e.Message).Distinct()) Console.Error.WriteLine(error);
+            // One sentence per fault, not a page of help: --help lists the options. The run's log keeps them too
+            // (with any level file the catalogue left out), for a start from a launcher that shows no terminal.
+            StartLog.Console = false;
+            foreach (var error in parsed.Errors.Select(e => e.Message).Distinct())
+            {
+                Console.Error.WriteLine(error);
+                StartLog.Error("Refused at start: " + error);
+            }
+            // A refused start makes nothing: the log goes to a data folder that is already there.
+            if (DataDirOf(parsed, dataDir) is { } folder && Directory.Exists(folder)) StartLog.OpenRunFile(folder);
+            StartLog.Dispose();
             return ExitUsage;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary>The run's logger from the first line on: what the option checks say before the data folder is
+    /// known is kept and starts the run's log file once it opens.</summary>
+    private static readonly Logger StartLog = new(console: true);
+
+    private static string? DataDirOf(ParseResult parsed, Option<string?> dataDir)
+    {
+        try
+        {
+            var given = parsed.GetValue(dataDir);
+            if (given != null) return LaunchChecks.PathProblem(given) == null ? Path.GetFullPath(given) : null;
+            return DataPaths.DefaultDataDirectory();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
@@ -166,7 +203,8 @@ public static partial class Program
         }
 
         var dataDir = launch.DataDir != null ? Path.GetFullPath(launch.DataDir) : DataPaths.DefaultDataDirectory();
-        var log = new Logger(console: true) { Verbose = launch.Verbose };
+        var log = StartLog;
+        log.Verbose = launch.Verbose;
         IPrefsStore store;
         var dataUsable = true;
         try
@@ -191,6 +229,13 @@ public static partial class Program
         if (dataUsable) log.OpenRunFile(dataDir);
         log.Info(BuildInfo.Banner);
         log.Info(dataUsable ? $"Data folder: {dataDir}" : "Data folder: none this session (progress is kept in memory only).");
+        var noticeFrames = launch.Frames > 0 ? launch.Frames : launch.Screenshot != null ? 60 : 0;
+        var crash = new CrashReport(log, dataUsable ? dataDir : null, BuildInfo.Banner)
+        {
+            SaveProgress = () => (store as FilePrefsStore)?.SaveNow(),
+            Notify = sentence => ShowNoticeElsewhere(sentence, noticeFrames),
+        };
+        crash.Install();
 
         var settings = dataUsable
             ? DesktopSettings.Load(Path.Combine(dataDir, DesktopSettings.FileName), log)
@@ -199,6 +244,7 @@ public static partial class Program
         {
             Width = launch.Size?.W ?? settings.width,
             Height = launch.Size?.H ?? settings.height,
+            FitToScreen = launch.Size == null,
             Fullscreen = launch.Fullscreen || (settings.fullscreen && !launch.Windowed),
             VSync = settings.vsync,
             Mute = launch.Mute,
@@ -225,8 +271,27 @@ public static partial class Program
         options.Player = new PlayerSettingsBridge(host.Context, settings, log);
         SceneCatalog.RegisterBuildScenes(host.Context.Scenes);
         if (launch.AutoPilot) host.Context.GetModule<Skyreach.Content.Demo.AutoPilotModule>();
-        var desktop = new DesktopHost(host, options) { Started = () => LoadFirstScene(host, launch, log) };
-        var status = desktop.Run();
+        var desktop = new DesktopHost(host, options)
+        {
+            Started = () =>
+            {
+                LoadFirstScene(host, launch, log);
+                StartCrashTest(host);
+            },
+        };
+        int status;
+        try
+        {
+            status = desktop.Run();
+        }
+        catch (Exception e) when (crash.Report(e, "main thread"))
+        {
+            // The report is written before the window closes (the filter runs first); the notice opens after.
+            Console.Error.WriteLine(CrashReport.Sentence(crash.ReportPath));
+            NoticeWindow.Show("Skyreach", CrashReport.Sentence(crash.ReportPath), noticeFrames);
+            log.Dispose();
+            return ExitCrashed;
+        }
         if (status == ExitOk && options.BenchmarkFrames > 0)
         {
             var (median, p90) = DesktopHost.Summarize(desktop.MeasuredFrameMs);
@@ -236,6 +301,35 @@ public static partial class Program
         }
         log.Dispose();
         return status;
+    }
+
+    /// <summary>The crash notice in a process of its own: this one is ending.</summary>
+    private static void ShowNoticeElsewhere(string sentence, int frames)
+    {
+        if (Environment.ProcessPath is not { } exe) return;
+        var psi = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
+        // Run as "dotnet Skyreach.dll", the program is the host's first argument.
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        psi.ArgumentList.Add(CrashNoticeCommand);
+        psi.ArgumentList.Add(sentence);
+        psi.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
+        System.Diagnostics.Process.Start(psi)?.Dispose();
+    }
+
+    /// <summary>SKYREACH_CRASH_TEST=frame or thread makes the run fail on purpose a few frames in (on the window's
+    /// thread, or on a thread of its own), so the crash report can be tried end to end.</summary>
+    private static void StartCrashTest(EngineHost host)
+    {
+        var where = Environment.GetEnvironmentVariable("SKYREACH_CRASH_TEST");
+        if (where is not ("frame" or "thread")) return;
+        var frames = 0;
+        host.Draw += () =>
+        {
+            if (++frames != 10) return;
+            var failure = new InvalidOperationException($"SKYREACH_CRASH_TEST={where}: a failure asked for to try the crash report.");
+            if (where == "frame") throw failure;
+            new Thread(() => throw failure) { Name = "crash test" }.Start();
+        };
     }
 
     private static void LoadFirstScene(EngineHost host, Launch launch, Logger log)

@@ -50,7 +50,13 @@ public sealed class DesktopHost
             var flags = ConfigFlags.ResizableWindow;
             if (_options.VSync && !benchmark) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+            var (width, height) = (_options.Width, _options.Height);
+            // A saved size no screen can show (16384 × 16384 costs gigabytes and draws many times slower) opens
+            // at most as large as the screen, as the saved position is kept on a monitor.
+            if (_options.FitToScreen && DisplayCheck.ScreenSize(display) is { } screen) (width, height) = FitToScreen(width, height, screen.Width, screen.Height);
+            if ((width, height) != (_options.Width, _options.Height))
+                _log.Info($"The saved window size {_options.Width}×{_options.Height} is larger than the screen; the window opens at {width}×{height}.");
+            Raylib.InitWindow(width, height, _options.Title);
         }
         if (!Raylib.IsWindowReady())
         {
@@ -59,6 +65,12 @@ public sealed class DesktopHost
         }
         _log.Info("Graphics: " + GraphicsInfo.Describe());
         SetWindowIcon();
+        DisplayCheck.OnDisplayLost(() =>
+        {
+            _log.Error("The X display went away while the game ran; it stops here (progress is saved as it goes).");
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+        }, ExitNoDisplay);
+        if (_options.FitToScreen) FitWindowToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         // The loop holds the frame cap itself (raylib's own wait lives in the EndDrawing this loop does not use).
@@ -155,6 +167,26 @@ public sealed class DesktopHost
             else _profile?.Skip();
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>A window of <paramref name="width"/>×<paramref name="height"/> made to fit a screen of the given
+    /// size (never below the smallest window the game allows).</summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return (width, height);
+        return (Math.Clamp(width, DesktopSettings.MinWidth, Math.Max(DesktopSettings.MinWidth, screenWidth)),
+            Math.Clamp(height, DesktopSettings.MinHeight, Math.Max(DesktopSettings.MinHeight, screenHeight)));
+    }
+
+    /// <summary>Where the screen's size was not known before the window opened (no X11): the window is made to fit its monitor now.</summary>
+    private void FitWindowToMonitor()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fit = FitToScreen(w, h, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (fit == (w, h)) return;
+        _log.Info($"The window {w}×{h} is larger than its monitor; it is made {fit.Width}×{fit.Height}.");
+        Raylib.SetWindowSize(fit.Width, fit.Height);
     }
 
     private void HandleWindowKeys(DeviceInput input, out bool screenshot)

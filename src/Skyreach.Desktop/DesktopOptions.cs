@@ -11,6 +11,9 @@ public sealed class DesktopOptions
     public bool Mute { get; set; }
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The size comes from the settings, not the command line: a size larger than the screen is cut to it.</summary>
+    public bool FitToScreen { get; set; }
+
     /// <summary>Writes window and volume changes back to settings.json (null: nothing is saved).</summary>
     public SettingsSync? Settings { get; set; }
 

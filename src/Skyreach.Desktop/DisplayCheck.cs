@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Skyreach.Engine;
 
@@ -22,6 +23,75 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetIOErrorHandler(IntPtr handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    [LibraryImport("libc", EntryPoint = "exit")]
+    private static partial void ExitProcess(int status);
+
+    private static Action? _displayLost;
+    private static int _exitStatus;
+
+    /// <summary>
+    /// When the X server goes away mid-run (it closed, crashed or the session ended), Xlib's own handler prints
+    /// its line and ends the process with status 1. This one runs <paramref name="lost"/> (the game logs it and
+    /// says the no-display sentence) and ends it with <paramref name="exitStatus"/>: Xlib allows no return.
+    /// Nothing is done where the window does not go through X11.
+    /// </summary>
+    public static unsafe void OnDisplayLost(Action lost, int exitStatus)
+    {
+        if (!HostSystems.Current.UsesX11()) return;
+        _displayLost = lost;
+        _exitStatus = exitStatus;
+        try
+        {
+            XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&DisplayLost);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int DisplayLost(IntPtr display)
+    {
+        try
+        {
+            _displayLost?.Invoke();
+        }
+        catch (Exception)
+        {
+            // Whatever goes wrong now, the process ends with the status that says why.
+        }
+        ExitProcess(_exitStatus);
+        return 0;
+    }
+
+    /// <summary>The size of the X screen a connection from <see cref="Hold"/> is on, or null (no X11, no connection).</summary>
+    public static (int Width, int Height)? ScreenSize(IDisposable? held)
+    {
+        if (held is not Connection { Display: var display } || display == IntPtr.Zero) return null;
+        try
+        {
+            var screen = XDefaultScreen(display);
+            var (w, h) = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>True when a window can be tried on this system.</summary>
     public static bool HasDisplay() => FindProblem() == null;
@@ -69,6 +139,8 @@ public static partial class DisplayCheck
     private sealed class Connection(IntPtr display) : IDisposable
     {
         private IntPtr _display = display;
+
+        public IntPtr Display => _display;
 
         public void Dispose()
         {

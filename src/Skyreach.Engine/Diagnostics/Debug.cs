@@ -8,6 +8,10 @@ public static class Debug
 
     private static Logger L => EngineContext.HasCurrent ? EngineContext.Current.Log : Fallback ??= new Logger();
 
+    /// <summary>The logger of lines written outside any engine (the program's start, before its engine runs):
+    /// the program hands its run logger here so those lines reach the run's log too.</summary>
+    public static void UseOutsideEngine(Logger log) => Fallback = log;
+
     /// <summary>Writes a diagnostic line.</summary>
     public static void Log(object? message) => L.Debug(message?.ToString() ?? "Null");
     /// <summary>Writes a diagnostic line formatted invariantly from <paramref name="format"/> and <paramref name="args"/>.</summary>

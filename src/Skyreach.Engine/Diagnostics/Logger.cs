@@ -23,6 +23,8 @@ public sealed class Logger : IDisposable
     private readonly object _gate = new();
     private readonly Queue<string> _recent = new();
     private StreamWriter? _file;
+    private List<string>? _beforeFile = new();
+    private const int BeforeFileCapacity = 500;
 
     /// <summary>A logger that writes to the console when <paramref name="console"/> is set.</summary>
     public Logger(bool console = true) => Console = console;
@@ -62,6 +64,9 @@ public sealed class Logger : IDisposable
             {
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 FilePath = path;
+                // What was said before the folder was known (a refused option, a level file left out) starts the file.
+                foreach (var early in _beforeFile ?? new List<string>()) _file.WriteLine(early);
+                _beforeFile = null;
             }
             foreach (var old in Directory.GetFiles(dir, "skyreach-*.log").OrderByDescending(f => f).Skip(keep))
             {
@@ -103,6 +108,7 @@ public sealed class Logger : IDisposable
             if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
             else System.Console.WriteLine(line);
         }
+        if (_file == null && _beforeFile is { Count: < BeforeFileCapacity } early) early.Add(line);
         try
         {
             _file?.WriteLine(line);

@@ -212,6 +212,9 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         Persist();
     }
 
+    /// <summary>Writes the store out again now: after a crash, the last change whose save had failed gets one more try.</summary>
+    public void SaveNow() => Persist();
+
     private void Persist()
     {
         if (!CanSave) return;
