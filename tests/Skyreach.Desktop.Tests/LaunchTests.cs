@@ -38,7 +38,7 @@ public class LaunchTests
     {
         var r = GameProcess.Run(new[] { "--help" }, xvfb: false);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--level", "--scene", "--windowed", "--fullscreen", "--size", "--data-dir", "--screenshot", "--frames", "--mute", "--benchmark-frames" })
+        foreach (var option in new[] { "--level", "--scene", "--windowed", "--fullscreen", "--size", "--data-dir", "--screenshot", "--frames", "--mute", "--verbose", "--benchmark-frames" })
             Assert.Contains(option, r.StdOut);
     }
 
