@@ -7,12 +7,10 @@ public class FontCharactersTests
 {
     public static TheoryData<string> Names()
     {
+        var all = Enumerable.Range(0, 8).Select(axis => KeyNames.Of(BoundInput.Axis(axis, 1)))
+            .Concat(Enum.GetValues<KeyCode>().Select(KeyNames.Of));
         var names = new TheoryData<string>();
-        for (var axis = 0; axis < 8; axis++)
-        {
-            names.Add(KeyNames.Of(BoundInput.Axis(axis, 1)));
-        }
-        foreach (var key in Enum.GetValues<KeyCode>()) names.Add(KeyNames.Of(key));
+        foreach (var name in all.Distinct(StringComparer.Ordinal)) names.Add(name);
         return names;
     }
 

@@ -9,10 +9,11 @@ namespace Skyreach.Tests.Pilot;
 
 /// <summary>
 /// A test pilot that flies as a new player does with the README's keys: arrow keys for the stick, A / D for the
-/// rudder, W / S for the throttle, each key only pressed or released. It sees what is on the screen: the ring
-/// marker's position and distance, the plane's nose and wings against the horizon through the chase view, the
-/// HUD's throttle, and on the way home the painted parking box. It reacts to what it saw a quarter of a second
-/// ago and holds every key for at least a tenth of a second.
+/// rudder, W / S for the throttle, G for the refuelling's buttons, each key only pressed or released. It sees
+/// only what is on the screen (see <see cref="Look"/>): the ring marker or edge arrow and its distance, the nose
+/// mark, the plane's wings and nose against the horizon through the chase view, the HUD's throttle handle,
+/// speed readout and AUTO mark, and on the way home the painted parking box. It reacts to what it saw a quarter
+/// of a second ago and holds every key for at least a tenth of a second.
 /// </summary>
 internal sealed class KeyboardPilot
 {
@@ -32,6 +33,7 @@ internal sealed class KeyboardPilot
     private readonly KeyHand elevator = new(KeyCode.UpArrow, KeyCode.DownArrow);
     private readonly KeyHand ailerons = new(KeyCode.LeftArrow, KeyCode.RightArrow);
     private readonly KeyHand throttle = new(KeyCode.S, KeyCode.W);
+    private readonly KeyHand actionKey = new(KeyCode.None, KeyCode.G);
     private Sight? last;
 
     public string Phase { get; private set; } = "waiting";
@@ -45,6 +47,8 @@ internal sealed class KeyboardPilot
     public void Frame()
     {
         var now = Time.unscaledTime;
+        // A button the refuelling puts on the screen (INJECT, EJECT): the gear key presses it.
+        actionKey.Want(ActionButtonShown() ? 1 : 0, now);
         seen.Enqueue(Look(now));
         // Act on the newest sight that is at least a reaction time old.
         while (seen.Count > 0 && now - seen.Peek().Time >= ReactionTime) last = seen.Dequeue();
@@ -99,55 +103,110 @@ internal sealed class KeyboardPilot
         // Down raises the nose. Keep off the ground whatever the marker says.
         var up = ey;
         if (s.Height < (s.Landing ? 4f : 25f) && s.Climb < 5f) up = MathF.Max(up, 8f);
+        // Diving steeply toward the ground (as the view shows it coming up): pull out in good time.
+        if (!s.Landing && s.Climb < -15f && s.Height < 25f + 3.5f * -s.Climb) up = MathF.Max(up, 30f);
         if (s.Landing && s.Height < 12f && s.Climb < -3f) up = MathF.Max(up, 3f);
-        elevator.Want(MathF.Abs(up) > 1.2f ? MathF.Sign(up) : 0, now, hold: MathF.Abs(up) > 10f);
+        // The nose answers quickly: far off, hold the key; nearer, taps, and a look after each.
+        elevator.Want(MathF.Abs(up) > 1.2f ? MathF.Sign(up) : 0, now, hold: MathF.Abs(up) > 25f);
     }
 
+    /// <summary>What the screen shows now. The pilot reads the flight HUD (up or not, the AUTO mark, the speed
+    /// readout, the throttle handle against its track, the ring marker or the edge arrow and its distance, the
+    /// nose mark), the plane as the chase view draws it (its wings against the screen, its nose mark against the
+    /// horizon) and the ground under it as the view shows it; on the way home, the parking box painted on the
+    /// runway. Nothing of the flight model or the level's data.</summary>
     private static Sight Look(float now)
     {
         var gm = GameManager.instance;
-        var plane = gm.Exists() && gm.currentPlane.Exists() && gm.currentPlane.isActiveAndEnabled ? gm.currentPlane : null;
-        var hud = gm.Exists() && gm.gamePlayUI.Exists() && gm.gamePlayUI.activeInHierarchy;
+        var ui = gm.Exists() ? gm.gamePlayUI : null;
+        var hud = ui.Exists() && ui!.activeInHierarchy;
+        var panels = gm.Exists() && ((gm.pausePanel.Exists() && gm.pausePanel!.activeInHierarchy) || (gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeInHierarchy));
         var cam = Camera.main;
-        var active = plane != null && plane.playerController.Exists() && plane.playerController.Active;
-        if (plane == null || !hud || !cam.Exists() || !active) return new Sight(now, false, false, default, 0f, true, 0f, 0f, 0f, 0f, false, 0f);
+        var plane = gm.Exists() && gm.currentPlane.Exists() && gm.currentPlane.isActiveAndEnabled ? gm.currentPlane!.transform : null;
+        var status = hud ? ui!.GetComponent<FlightStatus>() : null;
+        var marker = hud ? ui!.GetComponentInChildren<WaypointMarker>() : null;
+        if (!hud || panels || !cam.Exists() || plane == null || status == null || marker == null || Time.timeScale == 0f)
+            return new Sight(now, false, false, default, 0f, true, 0f, 0f, 0f, 0f, false, 0f);
 
-        var t = plane.transform;
-        var auto = hud && gm!.gamePlayUI!.GetComponent<FlightStatus>() is { autoMark: { } mark } && mark.activeSelf;
-        var throttleValue = gm!.speedSlider.Exists() ? gm.speedSlider.value : 0f;
-        var bank = MathF.Asin(Math.Clamp(t.right.Y, -1f, 1f)) * Mathf.Rad2Deg;
-        var climb = MathF.Asin(Math.Clamp(t.forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
-        var height = t.position.Y - Ground(t.position);
-        var knots = Knots(gm.currentSpeedText.Exists() ? gm.currentSpeedText.text : "");
+        var auto = status.autoMark.Exists() && status.autoMark!.activeSelf;
+        var knots = Knots(gm!.currentSpeedText.Exists() ? gm.currentSpeedText!.text : "");
+        var throttleValue = HandleShows(gm.speedSlider);
+        var canvas = marker.canvas;
+        var scale = canvas.Exists() && canvas!.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        var screen = Camera.screenSize / scale;
+        var pixelsPerDegree = screen.Y / (2f * MathF.Tan(cam!.fieldOfView * 0.5f * Mathf.Deg2Rad)) * Mathf.Deg2Rad;
+
+        // The nose mark, or the middle of the screen when it is not up.
+        var nose = status.noseMark.Exists() && status.noseMark!.gameObject.activeInHierarchy ? status.noseMark.anchoredPosition : screen * 0.5f;
+        // The wings as drawn: the line between the wing tips on the screen, against the screen's level.
+        var leftTip = ToCanvas(cam, plane.position - plane.right * 5f, scale);
+        var rightTip = ToCanvas(cam, plane.position + plane.right * 5f, scale);
+        var wing = rightTip - leftTip;
+        var bank = MathF.Atan2(wing.Y, MathF.Abs(wing.X) < 1e-3f ? 1e-3f : wing.X) * Mathf.Rad2Deg;
+        // The nose against the horizon: the horizon straight ahead of the view, far off at the camera's height.
+        var flat = cam.transform.forward with { Y = 0f };
+        var horizon = flat.LengthSquared() > 1e-6f ? ToCanvas(cam, cam.transform.position + Vector3.Normalize(flat) * 20000f, scale).Y : screen.Y * 0.5f;
+        var climb = (nose.Y - horizon) / pixelsPerDegree;
+        var height = plane.position.Y - Ground(plane.position);
 
         // The ring marker while there is one; on the way home, the near end of the painted parking box.
-        Vector3 aim;
-        var landing = false;
-        var marker = Object.FindObjectOfType<WaypointMarker>();
-        var ring = WaypointMarker.ActiveTarget();
-        if (ring != null && marker.Exists() && marker.Shown)
+        if (marker.Shown)
         {
-            aim = ring.position;
+            var distance = Metres(marker.distanceText.Exists() ? marker.distanceText!.text : "");
+            var point = marker.CanvasPoint;
+            if (marker.OnScreen)
+                return new Sight(now, true, auto, (point - nose) / pixelsPerDegree, distance, true, bank, climb, height, throttleValue, false, knots);
+            // The edge arrow: turn the way it points.
+            var side = point.X >= screen.X * 0.5f ? 90f : -90f;
+            return new Sight(now, true, auto, new Vector2(side, 0f), distance, false, bank, climb, height, throttleValue, false, knots);
         }
-        else
-        {
-            var zone = Object.FindObjectOfType<TriggerPoint>();
-            if (!zone.Exists() || !zone.gameObject.activeInHierarchy) return new Sight(now, true, auto, default, 0f, true, bank, climb, height, throttleValue, false, knots);
-            landing = true;
-            aim = ParkingAim(t, zone);
-        }
-
-        // Where the marker sits on the screen against where the nose points, in degrees of the view.
-        var toAim = aim - t.position;
-        var distance = toAim.Length();
-        var markerPoint = cam!.WorldToScreenPoint(aim);
-        var nosePoint = cam.WorldToScreenPoint(t.position + t.forward * MathF.Max(distance, 50f));
-        var ahead = markerPoint.Z > 0f && Vector3.Dot(Vector3.Normalize(toAim), t.forward) > 0.3f;
-        var pixelsPerDegree = Camera.screenSize.Y / (2f * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad)) * Mathf.Deg2Rad;
+        var zone = Object.FindObjectOfType<TriggerPoint>();
+        if (!zone.Exists() || !zone.gameObject.activeInHierarchy)
+            return new Sight(now, true, auto, default, 0f, true, bank, climb, height, throttleValue, false, knots);
+        var aim = ParkingAim(plane, zone);
+        var at = cam.WorldToScreenPoint(aim);
+        var toAim = aim - plane.position;
+        var ahead = at.Z > 0f && Vector3.Dot(Vector3.Normalize(toAim), plane.forward) > 0.3f;
         var error = ahead
-            ? new Vector2(markerPoint.X - nosePoint.X, markerPoint.Y - nosePoint.Y) / pixelsPerDegree
-            : new Vector2(Vector3.Dot(toAim, t.right) >= 0f ? 90f : -90f, 0f);
-        return new Sight(now, true, auto, error, distance, ahead, bank, climb, height, throttleValue, landing, knots);
+            ? (new Vector2(at.X, at.Y) / scale - nose) / pixelsPerDegree
+            : new Vector2(Vector3.Dot(toAim, plane.right) >= 0f ? 90f : -90f, 0f);
+        return new Sight(now, true, auto, error, toAim.Length(), ahead, bank, climb, height, throttleValue, true, knots);
+    }
+
+    private static Vector2 ToCanvas(Camera cam, Vector3 world, float scale)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y) / scale;
+    }
+
+    private static bool ActionButtonShown()
+    {
+        var gm = GameManager.instance;
+        if (!gm.Exists()) return false;
+        foreach (var b in new[] { gm!.injectButton, gm.enjectButton })
+            if (b.Exists() && b!.activeInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Where the throttle's handle stands on its track, read as the marks beside it: from the bottom
+    /// of the travel (MIN) to its top (MAX), in the slider's own units.</summary>
+    private static float HandleShows(Slider? slider)
+    {
+        if (!slider.Exists() || !slider!.handleRect.Exists()) return 0f;
+        var track = ((RectTransform)slider.transform).ScreenRect;
+        var handle = slider.handleRect!.ScreenRect;
+        var travel = track.height - handle.height;
+        // Screen rectangles count down from the top of the window.
+        var share = travel > 1f ? Math.Clamp((track.yMax - handle.center.Y - handle.height * 0.5f) / travel, 0f, 1f) : slider.normalizedValue;
+        return slider.minValue + share * (slider.maxValue - slider.minValue);
+    }
+
+    // The distance under the marker, "349 m" or "1.2 km".
+    private static float Metres(string label)
+    {
+        var parts = label.Split(' ');
+        if (parts.Length < 2 || !float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) return 0f;
+        return parts[1] == "km" ? v * 1000f : v;
     }
 
     // The speed readout, "123.4 KNOTS".

@@ -27,6 +27,38 @@ public class KeyboardPilotTests
     [InlineData(1, 3)]
     public void The_keyboard_pilot_finishes_the_level_without_a_respawn(int mode, int level)
     {
+        var (finished, respawns, shortPresses, report) = Fly(mode, level, MaxGameSeconds);
+        Assert.True(finished, report);
+        Assert.Equal(0, respawns);
+        Assert.Equal(0, shortPresses);
+    }
+
+    /// <summary>The rest of the shipped missions and races: each finished with at most one crash.</summary>
+    [Theory]
+    [InlineData(0, 6)]
+    [InlineData(0, 7)]
+    [InlineData(0, 8)]
+    [InlineData(0, 9)]
+    [InlineData(0, 10)]
+    [InlineData(0, 11)]
+    [InlineData(0, 12)]
+    [InlineData(0, 13)]
+    [InlineData(1, 4)]
+    [InlineData(1, 5)]
+    [InlineData(1, 6)]
+    [InlineData(1, 7)]
+    [InlineData(1, 8)]
+    [InlineData(1, 9)]
+    public void The_keyboard_pilot_finishes_the_level_with_at_most_one_crash(int mode, int level)
+    {
+        var (finished, respawns, shortPresses, report) = Fly(mode, level, 420f);
+        Assert.True(finished, report);
+        Assert.InRange(respawns, 0, 1);
+        Assert.Equal(0, shortPresses);
+    }
+
+    private (bool Finished, int Respawns, int ShortPresses, string Report) Fly(int mode, int level, float maxGameSeconds)
+    {
         var library = ShippedLevelsFlightTests.Shipped;
         using var kit = new GameplayKit(mode, level, library, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
         kit.Frames(1);
@@ -37,7 +69,7 @@ public class KeyboardPilotTests
         var respawns = 0;
         var start = Time.time;
         var frames = 0;
-        while (!gm.levelCompletePanel!.activeSelf && Time.time - start < MaxGameSeconds)
+        while (!gm.levelCompletePanel!.activeSelf && Time.time - start < maxGameSeconds)
         {
             pilot.Frame();
             kit.Frames(1);
@@ -55,9 +87,10 @@ public class KeyboardPilotTests
             }
         }
         var file = library.Level(mode, level);
+        var finished = gm.levelCompletePanel.activeSelf;
         output.WriteLine($"{file.File} \"{file.Name}\": {Time.time - start:F1} s, {respawns} respawns, {pilot.Presses} key presses");
-        Assert.True(gm.levelCompletePanel.activeSelf, $"{file.File} not finished in {MaxGameSeconds} s: ring {gm.currentLevelData!.currentCheckPoint + 1} of {chain.Length}, {pilot.Phase}");
-        Assert.Equal(0, respawns);
-        Assert.Equal(0, pilot.ShortPresses);
+        output.WriteLine($"| {(mode == 0 ? "mission" : "race")} {level + 1} {file.Name} | {(finished ? (Time.time - start).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s" : "not finished")} | {respawns} |");
+        var report = $"{file.File} not finished in {maxGameSeconds} s: ring {gm.currentLevelData!.currentCheckPoint + 1} of {chain.Length}, {pilot.Phase}";
+        return (finished, respawns, pilot.ShortPresses, report);
     }
 }

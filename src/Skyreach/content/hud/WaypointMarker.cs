@@ -84,7 +84,7 @@ public class WaypointMarker : MonoBehaviour
         if (OnScreen)
         {
             // The marker stays where the ring is, except that it never covers a panel of the HUD (the hint, the
-            // speed): there it stands just clear of the panel, on the side toward the screen's middle. Its
+            // speed, the throttle): there it stands just clear of the panel, as near as it can. Its
             // distance sits below it, or where it covers neither a panel nor the nose mark.
             var keepOut = KeepOut(scale);
             var at = ClearOf(keepOut, point, MarkerSize, size);
@@ -142,19 +142,28 @@ public class WaypointMarker : MonoBehaviour
     private static bool Inside(Vector2 centre, Vector2 box, Vector2 screen) =>
         centre.X - box.X * 0.5f >= 0f && centre.X + box.X * 0.5f <= screen.X && centre.Y - box.Y * 0.5f >= 0f && centre.Y + box.Y * 0.5f <= screen.Y;
 
-    /// <summary>The point itself when a box there covers no panel; else the nearest point toward the screen's
-    /// middle (upward from the bottom panels, downward from the top ones) where it covers none.</summary>
+    /// <summary>The point itself when a box there covers no panel; else the nearest point on the screen (looking
+    /// round it in eight directions, a step further each time) where it covers none: beside a tall panel, above
+    /// or below a wide one.</summary>
     private static Vector2 ClearOf(List<Rect> keepOut, Vector2 point, Vector2 box, Vector2 screen)
     {
         if (!Hits(keepOut, point, box)) return point;
-        var up = point.Y < screen.Y * 0.5f ? 1f : -1f;
-        for (var i = 1; i <= 60; i++)
+        for (var r = 8f; r <= 480f; r += 8f)
         {
-            var c = point + new Vector2(0f, up * 8f * i);
-            if (!Hits(keepOut, c, box)) return c;
+            foreach (var d in Around)
+            {
+                var c = point + d * r;
+                if (Inside(c, box, screen) && !Hits(keepOut, c, box)) return c;
+            }
         }
         return point;
     }
+
+    private static readonly Vector2[] Around =
+    {
+        new(0f, 1f), new(0f, -1f), new(1f, 0f), new(-1f, 0f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
 
     /// <summary>The nose mark's box in canvas units, when it shows.</summary>
     private Rect? NoseRect()
