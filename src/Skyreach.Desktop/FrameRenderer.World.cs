@@ -472,6 +472,8 @@ internal sealed partial class FrameRenderer
                 var half = Math.Min(p.size * 0.5f, depth * _tanHalfY * 0.25f);
                 var r = _camRight * half;
                 var u = _camUp * half;
+                if (ps.lengthScale > 0f && Streak(local ? Vector3.TransformNormal(p.velocity, toWorld) : p.velocity, toP, half, ps.lengthScale) is { } streak)
+                    (r, u) = streak;
                 var c = Convert.ToRaylib(Fogged(p.color * tint, pos));
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(0, 0);
@@ -490,6 +492,20 @@ internal sealed partial class FrameRenderer
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The half-axes of a particle drawn as a streak: along its velocity (half its size longer than
+    /// speed × <paramref name="lengthScale"/> / 2) and across it, facing the camera; null when it hardly moves
+    /// or moves straight at the camera (then it is drawn as a square).</summary>
+    private static (Vector3 Across, Vector3 Along)? Streak(Vector3 velocity, Vector3 toParticle, float half, float lengthScale)
+    {
+        var speed = velocity.Length();
+        if (speed < 1e-3f) return null;
+        var axis = velocity / speed;
+        var side = Vector3.Cross(axis, toParticle);
+        var sideLength = side.Length();
+        if (sideLength < 1e-4f * toParticle.Length()) return null;
+        return (side / sideLength * half, axis * (half + speed * lengthScale * 0.5f));
     }
 
     private EColor Fogged(EColor c, Vector3 world)

@@ -125,6 +125,9 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 shapeBoxSize { get; set; } = Vector3.One;
     /// <summary>Size multiplier at birth and at death (linear between).</summary>
     public Vector2 sizeOverLifetime { get; set; } = Vector2.One;
+    /// <summary>0 draws each particle as a square facing the camera; above 0 as a streak along its velocity,
+    /// as wide as its size and longer by its speed × this (world units), the way rain is seen falling.</summary>
+    public float lengthScale { get; set; }
     /// <summary>Blend the colour from <see cref="colorOverLifetimeStart"/> to <see cref="colorOverLifetimeEnd"/> over each
     /// life (multiplied with the start colour).</summary>
     public bool colorOverLifetimeEnabled { get; set; }

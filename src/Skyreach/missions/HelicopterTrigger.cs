@@ -36,6 +36,12 @@ public class HelicopterTrigger : FillZone
         yield return new WaitForSeconds(CutSceneAfter);
         if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
         if (cutSceneObject.Exists()) cutSceneObject.SetActive(true);
+        // Home: everyone on the rope is set down and walks off while the cut scene watches.
+        if (shouldComplete && gm.Exists() && gm.currentHeli.Exists())
+        {
+            var carried = gm.currentHeli.GetComponent<RopeComponent>();
+            if (carried.Exists()) carried.SetPersonsDown(SetDownWalk.WalkState);
+        }
 
         yield return new WaitForSeconds(disableTimer);
         if (nextObject.Exists()) nextObject.SetActive(true);

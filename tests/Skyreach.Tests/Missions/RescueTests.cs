@@ -164,6 +164,99 @@ public class RescueTests
         Assert.Equal(RescuePerson.Hang, rope.Persons[0].GetComponent<Animator>()!.currentStateName);
     }
 
+    /// <summary>The real helicopter held still at <paramref name="at"/>, with its rope shown.</summary>
+    private static RopeComponent HeldHelicopter(Vector3 at)
+    {
+        var heli = Object.Instantiate(HelicopterPrefab.Create(), at, Quaternion.Identity);
+        heli.GetComponent<HelicopterController>()!.enabled = false;
+        heli.GetComponent<BodyGravity>()!.enabled = false;
+        heli.GetComponent<Rigidbody>()!.isKinematic = true;
+        var rope = heli.GetComponent<RopeComponent>()!;
+        rope.ropeObject!.SetActive(true);
+        return rope;
+    }
+
+    [Fact]
+    public void Each_rescued_person_hangs_at_a_point_of_its_own_on_the_rope_one_below_the_other()
+    {
+        using var host = new EngineHost();
+        var rope = HeldHelicopter(new Vector3(0f, 200f, 0f));
+        foreach (var who in new[] { RescuePerson.Hiker, RescuePerson.Climber, RescuePerson.Patient }) rope.InstantiatePerson(who, RescuePerson.Wave);
+        host.RunFrames(120, 1f / 60f);
+
+        var persons = rope.Persons;
+        Assert.Equal(3, persons.Count);
+        Assert.Equal(3, persons.Select(p => p.transform.parent).Distinct().Count());
+        var spacing = RopeComponent.PersonSpacing * rope.personTransform!.localScale.Y;
+        for (var a = 0; a < persons.Count; a++)
+            for (var b = a + 1; b < persons.Count; b++)
+                Assert.True(Vector3.Distance(persons[a].transform.position, persons[b].transform.position) > spacing * 0.9f,
+                    $"{persons[a].name} and {persons[b].name} hang {Vector3.Distance(persons[a].transform.position, persons[b].transform.position):0.00} apart");
+        // The first one rescued at the rope's end, each later one above the one before, all on the rope.
+        Assert.Same(rope.endObjectHandler, persons[0].transform.parent);
+        Assert.True(persons[0].transform.position.Y < persons[1].transform.position.Y && persons[1].transform.position.Y < persons[2].transform.position.Y);
+        Assert.All(persons, p => Assert.InRange(p.transform.position.Y, 200f - HelicopterPrefab.RopeLength - 1.5f, 200f));
+    }
+
+    [Fact]
+    public void The_rope_and_the_persons_on_it_lie_on_a_roof_under_them_instead_of_passing_through_it()
+    {
+        using var host = new EngineHost();
+        // A roof 6 units under the helicopter, a rope of 10 with two persons on it.
+        var building = new GameObject("Hospital") { tag = "Scene" };
+        building.transform.position = new Vector3(0f, 44f, 0f);
+        building.AddComponent<BoxCollider>().size = new Vector3(60f, 88f, 60f);
+        var rope = HeldHelicopter(new Vector3(0f, 94f, 0f));
+        rope.InstantiatePerson(RescuePerson.Hiker, RescuePerson.Wave);
+        rope.InstantiatePerson(RescuePerson.Climber, RescuePerson.Wave);
+        host.RunFrames(180, 1f / 60f);
+
+        var simulation = rope.ropeObject!.GetComponent<Skyreach.Platform.Rope.Rope>()!.Simulation!;
+        foreach (var p in simulation.Points.ToArray()) Assert.True(p.Y >= 88f - 0.01f, $"a rope point at {p.Y:0.00}, the roof at 88");
+        var height = RopeComponent.PersonHeight * rope.personTransform!.localScale.Y;
+        Assert.All(rope.Persons, p => Assert.True(p.transform.position.Y - height >= 88f - 0.3f, $"{p.name}'s feet at {p.transform.position.Y - height:0.00}"));
+    }
+
+    [Fact]
+    public void At_the_drop_off_each_person_is_set_down_on_the_ground_in_turn_and_walks_away_in_view()
+    {
+        using var kit = Kit();
+        kit.Frames(2);
+        var zones = Zones(kit);
+        var rope = kit.Gm.currentHeli!.GetComponent<RopeComponent>()!;
+        for (var k = 0; k < 2; k++)
+        {
+            Park(kit, zones[k].transform.position);
+            kit.Seconds(1f + 1.5f + zones[k].disableTimer + 0.3f);
+        }
+        var last = zones[2];
+        Park(kit, last.transform.position);
+        for (var i = 0; i < 60 * 6 && !rope.SetDown; i++) kit.Frames(1);
+        Assert.True(rope.SetDown, "the drop-off never set anyone down");
+        var scene = last.cutSceneObject!.GetComponent<RescueCutScene>()!;
+        Assert.True(scene.view!.gameObject.activeInHierarchy);
+
+        kit.Seconds(0.3f);
+        var walkers = rope.Persons.Select(p => p.GetComponent<SetDownWalk>()!).ToList();
+        Assert.NotEqual(SetDownWalk.Stage.Waiting, walkers[0].stage);
+        Assert.Equal(SetDownWalk.Stage.Waiting, walkers[1].stage);
+        kit.Seconds(RopeComponent.SetDownInterval + walkers.Max(w => w.LowerTime) + 1.2f);
+
+        var height = RopeComponent.PersonHeight * rope.personTransform!.localScale.Y;
+        foreach (var w in walkers)
+        {
+            Assert.Null(w.transform.parent);
+            Assert.True(w.walked > 0.5f, $"{w.name} has not walked ({w.stage})");
+            Assert.True(Physics.Raycast(w.transform.position + Vector3.UnitY, -Vector3.UnitY, out var ground, 50f));
+            Assert.Equal(ground.point.Y + height, w.transform.position.Y, 1);
+            Assert.Equal(SetDownWalk.WalkState, w.GetComponent<Animator>()!.currentStateName);
+            // In the cut-scene camera's view.
+            var toward = Vector3.Normalize(w.transform.position - scene.view.transform.position);
+            Assert.True(Vector3.Dot(toward, scene.view.transform.forward) > MathF.Cos(scene.view.fieldOfView * MathF.PI / 180f * 0.6f), $"{w.name} at {w.transform.position} is out of the view of the camera at {scene.view.transform.position} looking {scene.view.transform.forward}, heli {kit.Gm.currentHeli.transform.position}, end {rope.endObjectHandler!.position}");
+        }
+        Assert.True(Vector3.Distance(walkers[0].transform.position, walkers[1].transform.position) > 1f);
+    }
+
     [Fact]
     public void A_crashed_helicopter_explodes_and_returns_to_where_it_started_the_level_not_to_the_last_zone()
     {

@@ -26,7 +26,8 @@ public static class GameplayAircraft
         root.AddComponent<VehicleType>().vehicleType = VehicleCatogry.Plane;
         var rig = root.GetComponentInChildren<AircraftRig>(true);
         root.AddComponent<TyreActive>().tyreObject = rig != null ? rig.gear.Select(g => g.gameObject).ToArray() : Array.Empty<GameObject>();
-        root.AddComponent<PlaneTyreAnimation>();
+        var gear = root.AddComponent<PlaneTyreAnimation>();
+        if (rig != null) GearFold.Wire(gear, rig);
         root.AddComponent<PlayerDead>();
         PlaneSetPieces.Add(root, rig);
     }

@@ -109,6 +109,7 @@ public static class HelicopterPrefab
         rope.length = RopeLength;
         rope.endHandle = end.transform;
         rope.headingFrom = root.transform;
+        rope.carrier = root.transform;
         var rescue = root.AddComponent<RopeComponent>();
         rescue.ropeObject = ropeObject;
         rescue.endObjectHandler = end.transform;

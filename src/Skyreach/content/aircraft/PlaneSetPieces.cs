@@ -41,10 +41,9 @@ public static class PlaneSetPieces
         crash.planeAnimator = animator;
         crash.crashCamera = SetPieceCamera(root, "CrashCamera", new Vector3(16f, 5f, -20f), Vector3.Zero);
         var blast = EffectLibrary.Explosion(model.transform, puff);
-        // The plane smokes on after the blast.
-        var smoke = EffectLibrary.SmokeTrail(blast.transform, puff);
-        smoke.startColor = new Color(0.2f, 0.19f, 0.18f, 0.75f);
-        smoke.transform.localPosition = new Vector3(0f, 0.2f, -2f);
+        // The plane smokes on after the blast, from the engine back.
+        var smoke = EffectLibrary.CrashSmoke(blast.transform, puff);
+        smoke.transform.localPosition = new Vector3(0f, 0.3f, 1.2f);
         blast.SetActive(false);
         crash.explosionParticle = blast;
         crash.mayDaySound = DistressClip.Value;

@@ -5,8 +5,8 @@ namespace Skyreach.Content.Effects;
 
 /// <summary>
 /// The particle effects, each a plain builder that makes an effect object under <c>parent</c> (emitting along
-/// the object's forward unless said otherwise): afterburner, smoke trail, explosion, fire, snowfall, water
-/// spray, rain streaks and the lightning flash (a particle burst with a flash light).
+/// the object's forward unless said otherwise): afterburner, smoke trail, crash smoke, explosion, fire,
+/// snowfall, water spray, rain streaks and the lightning flash (a particle burst with a flash light).
 /// </summary>
 public static class EffectLibrary
 {
@@ -63,6 +63,31 @@ public static class EffectLibrary
         return ps;
     }
 
+    /// <summary>The thick smoke a hit plane trails (world space): dense dark puffs that overlap into one
+    /// plume, swell and grey as they fall behind, over a small flickering fire at its root.</summary>
+    public static GameObject CrashSmoke(Transform parent, Texture2D? puff = null)
+    {
+        puff ??= PuffTexture();
+        var root = new GameObject("Crash smoke");
+        root.transform.SetParent(parent, false);
+        var smoke = Make(root.transform, "Smoke", puff);
+        smoke.loop = true; smoke.duration = 1f; smoke.startLifetime = 4.5f; smoke.lifetimeRandomness = 0.25f; smoke.startSpeed = 1.5f; smoke.startSize = 2.8f;
+        smoke.emissionRate = 120f; smoke.maxParticles = 600; smoke.shape = ParticleShape.Sphere; smoke.shapeRadius = 0.6f;
+        smoke.gravityModifier = -0.04f;
+        smoke.startColor = new Color(0.16f, 0.15f, 0.15f, 0.78f);
+        smoke.colorOverLifetimeEnabled = true; smoke.colorOverLifetimeStart = Color.white; smoke.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        smoke.sizeOverLifetime = new Vector2(0.45f, 4.2f);
+        smoke.simulationSpace = ParticleSystemSimulationSpace.World;
+        var flames = Make(root.transform, "Flames", puff);
+        flames.loop = true; flames.duration = 1f; flames.startLifetime = 0.25f; flames.lifetimeRandomness = 0.4f; flames.startSpeed = 2f; flames.startSize = 1.3f;
+        flames.emissionRate = 60f; flames.maxParticles = 40; flames.shape = ParticleShape.Sphere; flames.shapeRadius = 0.35f;
+        flames.startColor = new Color(1f, 0.62f, 0.2f, 0.95f);
+        flames.colorOverLifetimeEnabled = true; flames.colorOverLifetimeStart = new Color(1f, 1f, 0.8f, 1f); flames.colorOverLifetimeEnd = new Color(0.9f, 0.2f, 0.05f, 0f);
+        flames.sizeOverLifetime = new Vector2(1f, 0.4f);
+        flames.simulationSpace = ParticleSystemSimulationSpace.Local;
+        return root;
+    }
+
     /// <summary>A one-shot fireball with dark smoke (plays when shown).</summary>
     public static GameObject Explosion(Transform parent, Texture2D? puff = null)
     {
@@ -101,11 +126,12 @@ public static class EffectLibrary
         flames.colorOverLifetimeEnabled = true; flames.colorOverLifetimeStart = new Color(1f, 1f, 0.8f, 1f); flames.colorOverLifetimeEnd = new Color(0.9f, 0.15f, 0.05f, 0f);
         flames.sizeOverLifetime = new Vector2(1f, 0.3f);
         var smoke = Make(root.transform, "Smoke", puff);
-        smoke.loop = true; smoke.duration = 1f; smoke.startLifetime = 4f; smoke.startSpeed = 4f; smoke.startSize = 3f;
-        smoke.emissionRate = 12f; smoke.maxParticles = 60; smoke.shape = ParticleShape.Cone; smoke.shapeAngle = 15f; smoke.shapeRadius = 1.2f;
-        smoke.startColor = new Color(0.25f, 0.24f, 0.24f, 0.6f);
+        // A column that overlaps into one plume, leaning a little as it rises.
+        smoke.loop = true; smoke.duration = 1f; smoke.startLifetime = 6f; smoke.lifetimeRandomness = 0.25f; smoke.startSpeed = 4.5f; smoke.startSize = 3.4f;
+        smoke.emissionRate = 26f; smoke.maxParticles = 200; smoke.shape = ParticleShape.Cone; smoke.shapeAngle = 12f; smoke.shapeRadius = 1.2f;
+        smoke.startColor = new Color(0.2f, 0.19f, 0.19f, 0.7f);
         smoke.colorOverLifetimeEnabled = true; smoke.colorOverLifetimeStart = Color.white; smoke.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
-        smoke.sizeOverLifetime = new Vector2(0.6f, 3f);
+        smoke.sizeOverLifetime = new Vector2(0.5f, 4f);
         smoke.simulationSpace = ParticleSystemSimulationSpace.World;
         return root;
     }
@@ -149,9 +175,13 @@ public static class EffectLibrary
         var ps = Make(parent, "Rain", tex);
         ps.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         ps.transform.localPosition = new Vector3(0f, 30f, 15f);
-        ps.loop = true; ps.duration = 1f; ps.startLifetime = 0.9f; ps.startSpeed = 45f; ps.startSize = 0.35f;
-        ps.emissionRate = 1800f; ps.maxParticles = 2000; ps.shape = ParticleShape.Box; ps.shapeBoxSize = new Vector3(90f, 90f, 2f);
-        ps.startColor = new Color(0.75f, 0.8f, 0.88f, 0.55f);
+        // Drawn stretched along their fall: about 2.5 units long, as thin as a drop, so the near ones read as
+        // thick streaks and the far ones as fine lines.
+        // They fall from 30 units over the camera to 35 under it, through the whole view.
+        ps.loop = true; ps.duration = 1f; ps.startLifetime = 1.45f; ps.startSpeed = 45f; ps.startSize = 0.2f;
+        ps.lengthScale = 0.055f;
+        ps.emissionRate = 1800f; ps.maxParticles = 2700; ps.shape = ParticleShape.Box; ps.shapeBoxSize = new Vector3(90f, 90f, 2f);
+        ps.startColor = new Color(0.78f, 0.82f, 0.9f, 0.6f);
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         return ps;
     }

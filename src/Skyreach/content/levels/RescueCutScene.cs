@@ -3,6 +3,7 @@ using Skyreach.Content.Ui;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Gameplay;
+using Skyreach.Missions;
 
 namespace Skyreach.Content.Levels;
 
@@ -15,9 +16,15 @@ public class RescueCutScene : MonoBehaviour
     /// <summary>Where the camera stands, in the helicopter's heading frame.</summary>
     public static readonly Vector3 CameraOffset = new(16f, 3f, 12f);
 
+    /// <summary>At the drop-off the camera stands off the ground under the rope, where the persons are set down.</summary>
+    public static readonly Vector3 DropOffCameraOffset = new(17f, 6f, 15f);
+
     public Camera? view;
 
-    public static GameObject Build(Transform zone, string title, string line)
+    /// <summary>This is the drop-off's cut scene.</summary>
+    public bool dropOff;
+
+    public static GameObject Build(Transform zone, string title, string line, bool dropOff = false)
     {
         var root = new GameObject("CutScene");
         root.transform.SetParent(zone, false);
@@ -37,7 +44,9 @@ public class RescueCutScene : MonoBehaviour
         UiTheme.LabelIn(plate, "Title", title, UiTheme.HeadingSize + 4, UiTheme.Amber, TextAnchor.UpperCenter, FontStyle.Bold, new Vector4(0f, 14f, 0f, 0f));
         UiTheme.LabelIn(plate, "Line", line, UiTheme.BodySize, UiTheme.TextBright, TextAnchor.LowerCenter, FontStyle.Normal, new Vector4(0f, 0f, 0f, 16f));
 
-        root.AddComponent<RescueCutScene>().view = camera;
+        var scene = root.AddComponent<RescueCutScene>();
+        scene.view = camera;
+        scene.dropOff = dropOff;
         return root;
     }
 
@@ -47,9 +56,24 @@ public class RescueCutScene : MonoBehaviour
         if (!view.Exists() || !gm.Exists() || !gm.currentHeli.Exists()) return;
         var heli = gm.currentHeli.transform;
         var heading = Quat.Euler(0f, heli.eulerAngles.Y, 0f);
+        var rope = dropOff ? gm.currentHeli.GetComponent<RopeComponent>() : null;
+        var look = view.GetComponent<LootAtTarget>();
+        if (rope.Exists() && rope.Persons.Count > 0 && rope.endObjectHandler.Exists() && GroundUnder(rope.endObjectHandler.position) is { } ground)
+        {
+            // The drop-off: watch the ground under the rope, where the persons come down and walk off.
+            var spot = transform.Find("Drop-off spot") ?? new GameObject("Drop-off spot").transform;
+            spot.SetParent(transform, false);
+            spot.position = ground + new Vector3(0f, 1.5f, 0f);
+            view.transform.position = ground + Vector3.Transform(DropOffCameraOffset, heading);
+            view.transform.rotation = Quat.LookRotation(spot.position - view.transform.position, Vec3.up);
+            if (look.Exists()) look.targetLookAt = spot;
+            return;
+        }
         view.transform.position = heli.position + Vector3.Transform(CameraOffset, heading);
         view.transform.rotation = Quat.LookRotation(heli.position + new Vector3(0f, -4f, 0f) - view.transform.position, Vec3.up);
-        var look = view.GetComponent<LootAtTarget>();
         if (look.Exists()) look.targetLookAt = heli;
     }
+
+    private static Vector3? GroundUnder(Vector3 at) =>
+        Physics.Raycast(at, new Vector3(0f, -1f, 0f), out var hit, 200f) ? hit.point : null;
 }

@@ -111,7 +111,7 @@ public static class RescueLevelBuilder
         trigger.shouldComplete = z.Complete;
         trigger.personTransport = z.Complete ? null : PersonFor(z.Person);
         trigger.animationAfterTransport = RescuePerson.Wave;
-        trigger.cutSceneObject = RescueCutScene.Build(go.transform, z.Complete ? "SAFE AT LAST" : "WINCHING ABOARD", z.Complete ? "Everyone is home." : z.Person + " on the rope!");
+        trigger.cutSceneObject = RescueCutScene.Build(go.transform, z.Complete ? "SAFE AT LAST" : "WINCHING ABOARD", z.Complete ? "Everyone is home." : z.Person + " on the rope!", dropOff: z.Complete);
         return trigger;
     }
 

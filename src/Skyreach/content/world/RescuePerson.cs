@@ -9,7 +9,8 @@ namespace Skyreach.Content.World;
 /// arms hinged at the shoulders and two legs at the hips, its origin at the hands when they are raised (the
 /// hook it hangs from). Its animation controller has the states "Hang" (both hands on the rope, legs
 /// swinging), "Wave" (one hand on the rope, the other waving: a rescued person) and "Help" (both arms
-/// waving over the head: a person waiting to be picked up); <see cref="PlayAnimationsScript"/> plays the
+/// waving over the head: a person waiting to be picked up) and "Walk" (set down at the drop-off);
+/// <see cref="PlayAnimationsScript"/> plays the
 /// state it is given each time the person is shown.
 /// </summary>
 public static class RescuePerson
@@ -99,6 +100,14 @@ public static class RescuePerson
         help.SetEulerKeys("ArmL", (0f, new Vector3(0f, 0f, -130f)), (0.4f, new Vector3(0f, 0f, -170f)), (0.8f, new Vector3(0f, 0f, -130f)));
         help.SetEulerKeys("ArmR", (0f, new Vector3(0f, 0f, 130f)), (0.4f, new Vector3(0f, 0f, 170f)), (0.8f, new Vector3(0f, 0f, 130f)));
         c.AddState(Help, help);
+
+        // Set down at the drop-off: arms and legs swing in turn, a stride every 0.4 s.
+        var walk = new AnimationClip(SetDownWalk.WalkState) { loop = true };
+        walk.SetEulerKeys("ArmL", (0f, new Vector3(-22f, 0f, 4f)), (0.4f, new Vector3(22f, 0f, 4f)), (0.8f, new Vector3(-22f, 0f, 4f)));
+        walk.SetEulerKeys("ArmR", (0f, new Vector3(22f, 0f, -4f)), (0.4f, new Vector3(-22f, 0f, -4f)), (0.8f, new Vector3(22f, 0f, -4f)));
+        walk.SetEulerKeys("LegL", (0f, new Vector3(26f, 0f, 0f)), (0.4f, new Vector3(-26f, 0f, 0f)), (0.8f, new Vector3(26f, 0f, 0f)));
+        walk.SetEulerKeys("LegR", (0f, new Vector3(-26f, 0f, 0f)), (0.4f, new Vector3(26f, 0f, 0f)), (0.8f, new Vector3(-26f, 0f, 0f)));
+        c.AddState(SetDownWalk.WalkState, walk);
         return c;
     }
 }

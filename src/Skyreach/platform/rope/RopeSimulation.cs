@@ -20,6 +20,7 @@ public sealed class RopeSimulation
         if (!(length > 0f) || !float.IsFinite(length)) throw new ArgumentOutOfRangeException(nameof(length), "A rope needs a positive length.");
         points = new Vector3[segments + 1];
         previous = new Vector3[segments + 1];
+        clearance = new float[segments + 1];
         SegmentLength = length / segments;
         Reset(anchor);
     }
@@ -43,6 +44,15 @@ public sealed class RopeSimulation
 
     /// <summary>How many times the rope was put back hanging straight (teleports and recoveries).</summary>
     public int Resets { get; private set; }
+
+    /// <summary>The height of the solid surface under a point (ground, a roof), or null where there is none;
+    /// without it the rope hangs through everything.</summary>
+    public Func<Vector3, float?>? SurfaceUnder;
+
+    /// <summary>How far above the surface under it each point stays (what hangs from a point needs room).</summary>
+    public float[] Clearance => clearance;
+
+    private readonly float[] clearance;
 
     /// <summary>Hangs the rope straight down from <paramref name="anchor"/>, at rest.</summary>
     public void Reset(Vector3 anchor)
@@ -106,12 +116,29 @@ public sealed class RopeSimulation
             points[i] = placed;
         }
 
+        Rest();
+
         for (var i = 0; i < points.Length; i++)
         {
             var p = points[i];
             if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) continue;
             Reset(anchor);
             return;
+        }
+    }
+
+    // Points that came down into the surface under them are lifted back onto it, where they drag (they lose
+    // most of their speed), so the rope and whatever hangs from it lie on a roof or the ground, never in it.
+    private void Rest()
+    {
+        if (SurfaceUnder == null) return;
+        for (var i = 1; i < points.Length; i++)
+        {
+            if (SurfaceUnder(points[i]) is not { } surface) continue;
+            var floor = surface + clearance[i];
+            if (points[i].Y >= floor) continue;
+            points[i].Y = floor;
+            previous[i] = Vector3.Lerp(previous[i], points[i], 0.7f) with { Y = floor };
         }
     }
 
