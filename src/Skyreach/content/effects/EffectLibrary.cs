@@ -174,13 +174,13 @@ public static class EffectLibrary
         tex.Apply();
         var ps = Make(parent, "Rain", tex);
         ps.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-        ps.transform.localPosition = new Vector3(0f, 30f, 15f);
+        // Made over the stretch of sky ahead the camera flies into, so they fall past it at its height.
+        ps.transform.localPosition = new Vector3(0f, 25f, 70f);
         // Drawn stretched along their fall: about 2.5 units long, as thin as a drop, so the near ones read as
         // thick streaks and the far ones as fine lines.
-        // They fall from 30 units over the camera to 35 under it, through the whole view.
-        ps.loop = true; ps.duration = 1f; ps.startLifetime = 1.45f; ps.startSpeed = 45f; ps.startSize = 0.2f;
+        ps.loop = true; ps.duration = 1f; ps.startLifetime = 1.3f; ps.startSpeed = 45f; ps.startSize = 0.2f;
         ps.lengthScale = 0.055f;
-        ps.emissionRate = 1800f; ps.maxParticles = 2700; ps.shape = ParticleShape.Box; ps.shapeBoxSize = new Vector3(90f, 90f, 2f);
+        ps.emissionRate = 2100f; ps.maxParticles = 2800; ps.shape = ParticleShape.Box; ps.shapeBoxSize = new Vector3(110f, 150f, 2f);
         ps.startColor = new Color(0.78f, 0.82f, 0.9f, 0.6f);
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
         return ps;
