@@ -28,13 +28,14 @@ public class SettingsExampleTests
         Assert.False(file.FileUnreadable);
         Assert.Empty(log.Recent);
 
-        // A key the game does not understand is not carried into the model and so is missing here; a key the
-        // game writes that the example does not name shows up here.
+        // Every value goes through the model and back unchanged; a key the game writes that the example does not
+        // name shows up here. (A key the game does not know is kept as written: the next test finds it.)
         PlayerSettingsBridge.ToFile(model, bindings, file);
         file.Save(log);
         Assert.Equal(Plain(text), Plain(File.ReadAllText(path)));
     }
 
+    /// <summary>Every key of the example is one the game writes, with the value a first start writes.</summary>
     [Fact]
     public void The_example_shows_what_a_first_start_writes()
     {
