@@ -7,9 +7,10 @@ namespace Skyreach.Ads;
 
 /// <summary>
 /// Loads one rewarded video through the ads service's shared rewarded-video object and shows it when its
-/// button is pressed, logging every ad event. Watching grants nothing: the reward event changes no coins and
-/// no other state. One load per start of the component: once a video has been shown (or a load has failed) the
-/// button says so in the log until the menu starts again. Devices with 1024 MB or less get no video.
+/// button is pressed, logging every ad event once. Watching grants nothing: the reward event changes no coins
+/// and no other state. One load per start of the component, unless a video loaded by an earlier menu is still
+/// waiting (then it is used at once): once a video has been shown (or a load has failed) the button says so in
+/// the log until the menu starts again. Devices with 1024 MB or less get no video.
 /// </summary>
 public class AdmobRewardedVideo : MonoBehaviour
 {
@@ -19,8 +20,18 @@ public class AdmobRewardedVideo : MonoBehaviour
     protected override void Start()
     {
         canCAllAds = SystemInfo.systemMemorySize > 1024;
+        // A video an earlier menu loaded and never showed is still there: the button is ready at once.
+        if (canCAllAds && AdsRewardedVideo.Instance.IsLoaded())
+        {
+            rewardBasedVideo = AdsRewardedVideo.Instance;
+            Subscribe();
+            return;
+        }
         StartCoroutine(RequestSequence());
     }
+
+    // The video object outlives this menu: its handlers go with the component, so each event is logged once.
+    protected override void OnDestroy() => Unsubscribe();
 
     private IEnumerator RequestSequence()
     {
@@ -35,6 +46,14 @@ public class AdmobRewardedVideo : MonoBehaviour
     {
         var unit = AdsManager.Instance.Exists() ? AdsManager.Instance.RewardedVideoId : "";
         rewardBasedVideo = AdsRewardedVideo.Instance;
+        Subscribe();
+        rewardBasedVideo.LoadAd(AdsRequest.Empty, unit);
+    }
+
+    private void Subscribe()
+    {
+        if (rewardBasedVideo == null) return;
+        Unsubscribe();
         rewardBasedVideo.OnAdLoaded += HandleRewardBasedVideoLoaded;
         rewardBasedVideo.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
         rewardBasedVideo.OnAdOpening += HandleRewardBasedVideoOpened;
@@ -42,7 +61,18 @@ public class AdmobRewardedVideo : MonoBehaviour
         rewardBasedVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
         rewardBasedVideo.OnAdClosed += HandleRewardBasedVideoClosed;
         rewardBasedVideo.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
-        rewardBasedVideo.LoadAd(AdsRequest.Empty, unit);
+    }
+
+    private void Unsubscribe()
+    {
+        if (rewardBasedVideo == null) return;
+        rewardBasedVideo.OnAdLoaded -= HandleRewardBasedVideoLoaded;
+        rewardBasedVideo.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
+        rewardBasedVideo.OnAdOpening -= HandleRewardBasedVideoOpened;
+        rewardBasedVideo.OnAdStarted -= HandleRewardBasedVideoStarted;
+        rewardBasedVideo.OnAdRewarded -= HandleRewardBasedVideoRewarded;
+        rewardBasedVideo.OnAdClosed -= HandleRewardBasedVideoClosed;
+        rewardBasedVideo.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
     }
 
     /// <summary>The video button.</summary>

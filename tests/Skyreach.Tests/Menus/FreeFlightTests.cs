@@ -133,4 +133,24 @@ public class FreeFlightTests
         host.RunSeconds(2.2f);
         Assert.Equal(1, menus);
     }
+
+    [Fact]
+    public void The_free_flight_pause_panel_names_the_hangar_it_returns_to()
+    {
+        var store = new MemoryPrefsStore();
+        Player()(store);
+        using var host = new EngineHost(new EngineHostOptions { Prefs = store, Device = new FakeDevice() });
+        host.Context.Scenes.Register(MenuScene.BuildIndex, MenuScene.Name, () => new GameObject("Menu"));
+        host.Context.Scenes.Register(FreeFlightScene.BuildIndex, FreeFlightScene.Name, () => FreeFlightScene.Build(GameplayAircraft.PlaneList()));
+        FreeFlightMenu.aircraftNumber = 1;
+        host.LoadScene(FreeFlightScene.BuildIndex);
+        host.RunSeconds(1f);
+        string? Caption() => FreeFlightScene.PauseMenuCaption(GameManager.instance!)?.text;
+        Assert.Equal(FreeFlightScene.BackToHangar, Caption());
+
+        // The way out leads where it says: the menu that follows opens on the hangar.
+        GameManager.instance!.LoadMainMenu();
+        host.RunSeconds(2.2f);
+        Assert.True(GameState.Current.MenuOpensHangar);
+    }
 }

@@ -53,6 +53,33 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void A_menu_started_again_finds_the_loaded_video_ready_at_once_and_every_event_is_logged_once()
+    {
+        var (host, ads, first) = Bare(2048);
+        using (host)
+        {
+            host.RunSeconds(3f);
+            Assert.True(first.rewardBasedVideo!.IsLoaded());
+            Assert.Single(VideoLoads(ads));
+
+            // The menu again (back from a level): the trailer is ready from its first frame, with no new request.
+            host.LoadScene(0);
+            host.RunFrames(1, 1f / 60f);
+            var second = Skyreach.Engine.Object.FindObjectOfType<AdmobRewardedVideo>()!;
+            Assert.NotSame(first, second);
+            Assert.True(second.rewardBasedVideo!.IsLoaded());
+            host.RunSeconds(3f);
+            Assert.Single(VideoLoads(ads));
+
+            // A new load after the video was shown is heard by the live menu alone.
+            var before = host.Context.Log.Recent.Count(l => l.Contains("HandleRewardBasedVideoLoaded event received"));
+            second.RequestRewardBasedVideo();
+            host.RunSeconds(1f);
+            Assert.Equal(before + 1, host.Context.Log.Recent.Count(l => l.Contains("HandleRewardBasedVideoLoaded event received")));
+        }
+    }
+
+    [Fact]
     public void A_device_with_1024_MB_loads_no_video_and_its_button_does_nothing()
     {
         var (host, ads, video) = Bare(1024);

@@ -17,7 +17,7 @@ public class RescueCutScene : MonoBehaviour
     public static readonly Vector3 CameraOffset = new(16f, 3f, 12f);
 
     /// <summary>At the drop-off the camera stands off the ground under the rope, where the persons are set down.</summary>
-    public static readonly Vector3 DropOffCameraOffset = new(17f, 6f, 15f);
+    public static readonly Vector3 DropOffCameraOffset = new(10f, 3.5f, 9f);
 
     public Camera? view;
 

@@ -59,7 +59,17 @@ public static class FreeFlightScene
         return null;
     }
 
+    /// <summary>What the pause panel's way out is called in a free flight.</summary>
+    public const string BackToHangar = "HANGAR";
+
     public static void Build() => Build(SceneCatalog.PlaneList());
+
+    /// <summary>The caption of the pause panel's button that leaves the flight, or null.</summary>
+    public static Text? PauseMenuCaption(GameManager gm)
+    {
+        var menu = gm.pausePanel.Exists() ? gm.pausePanel.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == "Menu") : null;
+        return menu.Exists() ? menu.transform.Find("Caption")?.GetComponent<Text>() : null;
+    }
 
     public static GameManager Build(Prefab[] planes)
     {
@@ -89,6 +99,9 @@ public static class FreeFlightScene
         // A lost aircraft comes back where the flight began.
         if (gm.currentLevelData.Exists()) gm.checkpointTransform = gm.currentLevelData.startSpawnPoint;
         new GameObject("FreeFlightReturn").AddComponent<FreeFlightReturn>();
+        // The pause panel's way out leads back to the hangar the flight was started from: it says so.
+        var caption = PauseMenuCaption(gm);
+        if (caption.Exists()) caption.text = BackToHangar;
         return gm;
     }
 }
