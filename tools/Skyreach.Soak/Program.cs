@@ -10,6 +10,8 @@ namespace Skyreach.Soak;
 /// and checks that it is refused and the first one's store stays whole;
 /// <c>purchase-kill [RUNS]</c> kills a process buying hangar aircraft RUNS times (default 200) and checks
 /// after each kill that coins and aircraft moved together;
+/// <c>result-kill</c> kills a process in the middle of saving a level's result, after each of the result's
+/// store changes in turn, and checks that the store holds the whole result or none of it;
 /// <c>levels [SECONDS] [SEED]</c> flies every shipped level for SECONDS of game time (default 600) with random
 /// keys and clicks and checks for exceptions, NaN, leaks and a stuck game.
 /// The suite runs short versions of both. Exit 0 when every check held.
@@ -24,6 +26,15 @@ public static class Program
         {
             case StoreKill.WriterCommand when args.Length == 2:
                 return StoreKill.Writer(args[1]);
+            case ResultKill.WriterCommand when args.Length == 3:
+                return ResultKill.Writer(args[1], Arg(2, 1));
+            case "result-kill":
+            {
+                var report = ResultKill.Run();
+                Console.WriteLine(report.Summary);
+                foreach (var fault in report.Faults) Console.WriteLine("  " + fault);
+                return report.Faults.Count == 0 ? 0 : 1;
+            }
             case PurchaseKill.BuyerCommand when args.Length == 2:
                 return PurchaseKill.Buyer(args[1]);
             case "purchase-kill":
@@ -60,7 +71,7 @@ public static class Program
                 return failed == 0 ? 0 : 1;
             }
             default:
-                Console.Error.WriteLine("Usage: Skyreach.Soak store-kill [RUNS] | two-copies [RUNS] | purchase-kill [RUNS] | levels [SECONDS] [SEED]");
+                Console.Error.WriteLine("Usage: Skyreach.Soak store-kill [RUNS] | result-kill | two-copies [RUNS] | purchase-kill [RUNS] | levels [SECONDS] [SEED]");
                 return 2;
         }
     }

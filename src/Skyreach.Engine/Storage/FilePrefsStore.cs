@@ -215,9 +215,44 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
     /// <summary>Writes the store out again now: after a crash, the last change whose save had failed gets one more try.</summary>
     public void SaveNow() => Persist();
 
+    private int _changeDepth;
+    private bool _changePending;
+
+    public IDisposable BeginChange()
+    {
+        _changeDepth++;
+        return new Change(this);
+    }
+
+    private sealed class Change(FilePrefsStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndChange();
+        }
+    }
+
+    private void EndChange()
+    {
+        if (_changeDepth == 0) return;
+        _changeDepth--;
+        if (_changeDepth > 0 || !_changePending) return;
+        _changePending = false;
+        Persist();
+    }
+
     private void Persist()
     {
         if (!CanSave) return;
+        if (_changeDepth > 0)
+        {
+            _changePending = true;
+            return;
+        }
         var path = FilePath;
         try
         {
@@ -239,7 +274,17 @@ public sealed class FilePrefsStore : IPrefsStore, IDisposable
         }
     }
 
-    public void Dispose() => _lock?.Dispose();
+    public void Dispose()
+    {
+        // A change still open when the store closes is saved rather than dropped.
+        if (_changePending)
+        {
+            _changeDepth = 0;
+            _changePending = false;
+            Persist();
+        }
+        _lock?.Dispose();
+    }
 }
 
 /// <summary>Another running copy of the game holds the data folder.</summary>

@@ -20,4 +20,16 @@ public interface IPrefsStore
         ArgumentNullException.ThrowIfNull(values);
         foreach (var (key, value) in values) SetInt(key, value);
     }
+
+    /// <summary>Starts one change made of several sets: a store that writes to storage holds its writes until the
+    /// returned handle is disposed and then saves every value of the change at once, so a crash leaves all of
+    /// them or none. Changes nest; only the outermost one saves. A store without storage needs nothing here.</summary>
+    IDisposable BeginChange() => NoChange.Instance;
+
+    private sealed class NoChange : IDisposable
+    {
+        public static readonly NoChange Instance = new();
+
+        public void Dispose() { }
+    }
 }

@@ -17,6 +17,10 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>Several sets saved together: every value set before the handle is disposed reaches storage in one
+    /// write, so a crash keeps all of them or none (see <see cref="IPrefsStore.BeginChange"/>).</summary>
+    public static IDisposable BeginChange() => S.BeginChange();
+
     /// <summary>The store writes through on every set; kept for callers that expect it.</summary>
     public static void Save() { }
 }

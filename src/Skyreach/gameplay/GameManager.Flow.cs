@@ -22,8 +22,13 @@ public partial class GameManager
         if (currentPlane.Exists()) currentPlane.gameObject.SetActive(false);
         if (currentHeli.Exists()) currentHeli.gameObject.SetActive(false);
         if (currentLevelData.Exists()) currentLevelData.gameObject.SetActive(false);
-        if (levelCompletePanel.Exists()) levelCompletePanel.SetActive(true);
-        SaveCompletion();
+        // The reward, the medal bonus, the medal, the record and the unlock are one change of the store: a
+        // crash in the middle keeps all of them or none.
+        using (PlayerPrefs.BeginChange())
+        {
+            if (levelCompletePanel.Exists()) levelCompletePanel.SetActive(true);
+            SaveCompletion();
+        }
         Live(GameState.Current.ProgressionCalls)?.GameAnalyticsFinshCall();
         Live(GameState.Current.AdsManager)?.ShowInterstitial();
     }

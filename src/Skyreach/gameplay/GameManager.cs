@@ -24,6 +24,9 @@ public partial class GameManager : MonoBehaviour
     public Transform? checkpointTransform;
     public int Score;
     public int Killed;
+
+    /// <summary>Planes lost in this run (the helicopter counts its own).</summary>
+    public int Crashes { get; private set; }
     public bool isComplete;
     public bool disableSpeed;
     public FlightView? jetCamera;
@@ -224,6 +227,7 @@ public partial class GameManager : MonoBehaviour
     public void GameOver()
     {
         Debug.Log("GameOver");
+        Crashes++;
         Invoke(RespawnPlayer, 2f);
     }
 

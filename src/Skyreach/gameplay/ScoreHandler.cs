@@ -22,6 +22,14 @@ public class ScoreHandler : MonoBehaviour
     public Text? distanceText;
     public Text? totalScore;
 
+    /// <summary>The medal bonus line (optional): counts up to the bonus a medal won for the first time pays, on
+    /// top of the drawn reward; its row shows only when there is one.</summary>
+    public Text? medalBonusText;
+    public GameObject? medalBonusRow;
+
+    /// <summary>The medal bonus paid with the last result.</summary>
+    public int medalBonus;
+
     /// <summary>The draws' ranges (the upper ends excluded): every finished level pays at least
     /// <see cref="LeastPayout"/>, and the hangar's prices are set against that.</summary>
     public const int DistanceBonusMin = 1200, DistanceBonusMax = 1500, LevelBonusMin = 500, LevelBonusMax = 1000;
@@ -39,7 +47,11 @@ public class ScoreHandler : MonoBehaviour
         if (own.Exists()) audioSource = own;
         LerpScoreText(0, distanceScoreHandler, 1f, coinsText, "", "", false);
         LerpScoreText(0, levelScoreHandler, 1f, distanceText, "", "", false);
-        var total = distanceScoreHandler + levelScoreHandler;
+        var result = GetComponent<LevelResult>();
+        medalBonus = result.Exists() ? result.Settle() : 0;
+        if (medalBonusRow.Exists()) medalBonusRow.SetActive(medalBonus > 0);
+        LerpScoreText(0, medalBonus, 1f, medalBonusText, "+", "", false);
+        var total = distanceScoreHandler + levelScoreHandler + medalBonus;
         // Paid now, before any count-up has shown a number.
         GameConfig.SetVariableIntegerGameValue(GameConfig.gameCashKey, total);
         LerpScoreText(0, total, 1.5f, totalScore, "", "", false);

@@ -16,6 +16,15 @@ public class LevelsButton : MonoBehaviour
     public int DistancePrice;
     public string levelObjective = "";
 
+    /// <summary>The level's medal targets, gold first (empty when it awards none).</summary>
+    public MedalTargets.Goal[] medalGoals = Array.Empty<MedalTargets.Goal>();
+
+    /// <summary>Shown once the level has been finished (optional).</summary>
+    public GameObject? finishedMark;
+
+    /// <summary>The best medal won, tinted by the panel (optional; hidden without a medal).</summary>
+    public Image? medalMark;
+
     protected override void Start()
     {
         var button = GetComponent<Button>();

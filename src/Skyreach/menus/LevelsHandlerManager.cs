@@ -24,6 +24,21 @@ public class LevelsHandlerManager : MonoBehaviour
     public Text? levelObjectiveText;
     public float targetLevelsScrollerPosition;
 
+    /// <summary>The selected level's medals: its targets before it is finished, then its best medal and record
+    /// (optional).</summary>
+    public Text? medalsText;
+
+    /// <summary>Tints of the buttons' medal marks, in the order of <see cref="Medal"/>.</summary>
+    public Color[] medalColors = Array.Empty<Color>();
+
+    /// <summary>What a finish pays: the reward draw's range, the same for every level.</summary>
+    public static string MissionRewardRange => Range(ScoreHandler.LevelBonusMin, ScoreHandler.LevelBonusMax - 1);
+
+    public static string DistanceRewardRange => Range(ScoreHandler.DistanceBonusMin, ScoreHandler.DistanceBonusMax - 1);
+
+    private static string Range(int low, int high) =>
+        low.ToString(CultureInfo.InvariantCulture) + " – " + high.ToString(CultureInfo.InvariantCulture);
+
     protected override void OnEnable()
     {
         switch (GameState.Current.Mode)
@@ -43,6 +58,7 @@ public class LevelsHandlerManager : MonoBehaviour
         }
         if (Levels.Length == 0) return;
         KeepUnlockInRange();
+        ShowMarks();
         selectHighLighterImage(LevelsUnlocked);
         targetLevelsScrollerPosition = (LevelsUnlocked - 1) / 10f;
         MainMenuController.currentLevel = LevelsUnlocked;
@@ -89,11 +105,57 @@ public class LevelsHandlerManager : MonoBehaviour
         if (num < 0 || num >= Levels.Length || !Levels[num].Exists()) return;
         var level = Levels[num];
         if (headerText.Exists()) headerText.text = level.headerName.ToUpperInvariant();
-        if (missionPriceText.Exists()) missionPriceText.text = level.missionPrice.ToString(CultureInfo.InvariantCulture);
-        if (distancePriceText.Exists()) distancePriceText.text = level.DistancePrice.ToString(CultureInfo.InvariantCulture);
+        // The draw pays any amount in its range, whatever the level: the preview shows the range, not one
+        // figure that would not be paid.
+        if (missionPriceText.Exists()) missionPriceText.text = MissionRewardRange;
+        if (distancePriceText.Exists()) distancePriceText.text = DistanceRewardRange;
+        if (medalsText.Exists()) medalsText.text = MedalsLine(num);
         // An objective still being typed stops where it is (and so does a loading sequence on this panel).
         StopAllCoroutines();
         if (levelObjectiveText.Exists()) StartCoroutine(TypeText(levelObjectiveText, level.levelObjective));
+    }
+
+    /// <summary>Marks every finished level and shows its best medal.</summary>
+    public void ShowMarks()
+    {
+        var mode = MainMenuController.modeNumber;
+        for (var i = 0; i < Levels.Length; i++)
+        {
+            var button = Levels[i];
+            if (!button.Exists()) continue;
+            if (button.finishedMark.Exists()) button.finishedMark.SetActive(LevelRecords.Finished(mode, i, LevelsUnlocked));
+            if (!button.medalMark.Exists()) continue;
+            var medal = LevelRecords.BestMedal(mode, i);
+            button.medalMark.gameObject.SetActive(medal != Medal.None);
+            if ((int)medal < medalColors.Length) button.medalMark.color = medalColors[(int)medal];
+        }
+    }
+
+    /// <summary>"GOLD 0:25.0  ·  SILVER 0:35.0  ·  BRONZE 0:45.0" before a level is finished; after, its best
+    /// medal, its record and what the next medal asks for.</summary>
+    public string MedalsLine(int num)
+    {
+        if (num < 0 || num >= Levels.Length || !Levels[num].Exists()) return "";
+        var goals = Levels[num].medalGoals;
+        var mode = MainMenuController.modeNumber;
+        if (goals.Length < 3) return "";
+        var record = LevelRecords.Record(mode, num);
+        var best = LevelRecords.BestMedal(mode, num);
+        string Goal(Medal m) => LevelRecords.NameOf(m) + " " + GoalText(goals[3 - (int)m], m, mode);
+        if (record == null && best == Medal.None)
+            return string.Join("  ·  ", new[] { Medal.Gold, Medal.Silver, Medal.Bronze }.Select(Goal));
+        var line = "BEST " + LevelRecords.NameOf(best) + "  ·  RECORD " + (record is { } r ? LevelRecords.Clock(r) : "–");
+        if (best == Medal.Gold) return line;
+        var next = best + 1;
+        return line + "  ·  NEXT " + Goal(next) + " (+" + LevelRecords.BonusFor(next, best).ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    private static string GoalText(MedalTargets.Goal goal, Medal medal, int mode)
+    {
+        var text = LevelRecords.Clock(goal.Seconds);
+        if (goal.Crashes is { } c) text += c == 0 ? " NO CRASH" : " ≤" + c.ToString(CultureInfo.InvariantCulture) + " CRASH" + (c == 1 ? "" : "ES");
+        if (mode == 1) text += MedalTargets.PlaceNeeded(medal) == 1 ? " WIN" : " TOP " + MedalTargets.PlaceNeeded(medal).ToString(CultureInfo.InvariantCulture);
+        return text;
     }
 
     public IEnumerator TypeText(Text label, string msg)

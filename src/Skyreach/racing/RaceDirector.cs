@@ -14,7 +14,7 @@ namespace Skyreach.Racing;
 /// the finish, writes the finishing order and the times onto the result panel and keeps the run if it is
 /// the new best. The best run flies along as a translucent ghost.
 /// </summary>
-public class RaceDirector : MonoBehaviour
+public class RaceDirector : MonoBehaviour, IRaceStanding
 {
     /// <summary>A racer counts as through a checkpoint within the ring's radius plus this margin of its centre.</summary>
     public const float PassMargin = 8f;
@@ -68,6 +68,22 @@ public class RaceDirector : MonoBehaviour
     public IReadOnlyList<(string Name, float? Time)> FinishingOrder { get; private set; } = Array.Empty<(string, float?)>();
     public bool NewBest { get; private set; }
     public GameObject? Ghost { get; private set; }
+
+    public (int Place, int Racers, float Time, float? Gap)? PlayerFinish
+    {
+        get
+        {
+            if (!Finished || FinishTime is not { } mine) return null;
+            var order = FinishingOrder;
+            var at = 0;
+            while (at < order.Count && order[at].Name != PlayerName) at++;
+            if (at >= order.Count) return null;
+            float? gap = at > 0
+                ? order[0].Time is { } winner ? mine - winner : null
+                : order.Count > 1 && order[1].Time is { } second ? mine - second : null;
+            return (at + 1, RacerCount, mine, gap);
+        }
+    }
 
     /// <summary>Seconds a change of place must hold before the HUD shows it.</summary>
     public const float PositionHold = 0.4f;

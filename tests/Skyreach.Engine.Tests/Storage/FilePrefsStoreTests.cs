@@ -93,6 +93,59 @@ public sealed class FilePrefsStoreTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, FilePrefsStore.FileName + ".tmp")));
     }
 
+    private string OnDisk(string key)
+    {
+        var text = File.ReadAllText(Path.Combine(_dir, FilePrefsStore.FileName));
+        var at = text.IndexOf("\"" + key + "\"", StringComparison.Ordinal);
+        return at < 0 ? "absent" : text.Substring(at, text.IndexOfAny(new[] { ',', '}' }, at) - at).TrimEnd();
+    }
+
+    [Fact]
+    public void A_change_of_several_sets_reaches_the_file_in_one_write_when_its_outermost_handle_ends()
+    {
+        using var store = FilePrefsStore.Open(_dir, _log);
+        store.SetInt("cash", 1500);
+        var writes = 0;
+        store.BeforeReplace = _ => writes++;
+
+        using (store.BeginChange())
+        {
+            store.SetInt("cash", 3700);
+            using (store.BeginChange())
+            {
+                store.SetInt("level", 1);
+                store.SetString("note", "gold");
+            }
+            // The inner change ended, the outer one holds: nothing of it is on disk yet.
+            Assert.Equal(0, writes);
+            Assert.Equal("\"cash\": 1500", OnDisk("cash"));
+            Assert.Equal("absent", OnDisk("level"));
+            Assert.Equal(3700, store.GetInt("cash"));
+            store.DeleteKey("missing");
+        }
+
+        Assert.Equal(1, writes);
+        Assert.Equal("\"cash\": 3700", OnDisk("cash"));
+        Assert.Equal("\"level\": 1", OnDisk("level"));
+        Assert.Equal("\"note\": \"gold\"", OnDisk("note"));
+
+        // After the change every set writes through again.
+        store.SetInt("cash", 10);
+        Assert.Equal(2, writes);
+    }
+
+    [Fact]
+    public void A_change_still_open_when_the_store_closes_is_saved()
+    {
+        var store = FilePrefsStore.Open(_dir, _log);
+        _ = store.BeginChange();
+        store.SetInt("cash", 42);
+        store.Dispose();
+
+        using var reopened = FilePrefsStore.Open(_dir, _log);
+        Assert.Equal(42, reopened.GetInt("cash"));
+    }
+
     [Theory]
     [InlineData("{ \"ints\": { \"cash\": 15")]
     [InlineData("not json at all")]

@@ -63,3 +63,19 @@ public class LevelSoakTests
         Assert.True(result.MinObjects > 0, "the level never showed its scene");
     }
 }
+
+/// <summary>A level's result killed with SIGKILL in the middle of being saved (<c>Skyreach.Soak result-kill</c>).</summary>
+public class ResultKillTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_result_killed_after_any_of_its_store_changes_leaves_all_of_it_or_none()
+    {
+        var report = ResultKill.Run();
+
+        output.WriteLine(report.Summary);
+        Assert.Empty(report.Faults);
+        // The coins, the unlock, the medal and the record at least, each a chance to be torn.
+        Assert.True(report.Changes >= 4, $"the result made only {report.Changes} store changes");
+        Assert.Equal(report.Changes, report.Kills);
+    }
+}

@@ -74,11 +74,17 @@ public sealed class RaceLevelsTests : IDisposable
     private sealed record Flight(GameplayKit Kit, RaceDirector Race, List<string> Positions, List<(string Text, Color Color)> Splits, int FirstPosition);
 
     /// <summary>Flies race <paramref name="level"/> with the autopilot to the result panel, noting the HUD.</summary>
-    private Flight Fly(int level)
+    private Flight Fly(int level, float rivalPace = 1f)
     {
         var kit = new GameplayKit(1, level, Shipped, dataDir: dataDir, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
         kit.Frames(1);
         var race = kit.Gm.currentLevelData!.GetComponentInChildren<RaceDirector>()!;
+        foreach (var rival in race.Opponents())
+        {
+            if (rival.Follower is not { } follower) continue;
+            follower.speed *= rivalPace;
+            follower.cruiseSpeed = follower.speed;
+        }
         var hud = kit.Gm.gamePlayUI!.GetComponentInChildren<RaceHud>(true)!;
         var pilot = new AutoPilot();
         var positions = new List<string>();
@@ -100,6 +106,41 @@ public sealed class RaceLevelsTests : IDisposable
         Assert.True(kit.Gm.levelCompletePanel.activeSelf, "the race was not finished");
         output.WriteLine($"level {level + 1}: {race.FinishTime:F2} s; positions {string.Join(" > ", positions)}; order {string.Join(", ", race.FinishingOrder.Select(o => o.Name))}");
         return new Flight(kit, race, positions, splits, firstPosition);
+    }
+
+    [Theory]
+    [InlineData(2.2f, 3)]
+    [InlineData(0.4f, 1)]
+    public void The_result_names_the_place_and_the_medal_needs_a_podium_place(float rivalPace, int place)
+    {
+        var flight = Fly(4, rivalPace);
+        using var kit = flight.Kit;
+        var panel = kit.Gm.levelCompletePanel!;
+        var result = panel.GetComponent<LevelResult>()!;
+        var targets = kit.Gm.currentLevelData!.GetComponent<MedalTargets>()!;
+        var shownOutcome = panel.transform.Find("Card")!.Find("Subtitle")!.GetComponentInChildren<Text>()!.text;
+        output.WriteLine($"{shownOutcome}; {result.Run}; medal {result.Won}");
+
+        Assert.Equal(place, flight.Race.PlayerFinish!.Value.Place);
+        Assert.Equal(place, result.Run.Place);
+        Assert.Equal(3, result.Run.Racers);
+        Assert.DoesNotContain("ACCOMPLISHED", shownOutcome);
+        Assert.Equal(LevelResult.Outcome(result.Run), shownOutcome);
+        // The time alone would earn this; the place caps it (third: bronze at best).
+        var byTime = targets.Award(result.Run with { Place = null });
+        if (place == 1)
+        {
+            Assert.StartsWith("WON THE RACE", shownOutcome);
+            Assert.Equal(byTime, result.Won);
+        }
+        else
+        {
+            Assert.Matches(@"^FINISHED 3RD OF 3  ·  \d+\.\d s BEHIND THE WINNER$", shownOutcome);
+            Assert.True(result.Run.GapToWinner > 0f);
+            Assert.Equal((Medal)Math.Min((int)byTime, (int)Medal.Bronze), result.Won);
+        }
+        Assert.Equal(LevelRecords.Ordinal(place) + " OF 3", result.placeText!.text);
+        Assert.True(result.placeRow!.activeSelf);
     }
 
     [Fact]

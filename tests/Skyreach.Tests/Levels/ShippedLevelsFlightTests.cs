@@ -103,8 +103,13 @@ public class ShippedLevelsFlightTests
         if (file.GearZones.Count > 0) Assert.True(pilot.GearPresses > 0, "the gear button never opened for the pilot");
 
         var paid = kit.Store.GetInt("cash") - cashBefore;
-        Assert.Equal(ScoreHandler.distanceScoreHandler + ScoreHandler.levelScoreHandler, paid);
-        Assert.InRange(paid, 1700, 2498);
+        var result = kit.Gm.levelCompletePanel.GetComponent<LevelResult>()!;
+        output.WriteLine($"  run {result.Run}, medal {result.Won}, bonus {result.Bonus}");
+        // The test pilot flies well enough for a medal: every level's targets can be met.
+        Assert.NotEqual(Medal.None, result.Won);
+        Assert.Equal(LevelRecords.BonusFor(result.Won, Medal.None), result.Bonus);
+        Assert.Equal(ScoreHandler.distanceScoreHandler + ScoreHandler.levelScoreHandler + result.Bonus, paid);
+        Assert.InRange(paid - result.Bonus, 1700, 2498);
         var last = level == library.LevelCount(mode) - 1;
         Assert.Equal(last ? level : level + 1, kit.Store.GetInt(key));
     }

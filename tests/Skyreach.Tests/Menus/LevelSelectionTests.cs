@@ -38,8 +38,11 @@ public class LevelSelectionTests
         Assert.Equal(0.3f, panel.targetLevelsScrollerPosition, 6);
         Assert.Equal("5", panel.Levels[4].locktext!.text);
         Assert.Equal(panel.Levels[4].headerName.ToUpperInvariant(), panel.headerText!.text);
-        Assert.Equal(panel.Levels[4].missionPrice.ToString(), panel.missionPriceText!.text);
-        Assert.Equal(panel.Levels[4].DistancePrice.ToString(), panel.distancePriceText!.text);
+        // The preview tells what a finish pays: the draw's range, from the least the level's reward pays.
+        Assert.Equal("500 – 999", panel.missionPriceText!.text);
+        Assert.Equal("1200 – 1499", panel.distancePriceText!.text);
+        Assert.StartsWith(panel.Levels[4].missionPrice.ToString(), panel.missionPriceText.text);
+        Assert.StartsWith(panel.Levels[4].DistancePrice.ToString(), panel.distancePriceText.text);
 
         var objective = panel.Levels[4].levelObjective;
         Assert.NotEmpty(objective);

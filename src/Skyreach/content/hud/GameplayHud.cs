@@ -44,6 +44,7 @@ public sealed class GameplayHud
     public GameObject levelCompletePanel = null!;
     public ScoreHandler scoreHandler = null!;
     public Text resultTitle = null!;
+    public Text resultOutcome = null!;
     public Button nextButton = null!;
     public Button resultRestartButton = null!;
     public Button resultMenuButton = null!;
@@ -277,7 +278,7 @@ public sealed class GameplayHud
         var scrim = root.gameObject.AddComponent<Image>();
         scrim.color = UiTheme.Scrim;
 
-        var card = UiTheme.Node(root, "Card", Center, Center, new Vector2(0f, 10f), new Vector2(560f, 520f));
+        var card = UiTheme.Node(root, "Card", Center, Center, new Vector2(0f, 0f), new Vector2(560f, 600f));
         // Nearly solid: the flight HUD under the panel must not show through the rewards.
         UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.97f), UiTheme.CardRadius);
 
@@ -289,15 +290,16 @@ public sealed class GameplayHud
         var title = UiTheme.Node(card, "Title", TopCenter, TopCenter, new Vector2(0f, -58f), new Vector2(520f, 56f));
         resultTitle = UiTheme.Label(title, "LEVEL 1 COMPLETE", UiTheme.TitleSize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
         title.gameObject.AddComponent<SetLevelText>().levelType = SetLevelText.LevelType.Complete;
-        UiTheme.LabelIn(UiTheme.Node(card, "Subtitle", TopCenter, TopCenter, new Vector2(0f, -112f), new Vector2(520f, 30f)), "Text", "MISSION ACCOMPLISHED", UiTheme.CaptionSize, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
+        resultOutcome = UiTheme.LabelIn(UiTheme.Node(card, "Subtitle", TopCenter, TopCenter, new Vector2(0f, -112f), new Vector2(520f, 30f)), "Text", "MISSION ACCOMPLISHED", UiTheme.CaptionSize + 2, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         var distance = Row(card, "DistanceBonus", "DISTANCE BONUS", -160f, UiTheme.TextBright, false);
         var level = Row(card, "LevelBonus", "LEVEL BONUS", -222f, UiTheme.TextBright, false);
-        var rule = UiTheme.Node(card, "Rule", TopCenter, TopCenter, new Vector2(0f, -282f), new Vector2(460f, 2f));
+        var medal = Row(card, "MedalBonus", "MEDAL BONUS", -284f, UiTheme.Coin, false);
+        var rule = UiTheme.Node(card, "Rule", TopCenter, TopCenter, new Vector2(0f, -344f), new Vector2(460f, 2f));
         var ruleImage = rule.gameObject.AddComponent<Image>();
         ruleImage.color = UiTheme.GlassEdge;
         ruleImage.raycastTarget = false;
-        var total = Row(card, "Total", "TOTAL", -296f, UiTheme.Coin, true);
+        var total = Row(card, "Total", "TOTAL", -358f, UiTheme.Coin, true);
 
         var buttons = UiTheme.Node(card, "Buttons", BottomCenter, BottomCenter, new Vector2(0f, 34f), new Vector2(500f, 66f));
         resultMenuButton = UiTheme.Button(UiTheme.Node(buttons, "Menu", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(66f, 66f)), "", UiTheme.Icons.Home, UiTheme.ButtonKind.Secondary);
@@ -312,6 +314,9 @@ public sealed class GameplayHud
         scoreHandler.coinsText = distance;
         scoreHandler.distanceText = level;
         scoreHandler.totalScore = total;
+        scoreHandler.medalBonusText = medal;
+        scoreHandler.medalBonusRow = card.Find("MedalBonus")!.gameObject;
+        scoreHandler.medalBonusRow.SetActive(false);
         levelCompletePanel = root.gameObject;
     }
 

@@ -60,6 +60,13 @@ public static class LevelBuilder
         data.tyreActive = file.TyreActive;
         data.enableHeliRope = file.EnableHeliRope;
         data.stopAutoRotate = file.StopAutoRotate;
+        if (file.Medals is { } medals)
+        {
+            var targets = levelObject.AddComponent<MedalTargets>();
+            targets.gold = medals.Gold;
+            targets.silver = medals.Silver;
+            targets.bronze = medals.Bronze;
+        }
 
         var root = levelObject.transform;
         var start = Child(root, "StartSpawnPoint");

@@ -53,6 +53,9 @@ public sealed record LevelFile
 
     /// <summary>A canyon the route flies through, cut into the generated ground.</summary>
     public CanyonSpec? Canyon { get; init; }
+
+    /// <summary>What a run must do for each medal; a level without targets awards none.</summary>
+    public MedalSpec? Medals { get; init; }
 }
 
 /// <summary>A canyon along the route from checkpoint <paramref name="From"/> to <paramref name="To"/> (indexes into

@@ -23,7 +23,7 @@ public static class LevelLoader
     private static readonly string[] TopFields =
     {
         "name", "objective", "environment", "aircraft", "start", "flags", "introCamera", "airfield", "checkpoints",
-        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks", "opponents", "autoTargets", "refuelling", "canyon",
+        "gearZones", "parkingZone", "setPieces", "rescueZones", "rocks", "opponents", "autoTargets", "refuelling", "canyon", "medals",
     };
 
     private static readonly string[] FlagFields =
@@ -111,7 +111,7 @@ public static class LevelLoader
             Opponents = LevelRaceReader.Opponents(top, file),
             AutoTargets = LevelRaceReader.AutoTargets(top, file),
             Refuelling = LevelRaceReader.Refuelling(top, checkpoints.Count),
-            Canyon = ReadCanyon(top.Object("canyon", false, "from", "to", "floorWidth", "wallHeight"), checkpoints.Count),
+            Canyon = ReadCanyon(top.Object("canyon", "medals", false, "from", "to", "floorWidth", "wallHeight"), checkpoints.Count),
         };
         RescueLevelRules.Check(level, top);
         if (!CanBeCompleted(level))

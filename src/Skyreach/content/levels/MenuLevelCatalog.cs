@@ -7,7 +7,11 @@ using Object = Skyreach.Engine.Object;
 namespace Skyreach.Content.Levels;
 
 /// <summary>What a level selection button shows for one level.</summary>
-public sealed record MenuLevelEntry(string HeaderName, string Objective, int MissionPrice, int DistancePrice);
+public sealed record MenuLevelEntry(string HeaderName, string Objective, int MissionPrice, int DistancePrice)
+{
+    /// <summary>The level's medal targets, gold first; empty when it awards none.</summary>
+    public MedalTargets.Goal[] Medals { get; init; } = Array.Empty<MedalTargets.Goal>();
+}
 
 /// <summary>
 /// The level selection's view of the level catalogue: one entry per level of each mode, taken from the same
@@ -57,12 +61,12 @@ public static class MenuLevelCatalog
                 return new MenuLevelEntry($"Level {level + 1}", "This level could not be loaded.", 0, 0);
             }
             var modeName = mode < ModeNames.Length ? ModeNames[mode] : "Mode " + (mode + 1);
-            return new MenuLevelEntry(
-                $"{data.enviromentType} {modeName} {level + 1}",
-                data.objectiveText ?? "",
-                // Shown prices in the range the result screen pays out.
-                Math.Min(999, 500 + 40 * level),
-                Math.Min(1499, 1200 + 25 * level));
+            var targets = data.GetComponent<MedalTargets>();
+            // Every finish pays a draw from the same ranges: the entry holds the least it pays.
+            return new MenuLevelEntry($"{data.enviromentType} {modeName} {level + 1}", data.objectiveText ?? "", ScoreHandler.LevelBonusMin, ScoreHandler.DistanceBonusMin)
+            {
+                Medals = targets.Exists() ? new[] { targets.gold, targets.silver, targets.bronze } : Array.Empty<MedalTargets.Goal>(),
+            };
         }
         finally
         {

@@ -147,6 +147,7 @@ public static class GameplayScene
         FlightStatus.Build(hud.gamePlayUI);
         RaceHud.Build(hud.gamePlayUI);
         RaceResultCard.Build(hud.levelCompletePanel);
+        RunResultCard.Build(hud.levelCompletePanel, hud.resultOutcome).gm = gm;
 
         // 4. Mode roots, each with its level manager and levels, all inactive.
         var modeRoots = new GameObject[levels.ModeCount];

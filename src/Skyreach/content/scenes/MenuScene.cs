@@ -269,6 +269,12 @@ public static class MenuScene
             UiTheme.Panel(pill, ModeAccents[mode].WithAlpha(0.22f), 18f, rim: false);
             UiTheme.LabelIn(pill, "Text", count.ToString(CultureInfo.InvariantCulture) + (count == 1 ? " LEVEL" : " LEVELS"),
                 UiTheme.CaptionSize, ModeAccents[mode], TextAnchor.MiddleCenter, FontStyle.Bold);
+            var medals = UiTheme.Node(rt, "Medals", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(220f, 30f));
+            UiTheme.Icon(UiTheme.Node(medals, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(26f, 26f)), MenuIcons.Star, RunResultCard.GoldColor);
+            var tally = medals.gameObject.AddComponent<ModeMedals>();
+            tally.mode = mode;
+            tally.levels = count;
+            tally.label = UiTheme.LabelIn(medals, "Text", "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(30f, 0f, 0f, 0f));
         }
         back = NavButton(panel, "Back", "BACK", MenuIcons.Back, forward: false);
         return panel.gameObject;
@@ -350,6 +356,12 @@ public static class MenuScene
         manager.missionPriceText = mission;
         manager.distancePriceText = distance;
         manager.levelObjectiveText = objective;
+        manager.medalColors = RunResultCard.MedalColors;
+        var medalsRt = UiTheme.Node(info, "Medals", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(36f, 10f), new Vector2(600f, 26f));
+        manager.medalsText = UiTheme.Label(medalsRt, "", UiTheme.CaptionSize - 1, UiTheme.Amber, TextAnchor.MiddleLeft, FontStyle.Bold);
+        manager.medalsText.resizeTextForBestFit = true;
+        manager.medalsText.resizeTextMinSize = 11;
+        manager.medalsText.resizeTextMaxSize = UiTheme.CaptionSize - 1;
         manager.SetButtonsText();
         return manager;
     }
@@ -389,7 +401,15 @@ public static class MenuScene
         level.levelObjective = entry.Objective;
         level.missionPrice = entry.MissionPrice;
         level.DistancePrice = entry.DistancePrice;
+        level.medalGoals = entry.Medals;
         level.GetRef();
+        // Marks the level list fills in: finished (bottom left) and the best medal (top left).
+        var done = UiTheme.Node(rt, "Finished", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 10f), new Vector2(30f, 30f), active: false);
+        UiTheme.Icon(done, UiTheme.Icons.Flag, UiTheme.Success);
+        level.finishedMark = done.gameObject;
+        var medal = UiTheme.Node(rt, "Medal", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(40f, 40f), active: false);
+        level.medalMark = UiTheme.Icon(medal, UiTheme.Icons.Dot, RunResultCard.GoldColor);
+        UiTheme.Icon(UiTheme.Node(medal, "Star", Centre, Centre, Vector2.Zero, new Vector2(24f, 24f)), MenuIcons.Star, new Color(0.18f, 0.12f, 0.04f, 0.85f));
         return level;
     }
 
