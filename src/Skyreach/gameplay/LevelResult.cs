@@ -93,13 +93,13 @@ public class LevelResult : MonoBehaviour
         if (crashesText.Exists()) crashesText.text = run.Crashes.ToString(CultureInfo.InvariantCulture);
         if (rewindsText.Exists()) rewindsText.text = run.Rewinds.ToString(CultureInfo.InvariantCulture);
         if (placeRow.Exists()) placeRow.SetActive(run.Place != null);
-        if (placeText.Exists()) placeText.text = run.Place is { } p ? LevelRecords.Ordinal(p) + " OF " + run.Racers.ToString(CultureInfo.InvariantCulture) : "";
+        if (placeText.Exists()) placeText.text = run.Place is { } p ? LevelRecords.Ordinal(p).ToUpperInvariant() + " OF " + run.Racers.ToString(CultureInfo.InvariantCulture) : "";
         if (medalText.Exists()) medalText.text = LevelRecords.NameOf(Won);
         if (medalBadge.Exists() && (int)Won < medalColors.Length) medalBadge.color = medalColors[(int)Won];
         var best = NewRecord ? run.Seconds : RecordBefore ?? run.Seconds;
         if (recordText.Exists()) recordText.text = LevelRecords.Clock(best);
         if (newRecordMark.Exists()) newRecordMark.SetActive(NewRecord && RecordBefore != null);
-        if (beforeText.Exists()) beforeText.text = RecordBefore == null ? "FIRST FINISH" : LevelRecords.NameOf(Before);
+        if (beforeText.Exists()) beforeText.text = RecordBefore == null ? "FIRST RUN" : LevelRecords.NameOf(Before);
         if (nextGoalText.Exists()) nextGoalText.text = NextGoal(targets);
     }
 

@@ -49,8 +49,9 @@ public class ScoreHandler : MonoBehaviour
         LerpScoreText(0, levelScoreHandler, 1f, distanceText, "", "", false);
         var result = GetComponent<LevelResult>();
         medalBonus = result.Exists() ? result.Settle() : 0;
-        if (medalBonusRow.Exists()) medalBonusRow.SetActive(medalBonus > 0);
-        LerpScoreText(0, medalBonus, 1f, medalBonusText, "+", "", false);
+        if (medalBonusRow.Exists()) medalBonusRow.SetActive(true);
+        if (medalBonus > 0) LerpScoreText(0, medalBonus, 1f, medalBonusText, "+", "", false);
+        else if (medalBonusText.Exists()) medalBonusText.text = "–";
         var total = distanceScoreHandler + levelScoreHandler + medalBonus;
         // Paid now, before any count-up has shown a number.
         GameConfig.SetVariableIntegerGameValue(GameConfig.gameCashKey, total);

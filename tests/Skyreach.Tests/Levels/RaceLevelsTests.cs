@@ -139,7 +139,7 @@ public sealed class RaceLevelsTests : IDisposable
             Assert.True(result.Run.GapToWinner > 0f);
             Assert.Equal((Medal)Math.Min((int)byTime, (int)Medal.Bronze), result.Won);
         }
-        Assert.Equal(LevelRecords.Ordinal(place) + " OF 3", result.placeText!.text);
+        Assert.Equal(LevelRecords.Ordinal(place).ToUpperInvariant() + " OF 3", result.placeText!.text);
         Assert.True(result.placeRow!.activeSelf);
     }
 

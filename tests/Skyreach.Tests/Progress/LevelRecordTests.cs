@@ -63,7 +63,7 @@ public class LevelRecordTests
             Assert.Equal("+" + LevelRecords.AllBonuses, handler.medalBonusText!.text);
             Assert.Equal((store.GetInt("cash") - cash).ToString(), handler.totalScore!.text);
             Assert.Equal("GOLD", result.medalText!.text);
-            Assert.Equal("FIRST FINISH", result.beforeText!.text);
+            Assert.Equal("FIRST RUN", result.beforeText!.text);
             Assert.Equal((int)Medal.Gold, store.GetInt(LevelRecords.MedalKey(0, 0)));
         }
         using (var kit = Kit(store))
@@ -75,7 +75,7 @@ public class LevelRecordTests
             Assert.Equal(Medal.Gold, result.Won);
             Assert.Equal(0, result.Bonus);
             Assert.Equal(ScoreHandler.distanceScoreHandler + ScoreHandler.levelScoreHandler, store.GetInt("cash") - cash);
-            Assert.False(handler.medalBonusRow!.activeSelf);
+            Assert.Equal("–", handler.medalBonusText!.text);
             Assert.Equal("GOLD", result.beforeText!.text);
         }
     }

@@ -51,7 +51,7 @@ public static class RunResultCard
         var mark = UiTheme.Node(recordRow.transform, "NewRecord", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(200f, 22f), active: false);
         UiTheme.LabelIn(mark, "Text", "NEW RECORD", UiTheme.CaptionSize - 1, UiTheme.Success, TextAnchor.MiddleCenter, FontStyle.Bold);
         result.newRecordMark = mark.gameObject;
-        result.beforeText = Row("Before", "MEDAL BEFORE", -480f, out _);
+        result.beforeText = Row("Before", "BEFORE", -480f, out _);
         var next = UiTheme.Node(card, "NextGoal", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(262f, 56f));
         result.nextGoalText = UiTheme.LabelIn(next, "Text", "", UiTheme.CaptionSize - 1, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
         result.nextGoalText.horizontalOverflow = HorizontalWrapMode.Wrap;
