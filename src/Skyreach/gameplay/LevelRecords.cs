@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyreach.Engine;
 
 namespace Skyreach.Gameplay;
 

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Skyreach.Engine;
+using Skyreach.Menus;
+using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
 

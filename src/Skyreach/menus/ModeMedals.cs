@@ -1,4 +1,6 @@
 using System.Globalization;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Menus;
 

@@ -1,9 +1,11 @@
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Tests.Gameplay;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Progress;
 
 /// <summary>Medals, records and the medal bonus through the real result panel.</summary>
-[Collection(GameStateCollection.Name)]
 public class LevelRecordTests
 {
     /// <summary>Fixture level 0 of mode 0 with medal targets: gold within 20 s, silver 40 s with at most one crash, bronze 80 s.</summary>

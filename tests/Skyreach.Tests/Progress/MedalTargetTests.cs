@@ -1,3 +1,7 @@
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Tests.Progress;
 
 /// <summary>Medal targets as a level file gives them: read and checked by the loader, and the medal a run earns.</summary>

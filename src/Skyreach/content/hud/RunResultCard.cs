@@ -1,3 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Ui;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Hud;
 
 /// <summary>

@@ -111,7 +111,8 @@ public static class LevelLoader
             Opponents = LevelRaceReader.Opponents(top, file),
             AutoTargets = LevelRaceReader.AutoTargets(top, file),
             Refuelling = LevelRaceReader.Refuelling(top, checkpoints.Count),
-            Canyon = ReadCanyon(top.Object("canyon", "medals", false, "from", "to", "floorWidth", "wallHeight"), checkpoints.Count),
+            Canyon = ReadCanyon(top.Object("canyon", false, "from", "to", "floorWidth", "wallHeight"), checkpoints.Count),
+            Medals = LevelMedalReader.Read(top),
         };
         RescueLevelRules.Check(level, top);
         if (!CanBeCompleted(level))

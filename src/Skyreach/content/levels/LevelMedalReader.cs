@@ -1,3 +1,5 @@
+using Skyreach.Gameplay;
+
 namespace Skyreach.Content.Levels;
 
 /// <summary>A level's medal targets as its file gives them (see <see cref="MedalTargets"/>).</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyreach.Ads;
 using Skyreach.Ads.Service;
 using Skyreach.Content.Audio;
+using Skyreach.Content.Hud;
 using Skyreach.Content.Levels;
 using Skyreach.Content.Ui;
 using Skyreach.Engine;
