@@ -37,7 +37,7 @@ public static class ResultKill
         host.LoadScene(GameplayScene.BuildIndex);
         host.RunFrames(2, 1f / 60f);
         store.Armed = true;
-        GameManager.instance!.StartCoroutine(nameof(GameManager.LevelComplete), 0f);
+        GameManager.instance!.StartCoroutine(GameManager.instance!.LevelComplete, 0f);
         host.RunFrames(30, 1f / 60f);
         Console.Out.WriteLine("done " + store.Changes.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();

@@ -29,7 +29,7 @@ public class LevelRecordTests
             kit.Seconds(2.5f);
         }
         kit.Seconds(seconds - crashes * 2.5f);
-        kit.Gm.StartCoroutine(nameof(GameManager.LevelComplete), 0f);
+        kit.Gm.StartCoroutine(kit.Gm.LevelComplete, 0f);
         kit.Seconds(3f);
         Assert.True(kit.Gm.levelCompletePanel!.activeSelf);
         return kit.Gm.levelCompletePanel.GetComponent<LevelResult>()!;
