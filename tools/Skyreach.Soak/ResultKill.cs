@@ -39,6 +39,8 @@ public static class ResultKill
         store.Armed = true;
         GameManager.instance!.StartCoroutine(GameManager.instance!.LevelComplete, 0f);
         host.RunFrames(30, 1f / 60f);
+        // What the game saves on its way out (the ads' play time) is not part of the result.
+        store.Armed = false;
         Console.Out.WriteLine("done " + store.Changes.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         return 0;
@@ -90,7 +92,8 @@ public static class ResultKill
             if (line == StoppingStore.StoppedLine) break;
             if (line.StartsWith("done ", StringComparison.Ordinal)) done = int.Parse(line[5..], CultureInfo.InvariantCulture);
         }
-        if (done == null) p.Kill(entireProcessTree: true);
+        // A child that stopped is killed there; one that finished must end on its own, and is killed if it hangs.
+        if (done == null || !p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         return new ChildOutcome(done);
     }
