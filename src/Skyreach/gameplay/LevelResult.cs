@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skyreach.Engine;
-using Skyreach.Menus;
 using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
@@ -52,8 +51,8 @@ public class LevelResult : MonoBehaviour
         if (settled) return Bonus;
         settled = true;
         gm ??= GameManager.instance;
-        var mode = MainMenuController.modeNumber;
-        var level = LevelDataManager.instance.Exists() ? LevelDataManager.instance.currentLevel : MainMenuController.currentLevel;
+        var mode = GameState.Current.ModeNumber;
+        var level = LevelDataManager.instance.Exists() ? LevelDataManager.instance.currentLevel : GameState.Current.CurrentLevel;
         Run = Tally();
         var targets = gm.Exists() && gm.currentLevelData.Exists() ? gm.currentLevelData.GetComponent<MedalTargets>() : null;
         Won = targets.Exists() ? targets.Award(Run) : Medal.None;
@@ -109,7 +108,7 @@ public class LevelResult : MonoBehaviour
     /// <summary>"FINISHED 3RD OF 3 · 4.2 s BEHIND THE WINNER", "WON THE RACE BY 2.0 s", "MISSION ACCOMPLISHED".</summary>
     public static string Outcome(RunTally run)
     {
-        if (run.Place is not { } place) return MainMenuController.modeNumber == 2 ? "RESCUE COMPLETE" : "MISSION ACCOMPLISHED";
+        if (run.Place is not { } place) return GameState.Current.ModeNumber == 2 ? "RESCUE COMPLETE" : "MISSION ACCOMPLISHED";
         var of = LevelRecords.Ordinal(place).ToUpperInvariant() + " OF " + run.Racers.ToString(CultureInfo.InvariantCulture);
         if (place == 1)
             return run.GapToWinner is { } lead && lead < 0f ? $"WON THE RACE BY {Seconds(-lead)}" : "WON THE RACE";
@@ -133,7 +132,7 @@ public class LevelResult : MonoBehaviour
         var goal = targets.GoalOf(medal);
         var parts = new List<string> { LevelRecords.Clock(goal.Seconds) };
         if (goal.Crashes is { } c) parts.Add(c == 0 ? "NO CRASH" : c.ToString(CultureInfo.InvariantCulture) + (c == 1 ? " CRASH" : " CRASHES") + " AT MOST");
-        if (MainMenuController.modeNumber == 1) parts.Add(MedalTargets.PlaceNeeded(medal) == 1 ? "WIN" : "TOP " + MedalTargets.PlaceNeeded(medal).ToString(CultureInfo.InvariantCulture));
+        if (GameState.Current.ModeNumber == 1) parts.Add(MedalTargets.PlaceNeeded(medal) == 1 ? "WIN" : "TOP " + MedalTargets.PlaceNeeded(medal).ToString(CultureInfo.InvariantCulture));
         return LevelRecords.NameOf(medal) + ": " + string.Join(", ", parts);
     }
 }
