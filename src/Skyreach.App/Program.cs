@@ -234,6 +234,7 @@ public static partial class Program
         {
             SaveProgress = () => (store as FilePrefsStore)?.SaveNow(),
             Notify = sentence => ShowNoticeElsewhere(sentence, noticeFrames),
+            ExitAfterReport = ExitCrashed,
         };
         crash.Install();
 
@@ -288,7 +289,7 @@ public static partial class Program
         {
             // The report is written before the window closes (the filter runs first); the notice opens after.
             Console.Error.WriteLine(CrashReport.Sentence(crash.ReportPath));
-            NoticeWindow.Show("Skyreach", CrashReport.Sentence(crash.ReportPath), noticeFrames);
+            NoticeWindow.Show("Skyreach", CrashReport.Sentence(crash.ReportPath), noticeFrames, options.ScreenshotPath);
             log.Dispose();
             return ExitCrashed;
         }

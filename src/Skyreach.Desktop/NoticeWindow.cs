@@ -71,17 +71,34 @@ public static class NoticeWindow
 
     private static List<string> Wrap(Font font, string text, float size, float width)
     {
+        bool Fits(string t) => Raylib.MeasureTextEx(font, t, size, 0f).X <= width;
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var tryLine = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(font, tryLine, size, 0f).X > width)
+            if (Fits(tryLine) || line.Length == 0 && Fits(word))
+            {
+                line = tryLine;
+                continue;
+            }
+            if (Fits(word))
             {
                 lines.Add(line);
                 line = word;
+                continue;
             }
-            else line = tryLine;
+            // A word too long for any line (a report's path) goes on in pieces cut after its folder separators.
+            if (line.Length > 0) line += " ";
+            foreach (var part in System.Text.RegularExpressions.Regex.Split(word, @"(?<=[\\/])"))
+            {
+                if (line.Length > 0 && !Fits(line + part))
+                {
+                    lines.Add(line.TrimEnd());
+                    line = "";
+                }
+                line += part;
+            }
         }
         if (line.Length > 0) lines.Add(line);
         return lines;

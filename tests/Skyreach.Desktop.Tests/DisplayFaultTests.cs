@@ -101,8 +101,7 @@ public class CrashReportWindowTests
         var r = GameProcess.Run(new[] { "--data-dir", data, "--scene", "showroom", "--mute", "--windowed", "--frames", "40" },
             env: new Dictionary<string, string?> { ["SKYREACH_CRASH_TEST"] = where });
 
-        Assert.NotEqual(0, r.ExitCode);
-        if (where == "frame") Assert.Equal(5, r.ExitCode);
+        Assert.True(r.ExitCode == 5, $"exit {r.ExitCode}: {r.All}");
         var report = Assert.Single(Directory.GetFiles(data, "crash-*.txt"));
         var text = File.ReadAllText(report);
         Assert.Contains("SKYREACH_CRASH_TEST=" + where, text);
@@ -111,6 +110,29 @@ public class CrashReportWindowTests
         Assert.Contains("SKYREACH_CRASH_TEST=" + where, log);
         Assert.Contains(report, log);
         if (where == "frame") Assert.Contains($"A report was saved to {report}", r.StdErr);
+    }
+
+    [XvfbFact]
+    public void The_notice_of_a_crash_wraps_a_long_report_path_inside_its_window()
+    {
+        var data = Path.Combine(GameProcess.TempDir(), "a-rather-long-folder-name-for-the-game-data", "and-one-more-level-below-it");
+        Directory.CreateDirectory(data);
+        var shot = Path.Combine(GameProcess.TempDir(), "crash-notice.png");
+        var r = GameProcess.Run(new[] { "--data-dir", data, "--scene", "showroom", "--mute", "--windowed", "--screenshot", shot, "--frames", "20" },
+            env: new Dictionary<string, string?> { ["SKYREACH_CRASH_TEST"] = "frame" });
+
+        Assert.True(r.ExitCode == 5, r.All);
+        var png = Png.Load(shot);
+        Assert.Equal((NoticeWindow.Width, NoticeWindow.Height), (png.Width, png.Height));
+        // Text is light on the dark panel: none of it may reach the window's right margin.
+        for (var y = 0; y < NoticeWindow.Height - 80; y++)
+        {
+            for (var x = NoticeWindow.Width - 20; x < NoticeWindow.Width; x++)
+            {
+                var (cr, cg, cb) = png[x, y];
+                Assert.True(cr + cg + cb < 300, $"text runs into the right margin at ({x}, {y})");
+            }
+        }
     }
 
     [XvfbFact]

@@ -37,6 +37,11 @@ public sealed class CrashReport
     /// one that runs the window (which shows its own notice once the window has closed).</summary>
     public Action<string>? Notify { get; set; }
 
+    /// <summary>The exit status a failure off the window's thread ends the process with, once reported (null:
+    /// the runtime ends it its own way, which on Windows and under Wine opens the system's crash dialog or
+    /// debugger on top of the game's own notice).</summary>
+    public int? ExitAfterReport { get; set; }
+
     /// <summary>The report written by the first failure, once there was one.</summary>
     public string? ReportPath { get; private set; }
 
@@ -57,6 +62,7 @@ public sealed class CrashReport
                     _log.Error($"The crash notice could not be shown ({notifyError.Message}).");
                 }
             }
+            if (ExitAfterReport is { } status) Environment.Exit(status);
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
