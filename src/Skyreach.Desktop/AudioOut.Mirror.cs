@@ -24,6 +24,7 @@ internal sealed partial class AudioOut
             Raylib.SetMasterVolume(master);
         }
         if (audio == null) return;
+        SyncMusic(audio);
         _seen.Clear();
         foreach (var voice in audio.voices)
         {
@@ -35,11 +36,11 @@ internal sealed partial class AudioOut
                 var alias = Raylib.LoadSoundAlias(sound);
                 entry = (alias, voice);
                 _playing[voice.id] = entry;
-                Apply(entry.Alias, voice, audio.paused);
+                Apply(entry.Alias, voice, audio);
                 Raylib.PlaySound(alias);
                 continue;
             }
-            Apply(entry.Alias, voice, audio.paused);
+            Apply(entry.Alias, voice, audio);
             if (voice.loop && !voice.paused && !audio.paused && !Raylib.IsSoundPlaying(entry.Alias)) Raylib.PlaySound(entry.Alias);
         }
         _ended.Clear();
@@ -53,12 +54,12 @@ internal sealed partial class AudioOut
         }
     }
 
-    private void Apply(Sound alias, AudioVoice voice, bool allPaused)
+    // The voice's gain comes from the engine's mix (its bus, the heard global volume), as in the offline renderer.
+    private static void Apply(Sound alias, AudioVoice voice, AudioModule audio)
     {
-        var category = CategoryVolume?.Invoke(voice.source.music) ?? 1f;
-        Raylib.SetSoundVolume(alias, Math.Clamp(voice.effectiveVolume * category, 0f, 1f));
+        Raylib.SetSoundVolume(alias, Math.Clamp(audio.mix.VoiceGain(voice), 0f, 1f));
         Raylib.SetSoundPitch(alias, Math.Clamp(voice.source.pitch, 0.05f, 4f));
-        if (voice.paused || allPaused) Raylib.PauseSound(alias);
+        if (voice.paused || audio.paused) Raylib.PauseSound(alias);
         else Raylib.ResumeSound(alias);
     }
 

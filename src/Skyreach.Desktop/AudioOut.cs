@@ -50,15 +50,13 @@ internal sealed unsafe partial class AudioOut : IDisposable
         }
     }
 
-    /// <summary>The player's music (true) or effects (false) volume, 0..1, applied on top of each voice's own.</summary>
-    public Func<bool, float>? CategoryVolume { get; set; }
-
     /// <summary>True when sound really goes out.</summary>
     public bool Ready { get; }
 
     public void Dispose()
     {
         if (!Ready) return;
+        DisposeMusic();
         DisposeSounds();
         Raylib.CloseAudioDevice();
     }
@@ -72,4 +70,8 @@ internal sealed unsafe partial class AudioOut : IDisposable
     private partial void SyncSources(EngineContext ctx);
 
     private partial void DisposeSounds();
+
+    private partial void SyncMusic(AudioModule audio);
+
+    private partial void DisposeMusic();
 }

@@ -80,7 +80,6 @@ public sealed class DesktopHost
 
         var player = _options.Player;
         var audio = new AudioOut(_log, _options.Mute, () => player?.HeardVolume() ?? _options.Settings?.Volume ?? _options.Volume);
-        if (player != null) audio.CategoryVolume = player.CategoryVolume;
         player?.WindowOpened(this, _options.Fullscreen);
         var frame = new FrameRenderer(_host, _log);
         var input = new DeviceInput(_host.Context);

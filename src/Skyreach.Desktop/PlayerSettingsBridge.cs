@@ -71,8 +71,6 @@ public sealed class PlayerSettingsBridge
         return Math.Clamp(_file.volume, 0f, 1f);
     }
 
-    public float CategoryVolume(bool music) => Math.Clamp(music ? Current.musicVolume : Current.effectsVolume, 0f, 1f);
-
     /// <summary>Once the window is open: the monitor's sizes for the panel, and the remembered position.</summary>
     internal void WindowOpened(DesktopHost host, bool fullscreenAllowed)
     {

@@ -23,6 +23,9 @@ public sealed class AudioClip
     public int samplesPerChannel => samples.Length / channels;
     /// <summary>Seconds at pitch 1.</summary>
     public float length => (float)samplesPerChannel / frequency;
+    /// <summary>The bus this clip always plays on, whichever source plays it (a voice on the radio bus), or
+    /// null to play on the source's bus.</summary>
+    public AudioBus? bus { get; set; }
     /// <summary>Bumps when the samples are rewritten through <see cref="SetData"/>.</summary>
     public int version { get; private set; }
 

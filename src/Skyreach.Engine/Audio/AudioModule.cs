@@ -13,6 +13,12 @@ public sealed class AudioModule : EngineModule
     private float _listenerVolume = 1f;
     private bool _paused;
 
+    /// <summary>The buses' volumes, the heard global volume and the music's ducking.</summary>
+    public AudioMix mix { get; } = new();
+
+    /// <summary>The music bus: the soundtrack, rendered off the main thread at the mix's music gain.</summary>
+    public MusicOutput music { get; } = new();
+
     /// <summary>Audio runs early in every phase, before the game reads what plays.</summary>
     public override int Order => -500;
 
@@ -53,6 +59,16 @@ public sealed class AudioModule : EngineModule
         }
     }
 
+    /// <summary>True while a voice sounds on the radio bus (the music ducks under it).</summary>
+    public bool VoicePlaying()
+    {
+        foreach (var v in _voices)
+        {
+            if (v.bus == AudioBus.Radio && !v.paused && !v.source.mute && v.source.volume * v.volumeScale > 0.001f) return true;
+        }
+        return false;
+    }
+
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         var v = new AudioVoice(++_nextId, source, clip, oneShot, volumeScale);
@@ -87,8 +103,16 @@ public sealed class AudioModule : EngineModule
     /// <inheritdoc/>
     protected internal override void BeginFrame()
     {
-        if (_paused) return;
         var dt = Context.Time.unscaledDeltaTime;
+        if (Context.FindModule<SettingsModule>()?.current is { } player)
+        {
+            mix.musicVolume = player.musicVolume;
+            mix.effectsVolume = player.effectsVolume;
+            mix.radioVolume = player.radioVolume;
+        }
+        mix.Advance(dt, _listenerVolume, !_paused && VoicePlaying());
+        music.targetGain = mix.BusGain(AudioBus.Music);
+        if (_paused) return;
         for (var i = _sources.Count - 1; i >= 0; i--)
         {
             if (i < _sources.Count) _sources[i].Advance(dt);

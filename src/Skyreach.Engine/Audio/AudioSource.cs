@@ -33,6 +33,8 @@ public sealed class AudioVoice
     public bool loop => !isOneShot && source.loop;
     /// <summary>True while its source is paused.</summary>
     public bool paused => source.paused;
+    /// <summary>The bus it is heard on: the clip's own, else its source's.</summary>
+    public AudioBus bus => clip.bus ?? source.bus;
 
     /// <summary>Volume to play at: source volume × one-shot scale × listener volume, 0 when muted.</summary>
     public float effectiveVolume => source.mute ? 0f : source.volume * volumeScale * source.ListenerVolume;
@@ -107,8 +109,14 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>The clip starts when the source is enabled.</summary>
     public bool playOnAwake { get; set; } = true;
-    /// <summary>Music rather than an effect: the player's music volume applies to it instead of the effects volume.</summary>
-    public bool music { get; set; }
+    /// <summary>The mixer bus it plays through (the player's volume for that bus applies).</summary>
+    public AudioBus bus { get; set; }
+    /// <summary>Music rather than an effect: plays through the music bus.</summary>
+    public bool music
+    {
+        get => bus == AudioBus.Music;
+        set => bus = value ? AudioBus.Music : bus == AudioBus.Music ? AudioBus.Effects : bus;
+    }
     /// <summary>0 = flat (2D), 1 = placed at the object (3D).</summary>
     public float spatialBlend { get; set; }
     /// <summary>Distance of full volume, kept with the scene data (the desktop mixer plays every sound flat).</summary>

@@ -38,6 +38,8 @@ public sealed class PlayerSettings
     public float masterVolume = 1f;
     public float musicVolume = 0.7f;
     public float effectsVolume = 1f;
+    /// <summary>Voices: the radio chatter, the cut scenes' calls and the distress call.</summary>
+    public float radioVolume = 1f;
     public bool muteOnFocusLoss = true;
 
     // Controls (the bindings themselves live in the input section).
@@ -77,7 +79,7 @@ public sealed class PlayerSettings
         },
         ["sound"] = new JsonObject
         {
-            ["music"] = musicVolume, ["effects"] = effectsVolume, ["muteOnFocusLoss"] = muteOnFocusLoss,
+            ["music"] = musicVolume, ["effects"] = effectsVolume, ["radio"] = radioVolume, ["muteOnFocusLoss"] = muteOnFocusLoss,
         },
         ["controls"] = new JsonObject
         {
@@ -114,6 +116,7 @@ public sealed class PlayerSettings
         {
             musicVolume = Math.Clamp(Float(s, "music", warn, musicVolume), 0f, 1f);
             effectsVolume = Math.Clamp(Float(s, "effects", warn, effectsVolume), 0f, 1f);
+            radioVolume = Math.Clamp(Float(s, "radio", warn, radioVolume), 0f, 1f);
             muteOnFocusLoss = Bool(s, "muteOnFocusLoss", warn, muteOnFocusLoss);
         }
         if (section["controls"] is JsonObject c)

@@ -39,11 +39,18 @@ public static partial class SoundBank
 
     /// <summary>The pilot's exclamations (three voices), one played at random when a checkpoint is passed.</summary>
     public static AudioClip[] Exclamations() =>
-        ExclamationSamples.Value.Select((s, i) => Clip("exclamation " + (i + 1), s)).ToArray();
+        ExclamationSamples.Value.Select((s, i) => Voice(Clip("exclamation " + (i + 1), s))).ToArray();
 
     /// <summary>Radio calls with squelch and static (four), played in turn while the level is flown.</summary>
     public static AudioClip[] RadioChatter() =>
-        ChatterSamples.Value.Select((s, i) => Clip("radio chatter " + (i + 1), s)).ToArray();
+        ChatterSamples.Value.Select((s, i) => Voice(Clip("radio chatter " + (i + 1), s))).ToArray();
+
+    // Voices play on the radio bus wherever they are played: the music ducks under them.
+    private static AudioClip Voice(AudioClip clip)
+    {
+        clip.bus = AudioBus.Radio;
+        return clip;
+    }
 
     // Two bell strikes a fifth apart; inharmonic partials give the bell colour.
     private static float[] ChimeTake()

@@ -188,7 +188,7 @@ public static partial class SoundBank
             s[i] = a[i] + 0.7f * b[i] + hiss * stat[i] + squeal;
         }
         FadeEnds(s);
-        return Clip("Distress call", Normalize(s, 0.8f));
+        return Voice(Clip("Distress call", Normalize(s, 0.8f)));
     }
 
     /// <summary>The engine sound that suits each plane model (by its tuning name).</summary>

@@ -1,3 +1,4 @@
+using Skyreach.Content.Audio.Music;
 using System.Globalization;
 using System.Numerics;
 using Skyreach.Ads;
@@ -64,6 +65,7 @@ public static class MenuScene
     public static MenuSceneParts Build(ILevelSource levels)
     {
         new GameObject("GameConfig").AddComponent<GameConfig>();
+        new GameObject("Music").AddComponent<MusicCue>().piece = MusicLibrary.Menu;
         var ads = BuildAdsManager();
 
         var (camera, aircraft) = BuildBackdrop();

@@ -102,7 +102,8 @@ public static class SettingsPanelBuilder
         Level(panel, page, 0, "Master volume", () => Current(panel).masterVolume, v => Current(panel).masterVolume = v);
         Level(panel, page, 1, "Music", () => Current(panel).musicVolume, v => Current(panel).musicVolume = v);
         Level(panel, page, 2, "Effects", () => Current(panel).effectsVolume, v => Current(panel).effectsVolume = v);
-        Toggle(panel, page, 3, "Mute in the background", () => Current(panel).muteOnFocusLoss, v => Current(panel).muteOnFocusLoss = v);
+        Level(panel, page, 3, "Radio", () => Current(panel).radioVolume, v => Current(panel).radioVolume = v);
+        Toggle(panel, page, 4, "Mute in the background", () => Current(panel).muteOnFocusLoss, v => Current(panel).muteOnFocusLoss = v);
     }
 
     private static void BuildControls(SettingsPanel panel, Transform page)
