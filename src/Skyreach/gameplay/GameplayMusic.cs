@@ -1,5 +1,8 @@
 using Skyreach.Content.Audio.Music;
-using Skyreach.Content.Race;
+using Skyreach.Engine;
+using Skyreach.Flight;
+using Skyreach.Missions;
+using Skyreach.Racing;
 
 namespace Skyreach.Gameplay;
 

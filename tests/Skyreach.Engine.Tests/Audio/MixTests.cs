@@ -1,5 +1,3 @@
-using Skyreach.Engine;
-
 namespace Skyreach.Engine.Tests.Audio;
 
 /// <summary>The buses, the ducking under voices, the pause fade and the offline renderer that hears them.</summary>

@@ -1,4 +1,6 @@
 using Skyreach.Content.Audio.Music;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Audio;
 
@@ -83,7 +85,8 @@ public sealed class MusicTests
                 // The note alone on its instrument, held a beat or more, heard after its attack.
                 var alone = piece with
                 {
-                    Bars = 1, Loops = false,
+                    Bars = 1,
+                    Loops = false,
                     Tracks = new[] { track with { Notes = new[] { note with { Beat = 0, Beats = piece.BeatsPerBar } } } },
                 };
                 var sound = MusicRender.Solo(alone, 0, 0.6);

@@ -1,9 +1,9 @@
-using Skyreach.Content.Audio.Music;
 using System.Globalization;
 using System.Numerics;
 using Skyreach.Ads;
 using Skyreach.Ads.Service;
 using Skyreach.Content.Audio;
+using Skyreach.Content.Audio.Music;
 using Skyreach.Content.Hud;
 using Skyreach.Content.Levels;
 using Skyreach.Content.Ui;

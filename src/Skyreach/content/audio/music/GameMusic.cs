@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Audio.Music;
 
 /// <summary>The soundtrack of an engine context: made on first use and put on the audio module's music bus,

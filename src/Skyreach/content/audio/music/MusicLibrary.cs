@@ -1,3 +1,5 @@
+using Skyreach.Gameplay;
+
 
 namespace Skyreach.Content.Audio.Music;
 

@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Audio.Music;
 
 /// <summary>Renders pieces without a sound device, for the WAV tool, the tests and the benchmarks.</summary>

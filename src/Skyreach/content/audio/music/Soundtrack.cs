@@ -1,3 +1,5 @@
+using Skyreach.Engine;
+
 namespace Skyreach.Content.Audio.Music;
 
 /// <summary>

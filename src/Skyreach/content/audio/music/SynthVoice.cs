@@ -15,7 +15,7 @@ internal sealed class SynthVoice
     public long startedAt;
     private Instrument _instrument;
     private Drum _drum;
-    private float _hz, _velocity;
+    private float _hz;
     private int _age, _gate;
     private bool _released;
     private float _env, _sustain, _decayCoef, _releaseCoef, _attackStep;
@@ -36,7 +36,6 @@ internal sealed class SynthVoice
         _instrument = instrument;
         _drum = (Drum)key;
         _hz = (float)hz;
-        _velocity = velocity;
         _age = 0;
         _gate = Math.Max(1, gateSamples);
         _released = false;
