@@ -9,7 +9,7 @@ namespace Skyreach.Gameplay;
 /// <summary>
 /// Chooses the music of a level as it is flown: the landscape's flight theme (the snow theme once a portal
 /// has brought the snow), the race theme, the rescue theme, or the piece named in <see cref="piece"/> (the
-/// arena). In a race the intensity follows the race: the base tracks while the countdown runs, the full
+/// arena). In a race the intensity follows the race: the base tracks while the count-down runs, the full
 /// band in flight, and everything on the last ring and for a while after the lead changes hands. Stingers
 /// mark a ring passed, the finish (a new best time instead when the run beat the best) and a crash.
 /// </summary>
@@ -83,9 +83,10 @@ public class GameplayMusic : MonoBehaviour
 
     private float RaceIntensity(GameManager? gm)
     {
+        // The count-down: the race has not started, or its intro still holds the HUD back.
+        if (_race.Exists() && (!_race.Started || (gm.Exists() && gm.gamePlayUI.Exists() && !gm.gamePlayUI.activeSelf && !_race.Finished))) return 0f;
         if (_race.Exists())
         {
-            if (!_race.Started) return 0f;
             if (_race.Finished) return 1f;
             var position = _race.Position;
             if (_racePosition != 0 && position != _racePosition && (position == 1 || _racePosition == 1)) _leadChangedAt = Time.unscaledTime;

@@ -95,7 +95,27 @@ public static class PlanePrefab
         drone.source = engine;
         drone.pitchMin = tuning.EnginePitchMin;
         drone.pitchMax = tuning.EnginePitchMax;
+        drone.wind = Layer(root, WindClip.Value);
+        drone.afterburner = Layer(root, RoarClip.Value);
+        drone.warning = Layer(root, WarningClip.Value);
+        drone.gearThump = ThumpClip.Value;
     }
+
+    // The layers start silent; the drone brings them in on the player's plane.
+    private static AudioSource Layer(GameObject root, AudioClip clip)
+    {
+        var s = root.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.loop = true;
+        s.volume = 0f;
+        s.clip = clip;
+        return s;
+    }
+
+    private static readonly Lazy<AudioClip> WindClip = new(SoundBank.Wind);
+    private static readonly Lazy<AudioClip> RoarClip = new(SoundBank.AfterburnerRoar);
+    private static readonly Lazy<AudioClip> WarningClip = new(SoundBank.WarningTone);
+    private static readonly Lazy<AudioClip> ThumpClip = new(SoundBank.GearThump);
 
     private static readonly Dictionary<EngineSound, AudioClip> EngineClips = new();
 
