@@ -26,8 +26,8 @@ public class EngineDrone : MonoBehaviour
     public float pitchMin = 0.85f;
     public float pitchMax = 1.25f;
     /// <summary>The engine's volume at idle throttle and at full throttle.</summary>
-    public float idleVolume = 0.32f, fullVolume = 0.6f;
-    public float windVolume = 0.5f, afterburnerVolume = 0.55f, warningVolume = 0.35f;
+    public float idleVolume = 0.26f, fullVolume = 0.5f;
+    public float windVolume = 0.32f, afterburnerVolume = 0.4f, warningVolume = 0.3f;
 
     private FlightSystem? _flight;
     private Rigidbody? _body;
