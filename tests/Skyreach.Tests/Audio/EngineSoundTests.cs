@@ -11,7 +11,6 @@ namespace Skyreach.Tests.Audio;
 /// <summary>The player's plane as heard: the engine answers the throttle and the airspeed, the wind the
 /// airspeed, the afterburner has its own layer, the gear thumps down and the HUD's warning has its tone; and
 /// each level picks the music of its landscape or mode.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class EngineSoundTests
 {
     private const float IntroSeconds = 7f;
