@@ -67,6 +67,7 @@ public class GameplayMusic : MonoBehaviour
         if (wanted == _asked) return;
         _asked = wanted;
         _music.Play(wanted);
+        Debug.Log($"Music: {wanted.Title} ({wanted.Name}).");
     }
 
     private string PieceFor(GameManager? gm)

@@ -27,6 +27,8 @@ public class MusicCue : MonoBehaviour
     {
         var music = GameMusic.Of(EngineContext.Current);
         music.intensity = -1f;
-        music.Play(MusicLibrary.Get(piece));
+        var wanted = MusicLibrary.Get(piece);
+        if (music.asked != wanted) Debug.Log($"Music: {wanted.Title} ({wanted.Name}).");
+        music.Play(wanted);
     }
 }
