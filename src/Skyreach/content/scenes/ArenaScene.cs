@@ -48,7 +48,7 @@ public static class ArenaScene
         var gm = gmObject.AddComponent<GameManager>();
         gm.planeList = new[] { PlayerPlane() };
         gm.currentPlaneNum = 0;
-        gmObject.AddComponent<GameplayMusic>().piece = Audio.Music.MusicLibrary.Arena;
+        gmObject.AddComponent<Audio.Music.GameplayMusic>().piece = Audio.Music.MusicLibrary.Arena;
 
         var data = WorldGenerator.Generate(new WorldSpec { Environment = EnvironmentKind.Desert, Seed = 11, Town = true });
         var world = WorldBuilder.Build(data);

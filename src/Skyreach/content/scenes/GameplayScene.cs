@@ -63,7 +63,7 @@ public static class GameplayScene
         var gm = gmObject.AddComponent<GameManager>();
         gm.planeList = planeList;
         gm.currentPlaneNum = 0;
-        gmObject.AddComponent<GameplayMusic>().mode = Menus.MainMenuController.modeNumber;
+        gmObject.AddComponent<Audio.Music.GameplayMusic>().mode = Menus.MainMenuController.modeNumber;
 
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("GameAnalytics").AddComponent<GACALL>();

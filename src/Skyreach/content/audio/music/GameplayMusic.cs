@@ -1,10 +1,10 @@
-using Skyreach.Content.Audio.Music;
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Gameplay;
 using Skyreach.Missions;
 using Skyreach.Racing;
 
-namespace Skyreach.Gameplay;
+namespace Skyreach.Content.Audio.Music;
 
 /// <summary>
 /// Chooses the music of a level as it is flown: the landscape's flight theme (the snow theme once a portal
