@@ -7,7 +7,7 @@ namespace Skyreach.Desktop;
 /// <summary>
 /// Joins the settings panel's model (<see cref="SettingsModule"/>) to settings.json and the window. At start it
 /// reads the file into the model; every committed change is applied to the window (mode, size, vsync, frame cap),
-/// to the sound (master, music, effects, mute while the window is in the background) and saved with the bindings.
+/// to the sound (master, music, effects, radio, mute while the window is in the background) and saved with the bindings.
 /// The window's size, position and mode are remembered when it closes.
 /// </summary>
 public sealed class PlayerSettingsBridge
