@@ -50,7 +50,7 @@ public static class AircraftTunings
     // how crisply the plane answers and stops (see StickResponse). A half roll takes about a second at full
     // stick: the aerobatic plane less, the heavy business jet more.
     public static readonly PlaneTuning Trainer = new("Trainer", 45f, 55f, 45f, 1.3f, 4.0f, 1f, 25f, new Vector2(8f, 8f), 0.85f, 1.25f, 14f, 4f, false);
-    public static readonly PlaneTuning Seaplane = new("Seaplane", 40f, 50f, 40f, 1.15f, 3.6f, 0.95f, 35f, new Vector2(6f, 6f), 0.75f, 1.15f, 17f, 5f, false);
+    public static readonly PlaneTuning Seaplane = new("Seaplane", 40f, 62f, 40f, 1.15f, 3.6f, 0.95f, 35f, new Vector2(6f, 6f), 0.75f, 1.15f, 17f, 5f, false);
     public static readonly PlaneTuning BusinessJet = new("Business jet", 60f, 75f, 40f, 1.0f, 3.3f, 0.8f, 60f, new Vector2(4f, 4f), 0.9f, 1.35f, 24f, 6f, false);
     public static readonly PlaneTuning Fighter = new("Fighter jet", 75f, 95f, 60f, 1.5f, 4.6f, 1.0f, 45f, new Vector2(8f, 8f), 0.9f, 1.5f, 20f, 5f, true);
     public static readonly PlaneTuning Aerobatic = new("Aerobatic plane", 50f, 65f, 65f, 1.8f, 5.6f, 1.2f, 22f, new Vector2(12f, 12f), 0.95f, 1.45f, 13f, 3.5f, false);
