@@ -66,7 +66,7 @@ public class ArenaRules : MonoBehaviour
     protected override void OnGUI()
     {
         if (!ui.Exists() || ui.Mode != GameUI.Playing) return;
-        style ??= new GUIStyle { fontSize = 16, alignment = TextAnchor.UpperLeft };
+        style ??= new GUIStyle { fontSize = 16, fontStyle = FontStyle.Bold, alignment = TextAnchor.UpperLeft, normal = { textColor = new Color(1f, 0.73f, 0.18f, 1f) } };
         GUI.Label(new Rect(20, 104, 420, 24), string.Format(CultureInfo.InvariantCulture,
             "Lives {0}   Wave {1}   Best {2}", Lives, Wave, BestScore), style);
         GUI.Label(new Rect(20, Screen.height - 76, 300, 24), Time.timeScale < 1f ? "T : Slow motion (on)" : "T : Slow motion", style);

@@ -11,7 +11,8 @@ namespace Skyreach.Gameplay;
 /// The computer pilot of an enemy plane. It flies its plane through the flight model's auto-pilot toward an aim
 /// point it moves every frame: round the battle area's centre on patrol, onto a lead point ahead of the player
 /// when the player comes near (firing when the nose is on it), and away for a few seconds after a pass or a long
-/// chase, so a fight has breathing spaces.
+/// chase, so a fight has breathing spaces. After a short patrol a pilot hunts the player down over the whole battle
+/// area, at a catch-up speed while far away.
 /// </summary>
 public class EnemyPilot : MonoBehaviour
 {
@@ -25,6 +26,18 @@ public class EnemyPilot : MonoBehaviour
     /// <summary>The player's plane is chased inside this distance.</summary>
     public float ChaseRange = 900f;
 
+    /// <summary>After <see cref="HuntAfter"/> seconds on patrol a pilot goes looking for the player this far away
+    /// (the whole battle area), so a wave comes to the player instead of waiting for it.</summary>
+    public float HuntRange = 4000f;
+
+    public float HuntAfter = 2f;
+
+    /// <summary>Speed while closing in from farther than <see cref="CatchUpDistance"/>; nearer, the plane flies at
+    /// its own speed, slow enough for the player to stay behind it.</summary>
+    public float CatchUpSpeed;
+
+    public float CatchUpDistance = 600f;
+
     /// <summary>Guns fire inside this distance when the nose points within <see cref="FireCone"/> degrees of the lead point.</summary>
     public float FireRange = 450f;
 
@@ -33,7 +46,7 @@ public class EnemyPilot : MonoBehaviour
     /// <summary>Closer than this the pilot breaks off instead of ramming.</summary>
     public float BreakOffRange = 110f;
 
-    /// <summary>Longest chase before breaking off, and how long a break-off lasts (seconds).</summary>
+    /// <summary>Longest chase near the player before breaking off, and how long a break-off lasts (seconds).</summary>
     public float ChaseTime = 14f;
 
     public float BreakOffTime = 4f;
@@ -54,6 +67,8 @@ public class EnemyPilot : MonoBehaviour
 
     private Transform? aim;
     private float stateTime;
+    private float ownSpeed;
+    private float closeTime;
     private float patrolAngle;
     private int patrolDirection = 1;
 
@@ -76,6 +91,7 @@ public class EnemyPilot : MonoBehaviour
             Flight.autoTargetCheckPoint = aim;
         }
         aim.position = PatrolPoint(0f);
+        ownSpeed = Flight.Exists() ? Flight.Speed : 0f;
     }
 
     protected override void OnDestroy()
@@ -94,6 +110,17 @@ public class EnemyPilot : MonoBehaviour
         if (Center.Exists() && Center.FixedFloor) point.Y = MathF.Max(point.Y, CentrePosition.Y - FloorBelowCentre);
         aim.position = point;
         Flight.PositionTarget = point;
+        KeepPace(player);
+    }
+
+    /// <summary>Far from the player the plane closes in at its catch-up speed; near it flies at its own.</summary>
+    private void KeepPace(Transform? player)
+    {
+        if (!Flight.Exists() || CatchUpSpeed <= ownSpeed) return;
+        var far = Current == State.Chase && player != null && Vector3.Distance(player.position, transform.position) > CatchUpDistance;
+        var wanted = far ? CatchUpSpeed : ownSpeed;
+        Flight.Speed = wanted;
+        Flight.SpeedMax = Math.Max(Flight.SpeedMax, wanted);
     }
 
     private Vector3 Decide(Transform? player)
@@ -103,11 +130,13 @@ public class EnemyPilot : MonoBehaviour
         switch (Current)
         {
             case State.Patrol:
-                if (distance < ChaseRange) Enter(State.Chase);
+                // After a short patrol a pilot goes hunting for the player wherever it is in the battle area.
+                if (distance < ChaseRange || (distance < HuntRange && stateTime > HuntAfter)) Enter(State.Chase);
                 break;
             case State.Chase:
-                if (player == null || distance > ChaseRange * 1.3f) Enter(State.Patrol);
-                else if (distance < BreakOffRange || stateTime > ChaseTime) Enter(State.BreakOff);
+                if (distance < ChaseRange) closeTime += Time.deltaTime;
+                if (player == null || distance > HuntRange) Enter(State.Patrol);
+                else if (distance < BreakOffRange || closeTime > ChaseTime) Enter(State.BreakOff);
                 break;
             case State.BreakOff:
                 if (stateTime > BreakOffTime) Enter(distance < ChaseRange ? State.Chase : State.Patrol);
@@ -134,6 +163,7 @@ public class EnemyPilot : MonoBehaviour
     {
         Current = next;
         stateTime = 0f;
+        closeTime = 0f;
         if (next == State.Patrol)
         {
             var offset = transform.position - CentrePosition;

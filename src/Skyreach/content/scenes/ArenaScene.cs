@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyreach.Content.Aircraft;
+using Skyreach.Content.Hud;
 using Skyreach.Content.Sky;
 using Skyreach.Content.Ui;
 using Skyreach.Content.World;
@@ -35,10 +36,21 @@ public static class ArenaScene
     /// <summary>Height of the battle centre above the ground at the centre.</summary>
     public const float BattleHeight = 320f;
 
-    public static readonly Vector3 CentreXz = new(0f, 0f, 900f);
+    /// <summary>Speed an enemy closes in at while it is far from the player.</summary>
+    public const float EnemyCatchUpSpeed = 90f;
+
+    /// <summary>Horizontal distance from the battle centre where the plane is turned back, and the hard limit:
+    /// the generated ground reaches well past both.</summary>
+    public const float BattleRadius = 1500f;
+    public const float BattleHardRadius = 1700f;
+
+    public static readonly Vector3 CentreXz = new(0f, 0f, 700f);
+
+    /// <summary>Where the player starts, south of the centre and well inside the battle area.</summary>
+    public const float StartZ = -450f;
 
     /// <summary>The parts a test or the HUD reaches.</summary>
-    public sealed record Parts(GameManager Game, GameUI Ui, ArenaRules Rules, Spawner Spawner, BattleCenter Centre);
+    public sealed record Parts(GameManager Game, GameUI Ui, ArenaRules Rules, Spawner Spawner, BattleCenter Centre, ArenaBounds Bounds, ArenaRadar Radar);
 
     public static Parts Build()
     {
@@ -66,7 +78,7 @@ public static class ArenaScene
         level.objectiveText = "Shoot down the enemy fighters";
         level.tyreActive = false;
         var start = new GameObject("Arena start").transform;
-        start.position = new Vector3(0f, Math.Max(data.SurfaceAt(0f, -600f), ground) + 300f, -600f);
+        start.position = new Vector3(0f, Math.Max(data.SurfaceAt(0f, StartZ), ground) + 300f, StartZ);
         start.rotation = Quat.LookRotation(new Vector3(CentreXz.X, ground + BattleHeight, CentreXz.Z) - start.position, Vec3.up);
         level.startSpawnPoint = start;
         gm.currentLevelData = level;
@@ -94,7 +106,11 @@ public static class ArenaScene
         var slowmo = new GameObject("Slowmo").AddComponent<SlowmoToggler>();
 
         var uiObject = new GameObject("GameUI");
+        // The panels first: each interface pass draws them under the HUD's labels.
+        var panels = uiObject.AddComponent<ArenaHudPanels>();
         var ui = uiObject.AddComponent<GameUI>();
+        panels.ui = ui;
+        DressPanels(panels);
         ui.skin = Skin();
         ui.Logo = MenuIcons.Plane.texture;
         var rules = uiObject.AddComponent<ArenaRules>();
@@ -102,7 +118,28 @@ public static class ArenaScene
         rules.ui = ui;
         rules.spawner = spawner;
         rules.slowmo = slowmo;
-        return new Parts(gm, ui, rules, spawner, centre);
+
+        var bounds = uiObject.AddComponent<ArenaBounds>();
+        bounds.game = gm;
+        bounds.centre = centreObject.transform;
+        bounds.Radius = BattleRadius;
+        bounds.HardRadius = BattleHardRadius;
+        bounds.groundAt = data.SurfaceAt;
+
+        var radar = uiObject.AddComponent<ArenaRadar>();
+        radar.game = gm;
+        radar.ui = ui;
+        radar.bounds = bounds;
+        radar.centre = centreObject.transform;
+        radar.Range = 2 * BattleRadius;
+        radar.disc = ArenaHudLook.Radar(radar.Size);
+        radar.enemyDot = ArenaHudLook.Dot(10, ArenaHudLook.Enemy);
+        radar.centreDot = ArenaHudLook.Dot(8, UiTheme.Amber);
+        radar.playerMark = ArenaHudLook.Arrow(14, 0f, UiTheme.TextBright);
+        radar.bracket = ArenaHudLook.Bracket(34, ArenaHudLook.Enemy);
+        radar.arrows = ArenaHudLook.Arrows(26, ArenaHudLook.Enemy);
+        radar.warningPanel = ArenaHudLook.Panel(520, 48, new Color(0.45f, 0.06f, 0.05f, 0.85f), 14f, new Color(1f, 0.35f, 0.3f, 0.55f));
+        return new Parts(gm, ui, rules, spawner, centre, bounds, radar);
     }
 
     /// <summary>The player's plane: a gameplay plane with the combat markers and the arena's life hook.</summary>
@@ -112,6 +149,7 @@ public static class ArenaScene
         root.AddComponent<Plane_Player>();
         root.AddComponent<PlayerManager>();
         root.AddComponent<ArenaLife>();
+        root.AddComponent<DamageSmoke>();
     }, "Player");
 
     /// <summary>An enemy fighter flown by a computer pilot, armed with a light gun only.</summary>
@@ -137,30 +175,36 @@ public static class ArenaScene
         if (engine != null) engine.volume = 0.2f;
         root.AddComponent<Plane_AI>();
         root.AddComponent<EnemyDead>().ScoreAdd = EnemyScore;
-        root.AddComponent<EnemyPilot>();
+        root.AddComponent<EnemyPilot>().CatchUpSpeed = EnemyCatchUpSpeed;
+        root.AddComponent<DamageSmoke>();
     }, "Enemy");
 
+    /// <summary>The game's theme for the HUD's immediate-mode controls: bold white labels, glass buttons that
+    /// light amber under the pointer. The pause and game-over screens' dimming and card come from the panels.</summary>
     private static GUISkin Skin()
     {
-        var panel = new Texture2D(1, 1) { name = "Arena button" };
-        panel.SetPixel(0, 0, new Color(0.1f, 0.15f, 0.24f, 0.85f));
-        panel.Apply();
-        var hover = new Texture2D(1, 1) { name = "Arena button hover" };
-        hover.SetPixel(0, 0, new Color(0.18f, 0.42f, 0.8f, 0.95f));
-        hover.Apply();
-        var dim = new Texture2D(1, 1) { name = "Arena dim" };
-        dim.SetPixel(0, 0, new Color(0.02f, 0.04f, 0.08f, 0.55f));
-        dim.Apply();
         var skin = new GUISkin();
-        skin.box.normal.background = dim;
         skin.label.fontStyle = FontStyle.Bold;
         skin.label.wordWrap = false;
         skin.label.fontSize = 28;
+        skin.label.normal.textColor = UiTheme.TextBright;
         skin.button.fontSize = 20;
         skin.button.fontStyle = FontStyle.Bold;
-        skin.button.normal.background = panel;
-        skin.button.hover.background = hover;
-        skin.button.active.background = hover;
+        skin.button.normal.textColor = UiTheme.TextBright;
+        skin.button.hover.textColor = new Color(0.12f, 0.08f, 0.02f, 1f);
+        skin.button.active.textColor = new Color(0.12f, 0.08f, 0.02f, 1f);
+        skin.button.normal.background = ArenaHudLook.Panel(300, 40, UiTheme.GlassLight, 12f);
+        skin.button.hover.background = ArenaHudLook.Panel(300, 40, UiTheme.Amber, 12f, UiTheme.AmberDeep);
+        skin.button.active.background = ArenaHudLook.Panel(300, 40, UiTheme.AmberDeep, 12f, UiTheme.AmberDeep);
         return skin;
+    }
+
+    private static void DressPanels(ArenaHudPanels panels)
+    {
+        panels.scrim = ArenaHudLook.Panel(8, 8, UiTheme.Scrim, 0.01f, UiTheme.Scrim);
+        panels.card = ArenaHudLook.Panel(420, 380, UiTheme.Glass.WithAlpha(0.94f), UiTheme.CardRadius);
+        panels.countersPanel = ArenaHudLook.Panel(240, 122, UiTheme.Glass, UiTheme.PanelRadius);
+        panels.armourPanel = ArenaHudLook.Panel(230, 56, UiTheme.Glass, UiTheme.PanelRadius);
+        panels.weaponPanel = ArenaHudLook.Panel(250, 124, UiTheme.Glass, UiTheme.PanelRadius);
     }
 }

@@ -10,6 +10,10 @@ namespace Skyreach.Platform.Combat;
 /// </summary>
 public class Projectile : MonoBehaviour
 {
+    /// <summary>A tracer is at least this thick and as long as the shot flies in this time.</summary>
+    public const float TracerWidth = 0.45f;
+    public const float TracerSeconds = 0.04f;
+
     public float Speed = 400f;
     public int Damage = 10;
     public float LifeTime = 2.5f;
@@ -26,8 +30,11 @@ public class Projectile : MonoBehaviour
         var shot = new GameObject(weapon.WeaponName + " shot");
         shot.transform.position = position;
         shot.transform.rotation = rotation;
+        // A tracer: a glowing streak as long as the shot flies in a few hundredths of a second, thick enough to be
+        // seen from a fighting distance.
         var size = weapon.ProjectileSize;
-        shot.transform.localScale = new Vector3(size * 0.5f, size * 0.5f, size * 4f);
+        var width = MathF.Max(size * 0.5f, TracerWidth);
+        shot.transform.localScale = new Vector3(width, width, MathF.Max(size * 4f, weapon.ProjectileSpeed * TracerSeconds));
         var filter = shot.AddComponent<MeshFilter>();
         filter.sharedMesh = weapon.ShotMesh;
         var renderer = shot.AddComponent<MeshRenderer>();
@@ -59,7 +66,8 @@ public class Projectile : MonoBehaviour
         {
             var target = hit.collider.Exists() ? hit.collider.GetComponentInParent<DamageManager>() : null;
             if (target.Exists()) target.ApplyDamage(Damage, Owner);
-            ExplosionEffect.Spawn(hit.point, 0.6f);
+            // A hit on something that can be destroyed throws a bigger spark than one on the ground.
+            ExplosionEffect.Spawn(hit.point, target.Exists() ? 1.6f : 0.6f);
             Object.Destroy(gameObject);
             return;
         }
