@@ -21,7 +21,8 @@ public class FreeFlightTests
     [Fact]
     public void A_bought_aircraft_takes_off_into_free_flight_over_the_chosen_world_and_no_counter_moves()
     {
-        using var kit = new MenuKit(levelsPerMode: 2, store: Player());
+        // Enough for the fighter, the dearest aircraft.
+        using var kit = new MenuKit(levelsPerMode: 2, store: Player(cash: 60000));
         kit.Frames(1);
         MainMenuController.modeNumber = 1;
         MainMenuController.currentLevel = 1;
