@@ -22,6 +22,9 @@ public class ArenaRadar : MonoBehaviour
     /// <summary>World distance the radar's edge stands for.</summary>
     public float Range = 2000f;
 
+    /// <summary>Edge arrows stay below this many pixels from the top, clear of the HUD's top panels.</summary>
+    public int ArrowTop = 140;
+
     /// <summary>Side of the radar in pixels, and its gap from the bottom of the screen.</summary>
     public int Size = 170;
     public int Bottom = 14;
@@ -115,13 +118,16 @@ public class ArenaRadar : MonoBehaviour
                 Bracketed++;
                 continue;
             }
-            // Off screen (or behind): an arrow on the edge, on the line from the middle toward the enemy.
-            var dir = new Vector2(x - w / 2f, y - h / 2f);
+            // Off screen (or behind): an arrow on the edge of the view below the HUD's top panels, on the line
+            // from the middle toward the enemy.
+            var middle = new Vector2(w / 2f, (ArrowTop + h - Margin) / 2f);
+            var dir = new Vector2(x, y) - middle;
             if (p.Z <= 0f) dir = -dir;
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
             dir = Vector2.Normalize(dir);
-            var scale = MathF.Min((w / 2f - Margin) / MathF.Max(MathF.Abs(dir.X), 1e-4f), (h / 2f - Margin) / MathF.Max(MathF.Abs(dir.Y), 1e-4f));
-            var at = new Vector2(w / 2f, h / 2f) + dir * scale;
+            var halfHeight = (h - Margin - ArrowTop) / 2f;
+            var scale = MathF.Min((w / 2f - Margin) / MathF.Max(MathF.Abs(dir.X), 1e-4f), halfHeight / MathF.Max(MathF.Abs(dir.Y), 1e-4f));
+            var at = middle + dir * scale;
             if (arrows.Length > 0)
             {
                 // Clockwise from up, in screen terms (y grows downward).
