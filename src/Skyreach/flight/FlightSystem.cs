@@ -198,7 +198,7 @@ public class FlightSystem : MonoBehaviour
         }
         else
         {
-            heading = target.position - node.position;
+            heading = SafeSpellHeading(node.position, target.position - node.position, speed);
         }
         var aim = Quat.LookRotation(heading, Vec3.up);
         var off = Quat.Angle(node.rotation, aim);
@@ -265,6 +265,41 @@ public class FlightSystem : MonoBehaviour
         velocityTarget = body.rotation.Rotate(Vec3.forward) * (Speed + MoveSpeed);
     }
 
+    /// <summary>A spell toward a ring below never dives steeper than this (degrees below the horizon).</summary>
+    public const float SpellDiveLimit = 20f;
+
+    /// <summary>A spell never descends with the ground (or anything solid) closer than this under the plane.</summary>
+    public const float SpellGroundClearance = 60f;
+
+    /// <summary>A spell looks this many seconds of flight ahead along its heading for the ground.</summary>
+    public const float SpellLookAhead = 4f;
+
+    /// <summary>
+    /// The heading a spell steers for to reach a ring: straight at it, but never more than
+    /// <see cref="SpellDiveLimit"/> below the horizon, level while the ground is near below or ahead on the way
+    /// down, and climbing at that angle while even level flight would meet the ground within the look-ahead.
+    /// </summary>
+    public static Vector3 SafeSpellHeading(Vector3 position, Vector3 toRing, float speed)
+    {
+        var flat = toRing with { Y = 0f };
+        var across = flat.Length();
+        if (across < 1e-3f) return toRing;
+        var flatDir = flat / across;
+        var dive = MathF.Tan(SpellDiveLimit * Mathf.Deg2Rad);
+        // Slope of the line to the ring, clamped to the dive limit (a ring above is climbed to as it lies).
+        var slope = MathF.Max(toRing.Y / across, -dive);
+        var reach = MathF.Max(speed, 1f) * SpellLookAhead;
+        if (slope < 0f)
+        {
+            var down = flatDir + new Vector3(0f, slope, 0f);
+            if (Physics.Raycast(position, new Vector3(0f, -1f, 0f), SpellGroundClearance)
+                || Physics.Raycast(position, Vector3.Normalize(down), reach + SpellGroundClearance))
+                slope = 0f;
+        }
+        if (slope <= 0f && Physics.Raycast(position, flatDir, reach)) slope = dive;
+        return flatDir + new Vector3(0f, slope, 0f);
+    }
+
     /// <summary>
     /// Whether a ring lies inside the circle the plane flies when it turns toward it as hard as the auto turn
     /// does (<paramref name="turnRate"/> in radians a second). Such a ring, one just passed close beside the plane,
@@ -300,9 +335,20 @@ public class FlightSystem : MonoBehaviour
 
     private void EndSpellWhenDone(Transform? target, Transform node)
     {
-        var onNose = target == null || Vec3.Angle(target.position - node.position, node.forward) <= SpellReleaseAngle;
+        var onNose = target == null || OnNose(target.position - node.position, node.forward);
         // Someone else (a respawn, a volume) ended the auto turn meanwhile: the spell is over too.
         if (onNose || !autoRotate || Time.time - spellStartedAt >= SpellLongest) EndSpell();
+    }
+
+    // The ring is on the nose, or straight ahead and below it, where the spell's bounded descent leaves it to
+    // the player.
+    private static bool OnNose(Vector3 toRing, Vector3 forward)
+    {
+        if (Vec3.Angle(toRing, forward) <= SpellReleaseAngle) return true;
+        var flatRing = toRing with { Y = 0f };
+        var flatNose = forward with { Y = 0f };
+        return toRing.Y < 0f && flatRing.LengthSquared() > 1e-4f && flatNose.LengthSquared() > 1e-4f
+            && Vec3.Angle(flatRing, flatNose) <= SpellReleaseAngle && Vec3.Angle(toRing, forward) <= 90f;
     }
 
     private void EndSpell()

@@ -71,6 +71,51 @@ public class AutoTurnTests
         Assert.False(w.Flight.autoRotate, "the auto turn must hand the plane back once the ring is on the nose");
     }
 
+    [Theory]
+    [InlineData("Trainer", 50f, false)]
+    [InlineData("Fighter jet", 80f, true)]
+    public void A_turn_toward_a_ring_far_below_never_dives_steeper_than_the_bound(string plane, float handle, bool afterburner)
+    {
+        var tuning = AircraftTunings.Planes.Single(p => p.Name == plane);
+        using var w = Plane(tuning, handle, afterburner, position: new Vector3(0f, 900f, 0f));
+        // 800 m below and 300 m behind: straight at it would be a dive of almost 70 degrees.
+        var ring = w.Aim(new Vector3(60f, 100f, -300f));
+        var steepest = 0f;
+        float? ringAheadAtHandBack = null;
+        for (var i = 0; i < (int)(FlightSystem.SpellLongest / FlightWorld.Step); i++)
+        {
+            w.Steps(1);
+            var v = w.Body.velocity;
+            steepest = MathF.Max(steepest, MathF.Asin(Math.Clamp(-v.Y / v.Length(), -1f, 1f)) * Mathf.Rad2Deg);
+            if (ringAheadAtHandBack == null && !w.Flight.autoRotate)
+                ringAheadAtHandBack = Vector3.Dot(Vector3.Normalize(ring.position - w.Plane.transform.position), w.Plane.transform.forward);
+        }
+        Assert.True(w.Flight.Spells >= 1);
+        Assert.InRange(steepest, FlightSystem.SpellDiveLimit * 0.5f, FlightSystem.SpellDiveLimit + 0.5f);
+        // The spell hands the plane back with the ring ahead and below, before its longest time.
+        Assert.NotNull(ringAheadAtHandBack);
+        Assert.True(ringAheadAtHandBack > 0.2f, $"handed back with the ring {ringAheadAtHandBack:F2} along the nose");
+    }
+
+    [Fact]
+    public void A_turn_toward_a_ring_below_the_ground_near_the_plane_never_flies_into_it()
+    {
+        using var w = Plane(AircraftTunings.Fighter, 80f, true, position: new Vector3(0f, 40f, 0f));
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(20000f, 10f, 20000f);
+        // A ring low and behind, in a hollow of the ground: the spell must not dive for it.
+        w.Aim(new Vector3(-80f, -40f, -400f));
+        var lowest = float.MaxValue;
+        for (var i = 0; i < (int)(FlightSystem.SpellLongest / FlightWorld.Step); i++)
+        {
+            w.Steps(1);
+            lowest = MathF.Min(lowest, w.Plane.transform.position.Y);
+        }
+        Assert.True(w.Flight.Spells >= 1);
+        Assert.True(lowest > 30f, $"the spell came down to {lowest:F1} m over ground at 0 m");
+    }
+
     [Fact]
     public void Steering_during_the_auto_turn_hands_the_plane_back_at_once()
     {

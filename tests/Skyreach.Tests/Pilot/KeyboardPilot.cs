@@ -2,8 +2,6 @@ using System.Numerics;
 using Skyreach.Content.Hud;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
-using Skyreach.Missions;
-using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Tests.Pilot;
 
@@ -113,8 +111,8 @@ internal sealed class KeyboardPilot
     /// <summary>What the screen shows now. The pilot reads the flight HUD (up or not, the AUTO mark, the speed
     /// readout, the throttle handle against its track, the ring marker or the edge arrow and its distance, the
     /// nose mark), the plane as the chase view draws it (its wings against the screen, its nose mark against the
-    /// horizon) and the ground under it as the view shows it; on the way home, the parking box painted on the
-    /// runway. Nothing of the flight model or the level's data.</summary>
+    /// horizon) and the ground under it as the view draws it; on the way home, the parking box painted on the
+    /// runway (see <see cref="DrawnView"/>). Nothing of the flight model, the level's data or the physics.</summary>
     private static Sight Look(float now)
     {
         var gm = GameManager.instance;
@@ -147,7 +145,7 @@ internal sealed class KeyboardPilot
         var flat = cam.transform.forward with { Y = 0f };
         var horizon = flat.LengthSquared() > 1e-6f ? ToCanvas(cam, cam.transform.position + Vector3.Normalize(flat) * 20000f, scale).Y : screen.Y * 0.5f;
         var climb = (nose.Y - horizon) / pixelsPerDegree;
-        var height = plane.position.Y - Ground(plane.position);
+        var height = plane.position.Y - DrawnView.GroundUnder(plane);
 
         // The ring marker while there is one; on the way home, the near end of the painted parking box.
         if (marker.Shown)
@@ -160,10 +158,9 @@ internal sealed class KeyboardPilot
             var side = point.X >= screen.X * 0.5f ? 90f : -90f;
             return new Sight(now, true, auto, new Vector2(side, 0f), distance, false, bank, climb, height, throttleValue, false, knots);
         }
-        var zone = Object.FindObjectOfType<TriggerPoint>();
-        if (!zone.Exists() || !zone.gameObject.activeInHierarchy)
+        if (DrawnView.ParkingBox() is not { } box)
             return new Sight(now, true, auto, default, 0f, true, bank, climb, height, throttleValue, false, knots);
-        var aim = ParkingAim(plane, zone);
+        var aim = ParkingAim(plane, box);
         var at = cam.WorldToScreenPoint(aim);
         var toAim = aim - plane.position;
         var ahead = at.Z > 0f && Vector3.Dot(Vector3.Normalize(toAim), plane.forward) > 0.3f;
@@ -216,26 +213,15 @@ internal sealed class KeyboardPilot
         return float.TryParse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.CurrentCulture, out var k) ? k : 0f;
     }
 
-    // The ground under a point, as the player judges it from the view: the runway and the terrain.
-    private static float Ground(Vector3 p)
+    /// <summary>Far out, a point just above the near end of the painted parking box; close in, a point ahead
+    /// along the runway at that height, so the plane flies level into the box.</summary>
+    private static Vector3 ParkingAim(Transform plane, DrawnView.Box box)
     {
-        var hit = Physics.Raycast(p - new Vector3(0f, 2f, 0f), new Vector3(0f, -1f, 0f), out var info, 2000f);
-        if (hit) return info.point.Y;
-        return 0f;
-    }
-
-    /// <summary>Far out, a point just above the near end of the parking box; close in, a point ahead along the
-    /// runway at that height, so the plane flies level into the box.</summary>
-    private static Vector3 ParkingAim(Transform plane, TriggerPoint zone)
-    {
-        var box = zone.GetComponent<BoxCollider>()!;
-        var centre = zone.transform.position;
-        var along = zone.transform.forward;
-        if (Vector3.Dot(centre - plane.position, along) < 0f) along = -along;
-        var floor = centre.Y - box.size.Y * 0.5f;
-        var planeAlong = Vector3.Dot(plane.position - centre, along);
-        var aimAlong = MathF.Max(-box.size.Z * 0.5f, planeAlong + 250f);
-        return (centre + along * aimAlong) with { Y = floor + 7f };
+        var along = box.Along;
+        if (Vector3.Dot(box.Centre - plane.position, along) < 0f) along = -along;
+        var planeAlong = Vector3.Dot(plane.position - box.Centre, along);
+        var aimAlong = MathF.Max(-box.Length * 0.5f, planeAlong + 250f);
+        return (box.Centre + along * aimAlong) with { Y = box.Floor + 7f };
     }
 
     /// <summary>One pair of keys under one finger: pressed for at least <see cref="ShortestPress"/>; short
