@@ -27,6 +27,23 @@ public class LevelWorldTests
             Assert.True(world.Data.HeightAt(runway.Position.X, runway.Position.Z + z) + world.Lift < runway.Position.Y + LevelBuilder.RunwayRise - 0.5f, $"ground at z {z}");
     }
 
+    [Theory]
+    [InlineData(2, 7)]
+    [InlineData(0, 8)]
+    public void The_drawn_runway_is_solid_where_it_is_drawn_in_a_level_without_a_runway_of_its_own(int mode, int level)
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        Assert.Null(library.Level(mode, level).Airfield);
+        using var kit = new GameplayKit(mode, level, library, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(2);
+        var top = LevelWorld.DefaultAirfield.Position.Y + LevelBuilder.RunwayRise;
+        foreach (var z in new[] { -500f, 0f, 80f, 450f })
+        {
+            Assert.True(Physics.Raycast(new System.Numerics.Vector3(3f, 30f, z), -System.Numerics.Vector3.UnitY, out var hit, 60f));
+            Assert.Equal(top, hit.point.Y, 2);
+        }
+    }
+
     [Fact]
     public void The_canyon_levels_rings_are_flown_between_walls_on_both_sides()
     {

@@ -76,6 +76,9 @@ public static class LevelBuilder
 
         if (!overWorld) Ground(root, file.Environment);
         if (file.Airfield is { } airfield) Runway(root, airfield, drawn: !overWorld);
+        // The world draws its airfield's runway over a sunken bed either way: its surface is solid there too
+        // (the people a rescue sets down stand on it, not on the bed under it).
+        else if (overWorld) Runway(root, LevelWorld.DefaultAirfield, drawn: false);
 
         var chain = new CheckPointManager[file.Checkpoints.Count];
         for (var i = 0; i < chain.Length; i++)
