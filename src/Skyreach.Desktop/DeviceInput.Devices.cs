@@ -19,12 +19,25 @@ internal sealed partial class DeviceInput
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
     };
 
+    private bool _mouseCaptured;
+
+    // The game asks for the pointer while the mouse flies: hidden and held in the window, its movement unbounded.
+    // It is taken only while the window has the focus, and given back as soon as the game lets go.
+    private void CaptureMouse(bool wanted)
+    {
+        if (wanted == _mouseCaptured || (wanted && !Raylib.IsWindowFocused())) return;
+        if (wanted) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        _mouseCaptured = wanted;
+    }
+
     private partial void PollDevices()
     {
         var state = _ctx.GetModule<InputModule>().State;
         state.screenWidth = Raylib.GetScreenWidth();
         state.screenHeight = Raylib.GetScreenHeight();
 
+        CaptureMouse(state.captureMouse);
         foreach (var (key, rk) in Keys) state.SetKey(key, Raylib.IsKeyDown(rk));
         // A key pressed and released between two polls shows only in the pressed queue: it is written down and
         // then up, and the engine's latch turns that into one frame's press.

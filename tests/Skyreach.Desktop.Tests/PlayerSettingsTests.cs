@@ -27,6 +27,7 @@ public class PlayerSettingsTests
         (s.invertPitch, s.stickSensitivity, s.deadZone, s.showTouchControls) = (true, 1.5f, 0.25f, false);
         (s.autoLevel, s.autoThrottle, s.simplifiedControl) = (true, true, true);
         s.turnTowardRing = false;
+        (s.controlScheme, s.mouseSensitivity, s.invertMouse) = (ControlScheme.Mouse, 1.75f, true);
         s.pitchInstinctAnswered = true;
         s.hintsSeen.Add("throttle");
         var bindings = InputBindings.CreateDefault();
@@ -38,6 +39,7 @@ public class PlayerSettingsTests
         var back = PlayerSettingsBridge.FromFile(again, log);
         Assert.Equal(s.ToJson().ToJsonString(), back.ToJson().ToJsonString());
         Assert.Equal((WindowMode.Borderless, 1600, 900, false, 0.5f, true), (back.windowMode, back.width, back.height, back.vsync, back.masterVolume, back.invertPitch));
+        Assert.Equal((ControlScheme.Mouse, 1.75f, true), (back.controlScheme, back.mouseSensitivity, back.invertMouse));
         Assert.Equal(KeyCode.K, InputSettings.Load(path, log).FindAxis("Mouse Y")!.sources[0].positive);
         Assert.DoesNotContain(log.Recent, l => l.Contains("[warning]", StringComparison.Ordinal) || l.Contains("[error]", StringComparison.Ordinal));
     }
@@ -74,6 +76,25 @@ public class PlayerSettingsTests
         Assert.True(s.pitchInstinctAnswered);
         Assert.Equal(new[] { "gear" }, s.hintsSeen);
         Assert.Equal(2, log.Recent.Count(l => l.Contains(path, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("\"mouse\"", "0.5", "true", ControlScheme.Mouse, 0.5f, true, 0)]
+    [InlineData("\"Joystick\"", "9", "false", ControlScheme.Keys, PlayerSettings.MaxMouseSensitivity, false, 1)]
+    [InlineData("1", "0", "\"yes\"", ControlScheme.Keys, PlayerSettings.MinMouseSensitivity, false, 2)]
+    [InlineData("\"Mouse\"", "\"fast\"", "true", ControlScheme.Mouse, 1f, true, 1)]
+    public void The_mouse_settings_read_as_written_and_a_bad_one_costs_only_itself(string scheme, string sensitivity, string invert,
+        ControlScheme wantScheme, float wantSensitivity, bool wantInvert, int warnings)
+    {
+        var path = NewFile($$"""
+            { "player": { "controls": { "scheme": {{scheme}}, "mouseSensitivity": {{sensitivity}}, "invertMouse": {{invert}}, "deadZone": 0.3 } } }
+            """);
+        var log = new Logger(console: false);
+        var s = PlayerSettingsBridge.FromFile(DesktopSettings.Load(path, log), log);
+        Assert.Equal((wantScheme, wantSensitivity, wantInvert), (s.controlScheme, s.mouseSensitivity, s.invertMouse));
+        // The rest of the section still applies.
+        Assert.Equal(0.3f, s.deadZone);
+        Assert.Equal(warnings, log.Recent.Count(l => l.Contains(path, StringComparison.Ordinal)));
     }
 
     [Theory]

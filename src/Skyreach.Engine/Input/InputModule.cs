@@ -119,7 +119,7 @@ public sealed class InputModule : EngineModule
             var button = _bindings.FindButton(name);
             if (button != null) return GetButton(name) ? 1f : 0f;
             if (!State.HasVirtualAxis(name)) WarnUnknown(name, "axis");
-            return Math.Clamp(State.GetVirtualAxis(name), -1f, 1f);
+            return Math.Clamp(State.GetVirtualAxis(name) + State.GetSchemeAxis(name), -1f, 1f);
         }
         var sum = raw ? axis.KeyRaw : axis.KeyValue;
         foreach (var s in axis.sources)
@@ -142,6 +142,7 @@ public sealed class InputModule : EngineModule
         }
         sum += State.GetVirtualAxis(name);
         if (axis.invert) sum = -sum;
+        sum += State.GetSchemeAxis(name);
         return Math.Clamp(sum, -1f, 1f);
     }
 

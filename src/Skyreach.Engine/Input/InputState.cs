@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly float[] _gamepadAxes = new float[GamepadAxisCount];
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> _virtualButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _schemeAxes = new(StringComparer.Ordinal);
 
     private Vector2 _pointerRaw;
     private float _scrollRaw;
@@ -87,6 +88,21 @@ public sealed class InputState
     public void SetVirtualAxis(string name, float value) =>
         _virtualAxes[name] = float.IsFinite(value) ? value : 0f;
 
+    /// <summary>Value a steering scheme (the mouse aim) writes for a named axis. It is added to the axis after the
+    /// axis's own invert, so a scheme that steers toward a point is never turned the wrong way by it.</summary>
+    public void SetSchemeAxis(string name, float value) =>
+        _schemeAxes[name] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>The value a steering scheme writes for the named axis, or 0.</summary>
+    public float GetSchemeAxis(string name) => _schemeAxes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Drops every value a steering scheme wrote (it let go of the controls).</summary>
+    public void ClearSchemeAxes() => _schemeAxes.Clear();
+
+    /// <summary>Asked for by the game: while true the backend captures the pointer (hidden, held in the window,
+    /// its movement unbounded); false gives it back.</summary>
+    public bool captureMouse { get; set; }
+
     /// <summary>State an on-screen control reports for a named button; combined with the bound sources.</summary>
     public void SetVirtualButton(string name, bool down)
     {
@@ -100,13 +116,17 @@ public sealed class InputState
         for (var i = 0; i < KeySlots; i++) SetKey((KeyCode)i, false);
         Array.Clear(_gamepadAxes);
         _virtualAxes.Clear();
+        _schemeAxes.Clear();
         foreach (var b in _virtualButtons.Values) b.Edge.Write(false);
     }
 
-    /// <summary>Forgets the on-screen controls' axes and releases their buttons (their controls went with the scene).</summary>
+    /// <summary>Forgets the on-screen controls' and the steering scheme's axes, releases the on-screen buttons and
+    /// gives the pointer back (their controls went with the scene).</summary>
     public void ReleaseVirtual()
     {
         _virtualAxes.Clear();
+        _schemeAxes.Clear();
+        captureMouse = false;
         foreach (var b in _virtualButtons.Values) b.Edge.Write(false);
     }
 

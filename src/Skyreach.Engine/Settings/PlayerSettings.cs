@@ -2,6 +2,15 @@ using System.Text.Json.Nodes;
 
 namespace Skyreach.Engine;
 
+/// <summary>How the player steers the aircraft.</summary>
+public enum ControlScheme
+{
+    /// <summary>Keyboard, gamepad and the on-screen stick move the control surfaces directly.</summary>
+    Keys,
+    /// <summary>The mouse moves an aim point and the aircraft steers itself onto it; the keys keep throttle, rudder and fire.</summary>
+    Mouse,
+}
+
 /// <summary>How the window covers the screen.</summary>
 public enum WindowMode
 {
@@ -48,6 +57,12 @@ public sealed class PlayerSettings
     public float stickSensitivity = 1f;
     public float deadZone = 0.15f;
     public bool showTouchControls = true;
+    public ControlScheme controlScheme = ControlScheme.Keys;
+    /// <summary>How far the aim point moves per pixel of mouse movement, as a share of the usual 0.1 degree.</summary>
+    public float mouseSensitivity = 1f;
+    public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 3f;
+    /// <summary>Moving the mouse forward lowers the aim point instead of raising it.</summary>
+    public bool invertMouse;
 
     // Assists.
     public bool autoLevel;
@@ -84,6 +99,7 @@ public sealed class PlayerSettings
         ["controls"] = new JsonObject
         {
             ["stickSensitivity"] = stickSensitivity, ["deadZone"] = deadZone, ["showTouchControls"] = showTouchControls,
+            ["scheme"] = controlScheme.ToString(), ["mouseSensitivity"] = mouseSensitivity, ["invertMouse"] = invertMouse,
         },
         ["assists"] = new JsonObject
         {
@@ -124,6 +140,10 @@ public sealed class PlayerSettings
             stickSensitivity = Math.Clamp(Float(c, "stickSensitivity", warn, stickSensitivity), 0.25f, 2f);
             deadZone = Math.Clamp(Float(c, "deadZone", warn, deadZone), 0f, 0.6f);
             showTouchControls = Bool(c, "showTouchControls", warn, showTouchControls);
+            if (c["scheme"] is JsonValue sv && sv.TryGetValue<string>(out var scheme) && Enum.TryParse<ControlScheme>(scheme, true, out var cs) && Enum.IsDefined(cs) && !int.TryParse(scheme, out _)) controlScheme = cs;
+            else if (c.ContainsKey("scheme")) warn("controls.scheme must be Keys or Mouse");
+            mouseSensitivity = Math.Clamp(Float(c, "mouseSensitivity", warn, mouseSensitivity), MinMouseSensitivity, MaxMouseSensitivity);
+            invertMouse = Bool(c, "invertMouse", warn, invertMouse);
         }
         if (section["assists"] is JsonObject a)
         {

@@ -89,7 +89,8 @@ public class FirstFlightCoach : MonoBehaviour
         {
             case Stage.Waiting:
                 if (!flying) return;
-                _stage = firstLevel && !Settings.pitchInstinctAnswered ? Stage.AskClimb : Stage.Hints;
+                // Flying with the mouse there is no pitch key to find the instinct of (the mouse has its own invert setting).
+                _stage = firstLevel && !Settings.pitchInstinctAnswered && !MouseFlies ? Stage.AskClimb : Stage.Hints;
                 if (_stage == Stage.AskClimb) Show("climb", ClimbPrompt());
                 break;
             case Stage.AskClimb:
@@ -251,6 +252,8 @@ public class FirstFlightCoach : MonoBehaviour
 
     private bool HasGear() => gm.Exists() && gm!.gearOnButton.Exists();
 
+    private static bool MouseFlies => Settings.controlScheme == ControlScheme.Mouse;
+
     /// <summary>The climb question, naming both pitch keys as bound now.</summary>
     public string ClimbPrompt() =>
         $"Climb: pull up with {keyName(SettingsModule.PitchAxis, +1)} or {keyName(SettingsModule.PitchAxis, -1)}, whichever feels right to you.";
@@ -259,6 +262,7 @@ public class FirstFlightCoach : MonoBehaviour
     public string Text(string hint) => hint switch
     {
         Throttle => $"Throttle: hold {keyName("Vertical", +1)} (or drag the throttle on the right) to speed up.",
+        Steering when MouseFlies => "Steer: move the mouse to put the amber circle where you want to go; the plane follows it.",
         Steering => $"Steer: roll with {keyName("Mouse X", -1)} / {keyName("Mouse X", +1)}, climb with {keyName(SettingsModule.PitchAxis, +1)}.",
         Waypoint => "The arrow on the screen points to the next ring: fly through it.",
         Gear => $"Gear: press {keyName("Gear", 0)} or click the gear button while it shows.",

@@ -127,6 +127,9 @@ public class SettingsPanel : MonoBehaviour, IPauseOverlay
         if (EngineContext.Current.FindModule<EventSystem>() is { } events) events.sendNavigationEvents = true;
     }
 
+    /// <summary>The control scheme as the settings page names it.</summary>
+    internal static string SchemeName(ControlScheme scheme) => scheme == ControlScheme.Mouse ? "MOUSE AIM" : "KEYS AND STICK";
+
     public void ResetControls()
     {
         var input = EngineContext.Current.GetModule<InputModule>();
@@ -134,6 +137,8 @@ public class SettingsPanel : MonoBehaviour, IPauseOverlay
         Current.invertPitch = false;
         Current.stickSensitivity = 1f;
         Current.deadZone = 0.15f;
+        Current.mouseSensitivity = 1f;
+        Current.invertMouse = false;
         Changed();
         Say("Every key and button is back to the default.");
     }

@@ -29,6 +29,24 @@ public sealed class InputTests : IDisposable
         Assert.False(Input.GetKeyUp(KeyCode.C));
     }
 
+    [Theory]
+    [InlineData(false, 0.5f, 0.2f, 0.7f)]
+    [InlineData(true, 0.5f, 0.2f, 0.3f)]
+    [InlineData(true, 0.5f, 0f, 0.5f)]
+    [InlineData(false, 0.9f, 0.9f, 1f)]
+    public void A_steering_scheme_adds_to_an_axis_after_its_invert_and_goes_with_the_scene(bool invert, float scheme, float onScreen, float expected)
+    {
+        _host.Context.GetModule<InputModule>().Bindings.FindAxis("Mouse Y")!.invert = invert;
+        S.SetSchemeAxis("Mouse Y", scheme);
+        S.SetVirtualAxis("Mouse Y", onScreen);
+        _host.RunFrame(1f / 60f);
+        // The on-screen stick is inverted with the axis; the scheme's value is what it asked for.
+        Assert.Equal(expected, Input.GetAxis("Mouse Y"), 4);
+        S.ReleaseVirtual();
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(0f, Input.GetAxis("Mouse Y"));
+    }
+
     [Fact]
     public void A_tap_between_two_frames_still_reads_as_one_press_then_a_release()
     {

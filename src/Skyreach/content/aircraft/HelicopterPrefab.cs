@@ -77,6 +77,7 @@ public static class HelicopterPrefab
         sound.pitch = 0f;
 
         var heli = root.AddComponent<HelicopterController>();
+        root.AddComponent<MouseAim>();
         heli.HelicopterSound = sound;
         heli.HelicopterModel = body;
         heli.MainRotorController = main;

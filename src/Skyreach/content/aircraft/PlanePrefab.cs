@@ -49,7 +49,11 @@ public static class PlanePrefab
 
         var flight = root.AddComponent<FlightSystem>();
         Tune(flight, tuning);
-        if (playerControls) root.AddComponent<PlayerController>();
+        if (playerControls)
+        {
+            root.AddComponent<PlayerController>();
+            root.AddComponent<MouseAim>();
+        }
         root.AddComponent<DamageManager>();
 
         var rig = buildModel(root.transform).GetComponent<AircraftRig>()!;

@@ -26,6 +26,9 @@ public class FlightStatus : MonoBehaviour
     public GameObject? autoMark;
     public RectTransform? noseMark;
 
+    /// <summary>The mouse's aim point, while the mouse flies the aircraft.</summary>
+    public RectTransform? aimMark;
+
     /// <summary>How far ahead of the plane the nose mark is drawn, metres.</summary>
     public const float NoseMarkDistance = 300f;
 
@@ -61,6 +64,8 @@ public class FlightStatus : MonoBehaviour
         if (autoMark.Exists() && autoMark.activeSelf != auto) autoMark.SetActive(auto);
 
         PlaceNoseMark(flying ? plane : null);
+        var aircraft = flying ? plane!.gameObject : gm.Exists() && gm!.currentHeli.Exists() && gm.currentHeli!.isActiveAndEnabled ? gm.currentHeli.gameObject : null;
+        PlaceAimMark(aircraft.Exists() ? aircraft!.GetComponent<MouseAim>() : null);
 
         var level = gm.Exists() ? gm.currentLevelData : null;
         if (gm.Exists() && gm.currentHeli.Exists() && level.Exists())
@@ -114,6 +119,24 @@ public class FlightStatus : MonoBehaviour
         noseMark.anchoredPosition = new Vector2(p.X, p.Y) / scale;
     }
 
+    private void PlaceAimMark(MouseAim? aim)
+    {
+        if (!aimMark.Exists()) return;
+        var cam = Camera.main;
+        var show = aim.Exists() && aim!.Steering && cam.Exists();
+        Vector3 p = default;
+        if (show)
+        {
+            p = cam!.WorldToScreenPoint(aim!.transform.position + aim.AimDirection * NoseMarkDistance);
+            show = p.Z > 0f;
+        }
+        if (aimMark.gameObject.activeSelf != show) aimMark.gameObject.SetActive(show);
+        if (!show) return;
+        var canvas = aimMark.GetComponentInParent<Canvas>();
+        var scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        aimMark.anchoredPosition = new Vector2(p.X, p.Y) / scale;
+    }
+
     /// <summary>Builds the ring count and the AUTO mark under the flight HUD's root.</summary>
     public static FlightStatus Build(GameObject hudRoot)
     {
@@ -142,8 +165,14 @@ public class FlightStatus : MonoBehaviour
         var noseDot = UiTheme.Icon(UiTheme.Node(nose, "Dot", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f)), UiTheme.Icons.Dot, UiTheme.TextBright);
         noseDot.raycastTarget = false;
 
+        // The mouse's aim circle: larger than the nose mark and amber, so the two never read as one.
+        var aimNode = UiTheme.Node(noseParent, "AimMark", Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), active: false);
+        var aimRing = UiTheme.Icon(aimNode, UiTheme.Icons.Ring, UiTheme.Amber.WithAlpha(0.9f));
+        aimRing.raycastTarget = false;
+
         var status = root.gameObject.AddComponent<FlightStatus>();
         status.noseMark = nose;
+        status.aimMark = aimNode;
         status.ringCount = count;
         status.ringPill = pillImage;
         status.autoMark = auto.gameObject;

@@ -108,15 +108,23 @@ public static class SettingsPanelBuilder
 
     private static void BuildControls(SettingsPanel panel, Transform page)
     {
-        Toggle(panel, page, 0, "Invert pitch", () => Current(panel).invertPitch, v => Current(panel).invertPitch = v);
+        // Eight rows: set a little closer than the other pages' so they all fit above the message line.
+        const float Pitch = 0.78f;
+        Toggle(panel, page, 0, "Invert pitch", () => Current(panel).invertPitch, v => Current(panel).invertPitch = v, Pitch);
         Stepper(panel, page, 1, "Stick sensitivity", () => SettingsPanel.Percent(Current(panel).stickSensitivity),
-            step => Current(panel).stickSensitivity = Math.Clamp(MathF.Round((Current(panel).stickSensitivity + step * 0.25f) * 4f) / 4f, 0.25f, 2f));
+            step => Current(panel).stickSensitivity = Math.Clamp(MathF.Round((Current(panel).stickSensitivity + step * 0.25f) * 4f) / 4f, 0.25f, 2f), Pitch);
         Stepper(panel, page, 2, "Stick dead zone", () => SettingsPanel.Percent(Current(panel).deadZone),
-            step => Current(panel).deadZone = Math.Clamp(MathF.Round((Current(panel).deadZone + step * 0.05f) * 20f) / 20f, 0f, 0.6f));
-        Toggle(panel, page, 3, "On-screen controls", () => Current(panel).showTouchControls, v => Current(panel).showTouchControls = v);
-        var reset = UiTheme.Button(RowNode(page, 4, 40f, 360f), "RESET CONTROLS", UiTheme.Icons.Restart, UiTheme.ButtonKind.Secondary, UiTheme.CaptionSize + 2);
+            step => Current(panel).deadZone = Math.Clamp(MathF.Round((Current(panel).deadZone + step * 0.05f) * 20f) / 20f, 0f, 0.6f), Pitch);
+        Toggle(panel, page, 3, "On-screen controls", () => Current(panel).showTouchControls, v => Current(panel).showTouchControls = v, Pitch);
+        Stepper(panel, page, 4, "Steer with", () => SettingsPanel.SchemeName(Current(panel).controlScheme),
+            step => Current(panel).controlScheme = Current(panel).controlScheme == ControlScheme.Mouse ? ControlScheme.Keys : ControlScheme.Mouse, Pitch);
+        Stepper(panel, page, 5, "Mouse sensitivity", () => SettingsPanel.Percent(Current(panel).mouseSensitivity),
+            step => Current(panel).mouseSensitivity = Math.Clamp(MathF.Round((Current(panel).mouseSensitivity + step * 0.25f) * 4f) / 4f,
+                PlayerSettings.MinMouseSensitivity, PlayerSettings.MaxMouseSensitivity), Pitch);
+        Toggle(panel, page, 6, "Invert mouse", () => Current(panel).invertMouse, v => Current(panel).invertMouse = v, Pitch);
+        var reset = UiTheme.Button(RowNode(page, 7, 40f, 360f, Pitch), "RESET CONTROLS", UiTheme.Icons.Restart, UiTheme.ButtonKind.Secondary, UiTheme.CaptionSize + 2);
         reset.onClick.AddListener(panel.ResetControls);
-        var hints = UiTheme.Button(RowNode(page, 4, 420f, 400f), "SHOW FIRST-FLIGHT HINTS AGAIN", null, UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize);
+        var hints = UiTheme.Button(RowNode(page, 7, 420f, 400f, Pitch), "SHOW FIRST-FLIGHT HINTS AGAIN", null, UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize);
         hints.onClick.AddListener(panel.ShowHintsAgain);
     }
 
@@ -153,17 +161,17 @@ public static class SettingsPanelBuilder
     private static RectTransform RowNode(Transform page, int row, float x, float width, float pitchScale = 1f) =>
         UiTheme.Node(page, "Row", TopLeft, TopLeft, new Vector2(x, Top - row * RowPitch * pitchScale), new Vector2(width, RowHeight * (pitchScale < 1f ? 0.86f : 1f)));
 
-    private static void RowLabel(Transform page, int row, string text) =>
-        UiTheme.Label(RowNode(page, row, 40f, 380f), text, UiTheme.BodySize - 2, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
+    private static void RowLabel(Transform page, int row, string text, float pitch = 1f) =>
+        UiTheme.Label(RowNode(page, row, 40f, 380f, pitch), text, UiTheme.BodySize - 2, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
 
     /// <summary>"label  ‹ value ›": the arrows (or Enter on the value, which steps forward) change it.</summary>
-    private static void Stepper(SettingsPanel panel, Transform page, int row, string label, Func<string> value, Action<int> step)
+    private static void Stepper(SettingsPanel panel, Transform page, int row, string label, Func<string> value, Action<int> step, float pitch = 1f)
     {
-        RowLabel(page, row, label);
-        var less = UiTheme.Button(RowNode(page, row, 440f, 56f), "<", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
-        var face = UiTheme.Button(RowNode(page, row, 504f, 300f), "", null, UiTheme.ButtonKind.Quiet);
+        RowLabel(page, row, label, pitch);
+        var less = UiTheme.Button(RowNode(page, row, 440f, 56f, pitch), "<", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
+        var face = UiTheme.Button(RowNode(page, row, 504f, 300f, pitch), "", null, UiTheme.ButtonKind.Quiet);
         var text = UiTheme.LabelIn(face.transform, "Value", "", UiTheme.BodySize - 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
-        var more = UiTheme.Button(RowNode(page, row, 812f, 56f), ">", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
+        var more = UiTheme.Button(RowNode(page, row, 812f, 56f, pitch), ">", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
         void Step(int d)
         {
             step(d);
@@ -178,10 +186,10 @@ public static class SettingsPanelBuilder
     private static void Level(SettingsPanel panel, Transform page, int row, string label, Func<float> get, Action<float> set) =>
         Stepper(panel, page, row, label, () => SettingsPanel.Percent(get()), d => set(Math.Clamp(MathF.Round(get() * 10f + d) / 10f, 0f, 1f)));
 
-    private static void Toggle(SettingsPanel panel, Transform page, int row, string label, Func<bool> get, Action<bool> set)
+    private static void Toggle(SettingsPanel panel, Transform page, int row, string label, Func<bool> get, Action<bool> set, float pitch = 1f)
     {
-        RowLabel(page, row, label);
-        var button = UiTheme.Button(RowNode(page, row, 504f, 300f), "", null, UiTheme.ButtonKind.Secondary);
+        RowLabel(page, row, label, pitch);
+        var button = UiTheme.Button(RowNode(page, row, 504f, 300f, pitch), "", null, UiTheme.ButtonKind.Secondary);
         var text = UiTheme.LabelIn(button.transform, "Value", "", UiTheme.BodySize - 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
         button.onClick.AddListener(() =>
         {
