@@ -102,39 +102,34 @@ public class FlightStatus : MonoBehaviour
 
     private void PlaceNoseMark(FlightSystem? plane)
     {
-        if (!noseMark.Exists()) return;
-        var cam = Camera.main;
-        var show = plane != null && cam.Exists();
-        Vector3 p = default;
-        if (show)
-        {
-            var t = plane!.transform;
-            p = cam!.WorldToScreenPoint(t.position + t.forward * NoseMarkDistance);
-            show = p.Z > 0f;
-        }
-        if (noseMark.gameObject.activeSelf != show) noseMark.gameObject.SetActive(show);
-        if (!show) return;
-        var canvas = noseMark.GetComponentInParent<Canvas>();
-        var scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
-        noseMark.anchoredPosition = new Vector2(p.X, p.Y) / scale;
+        if (plane != null) Place(noseMark, plane.transform.position, plane.transform.forward);
+        else Place(noseMark, null, default);
     }
 
     private void PlaceAimMark(MouseAim? aim)
     {
-        if (!aimMark.Exists()) return;
+        if (aim.Exists() && aim!.Steering) Place(aimMark, aim.transform.position, aim.AimDirection);
+        else Place(aimMark, null, default);
+    }
+
+    // A mark on the screen where the line from `from` along `direction` is a few hundred metres on; hidden
+    // without a point (or a camera), or when the point is behind the camera.
+    private static void Place(RectTransform? mark, Vector3? from, Vector3 direction)
+    {
+        if (!mark.Exists()) return;
         var cam = Camera.main;
-        var show = aim.Exists() && aim!.Steering && cam.Exists();
+        var show = from.HasValue && cam.Exists();
         Vector3 p = default;
         if (show)
         {
-            p = cam!.WorldToScreenPoint(aim!.transform.position + aim.AimDirection * NoseMarkDistance);
+            p = cam!.WorldToScreenPoint(from!.Value + direction * NoseMarkDistance);
             show = p.Z > 0f;
         }
-        if (aimMark.gameObject.activeSelf != show) aimMark.gameObject.SetActive(show);
+        if (mark!.gameObject.activeSelf != show) mark.gameObject.SetActive(show);
         if (!show) return;
-        var canvas = aimMark.GetComponentInParent<Canvas>();
+        var canvas = mark.GetComponentInParent<Canvas>();
         var scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
-        aimMark.anchoredPosition = new Vector2(p.X, p.Y) / scale;
+        mark.anchoredPosition = new Vector2(p.X, p.Y) / scale;
     }
 
     /// <summary>Builds the ring count and the AUTO mark under the flight HUD's root.</summary>
