@@ -59,6 +59,28 @@ internal static class DrawnView
         return null;
     }
 
+    /// <summary>A ring or a rescue zone as drawn: its middle and its size.</summary>
+    internal readonly record struct Goal(Vector3 Centre, Vector3 Size, bool Zone);
+
+    /// <summary>The rings (glowing yellow or green) and the rescue zones (the translucent orange columns) drawn now.</summary>
+    public static List<Goal> Goals()
+    {
+        var goals = new List<Goal>();
+        foreach (var r in Renderers())
+        {
+            if (!r.Exists() || !r.isVisible) continue;
+            var m = r.sharedMaterial;
+            if (m == null) continue;
+            var zone = m.transparent && Same(m.color, RescueLevelBuilder.ZoneColor);
+            var ring = !m.transparent && m.unlit && (Same(m.color, LevelBuilder.RingColor) || Same(m.color, LevelBuilder.FinishColor))
+                && MathF.Max(r.bounds.size.X, r.bounds.size.Z) >= 10f && r.bounds.size.Y >= 10f;
+            if (!zone && !ring) continue;
+            var b = r.bounds;
+            goals.Add(new Goal(b.center, b.size, zone));
+        }
+        return goals;
+    }
+
     private static bool Same(Color a, Color b) =>
         MathF.Abs(a.r - b.r) < 0.01f && MathF.Abs(a.g - b.g) < 0.01f && MathF.Abs(a.b - b.b) < 0.01f && MathF.Abs(a.a - b.a) < 0.01f;
 

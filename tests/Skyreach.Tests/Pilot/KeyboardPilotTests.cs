@@ -1,5 +1,6 @@
 using Skyreach.Content.Aircraft;
 using Skyreach.Engine;
+using Skyreach.Missions;
 using Skyreach.Tests.Gameplay;
 using Skyreach.Tests.Levels;
 using Xunit.Abstractions;
@@ -10,6 +11,9 @@ namespace Skyreach.Tests.Pilot;
 public class KeyboardPilotTests
 {
     private const float MaxGameSeconds = 240f;
+
+    // The longest rescue's bronze medal allows 690 s.
+    private const float RescueGameSeconds = 600f;
     private readonly ITestOutputHelper output;
 
     public KeyboardPilotTests(ITestOutputHelper output) => this.output = output;
@@ -55,6 +59,46 @@ public class KeyboardPilotTests
         Assert.True(finished, report);
         Assert.InRange(respawns, 0, 1);
         Assert.Equal(0, shortPresses);
+    }
+
+    /// <summary>The rescues, flown with the helicopter: each finished with at most one crash.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_keyboard_pilot_finishes_the_rescue_with_at_most_one_crash(int level)
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        using var kit = new GameplayKit(2, level, library, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(1);
+        var gm = kit.Gm;
+        var pilot = new KeyboardHeliPilot();
+        var crash = gm.currentHeli!.GetComponent<HelicopterOnHit>()!;
+        var start = Time.time;
+        var frames = 0;
+        while (!gm.levelCompletePanel!.activeSelf && Time.time - start < RescueGameSeconds)
+        {
+            pilot.Frame();
+            kit.Frames(1);
+            frames++;
+            if (frames % 60 == 0 && gm.currentHeli.Exists())
+            {
+                var h = gm.currentHeli;
+                output.WriteLine($"t={Time.time - start:F1}s {pilot.Phase} at {h.transform.position} engine {h.EngineForce:F1} sign {gm.parkingSign!.fillAmount:F2} crashes {crash.Crashes}");
+            }
+        }
+        var file = library.Level(2, level);
+        var finished = gm.levelCompletePanel.activeSelf;
+        output.WriteLine($"{file.File} \"{file.Name}\": {Time.time - start:F1} s, {crash.Crashes} crashes, {pilot.Presses} key presses");
+        output.WriteLine($"| rescue {level + 1} {file.Name} | {(finished ? (Time.time - start).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " s" : "not finished")} | {crash.Crashes} |");
+        Assert.True(finished, $"{file.File} not finished in {RescueGameSeconds} s, {pilot.Phase}");
+        Assert.InRange(crash.Crashes, 0, 1);
+        Assert.Equal(0, pilot.ShortPresses);
     }
 
     private (bool Finished, int Respawns, int ShortPresses, string Report) Fly(int mode, int level, float maxGameSeconds)
