@@ -43,6 +43,9 @@ public class FlightView : MonoBehaviour
         var p = plane.position;
         var f = plane.forward;
         var u = plane.up;
+        // Flying with the mouse the view looks where the plane will fly: along the aim, not the nose.
+        var aim = Target.GetComponent<MouseAim>();
+        if (aim.Exists() && aim!.Steering) f = aim.AimDirection;
 
         // Aim with world up, so the view stays upright whatever the plane's bank.
         transform.rotation = Quat.LookRotation(p + f * Offset.X - transform.position, Vec3.up);

@@ -188,4 +188,28 @@ public class MouseAimTests
         Assert.True(worst < 5f, $"the helicopter strayed {worst:F1} degrees off the aim's heading");
         Assert.True(heli.Stick.Y > 0.4f, $"forward tilt {heli.Stick.Y:F2} for an aim 10 degrees below the horizon");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_chase_view_trails_along_the_aim_while_the_mouse_flies_and_along_the_nose_otherwise(bool mouse)
+    {
+        using var host = new EngineHost();
+        // An aircraft that holds still, so only the view moves.
+        var craft = new GameObject("Craft");
+        craft.transform.position = new Vector3(0f, 100f, 0f);
+        var aim = craft.AddComponent<MouseAim>();
+        aim.engaged = mouse;
+        var rig = new GameObject("Rig", typeof(Camera));
+        rig.transform.position = new Vector3(0f, 101f, -10f);
+        rig.AddComponent<FlightView>().Target = craft;
+        host.RunFrames(2, 0.02f);
+        aim.aimYaw = 50f;
+        host.RunFrames(150, 0.02f);
+        var along = mouse ? new Vector3(MathF.Sin(50f * Mathf.Deg2Rad), 0f, MathF.Cos(50f * Mathf.Deg2Rad)) : Vector3.UnitZ;
+        var behind = Vector3.Normalize(craft.transform.position - rig.transform.position);
+        var flat = Vector3.Normalize(new Vector3(behind.X, 0f, behind.Z));
+        Assert.True(Vector3.Dot(flat, along) > 0.98f, $"the view trails along {flat}, not {along}");
+        Assert.True(Vector3.Dot(rig.transform.forward, along) > 0.9f, $"the view looks along {rig.transform.forward}, not {along}");
+    }
 }
