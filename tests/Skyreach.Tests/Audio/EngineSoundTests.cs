@@ -115,6 +115,30 @@ public sealed class EngineSoundTests
     }
 
     [Fact]
+    public void Beating_a_levels_record_plays_the_new_best_stinger_after_the_finish()
+    {
+        var store = new MemoryPrefsStore();
+        // A record of an hour: any finished run beats it.
+        store.SetInt(LevelRecords.RecordKey(0, 0), 3_600_000);
+        using var kit = new GameplayKit(0, 0, Shipped, store, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(1);
+        var soundtrack = GameMusic.Of(kit.Host.Context);
+        var pilot = new Content.Demo.AutoPilot();
+        var stingers = new List<string>();
+        var start = Time.time;
+        while (!kit.Gm.levelCompletePanel!.activeSelf && Time.time - start < 240f)
+        {
+            pilot.Frame();
+            kit.Frames(1);
+            if (soundtrack.lastStinger is { } s && (stingers.Count == 0 || stingers[^1] != s.Name)) stingers.Add(s.Name);
+        }
+        kit.Frames(5);
+        if (soundtrack.lastStinger is { } last && stingers[^1] != last.Name) stingers.Add(last.Name);
+        Assert.True(kit.Gm.levelCompletePanel.activeSelf, "the level was not finished");
+        Assert.Equal(new[] { MusicLibrary.FinishStinger, MusicLibrary.BestTimeStinger }, stingers.SkipWhile(n => n == MusicLibrary.RingStinger));
+    }
+
+    [Fact]
     public void A_level_plays_the_theme_of_its_landscape_or_its_mode()
     {
         foreach (var env in Enum.GetValues<EnviromentType>())

@@ -11,7 +11,8 @@ namespace Skyreach.Content.Audio.Music;
 /// has brought the snow), the race theme, the rescue theme, or the piece named in <see cref="piece"/> (the
 /// arena). In a race the intensity follows the race: the base tracks while the count-down runs, the full
 /// band in flight, and everything on the last ring and for a while after the lead changes hands. Stingers
-/// mark a ring passed, the finish (a new best time instead when the run beat the best) and a crash.
+/// mark a ring passed, the finish (a new best time instead when the race beat its best run, or after it when the
+/// result panel tells a new record) and a crash.
 /// </summary>
 public class GameplayMusic : MonoBehaviour
 {
@@ -35,6 +36,8 @@ public class GameplayMusic : MonoBehaviour
     private int _heliCrashes;
     private HelicopterController? _heli;
     private HelicopterOnHit? _heliHit;
+    private LevelResult? _result;
+    private bool _bestPlayed;
     private int _racePosition;
     private float _leadChangedAt = float.NegativeInfinity;
 
@@ -113,13 +116,21 @@ public class GameplayMusic : MonoBehaviour
             _checkpoint = level.currentCheckPoint;
         }
         // A race ends when the player crosses the line; any other level when its completion starts.
-        var complete = _race.Exists() ? _race.Finished : gm.isComplete;
+        var complete = _race.Exists() ? _race.Finished : gm.IsLevelFinished;
         if (complete && !_complete)
         {
             var best = _race.Exists() && _race.NewBest;
             _music!.Sting(MusicLibrary.Get(best ? MusicLibrary.BestTimeStinger : MusicLibrary.FinishStinger));
+            _bestPlayed |= best;
         }
         _complete = complete;
+        // The result panel tells a time that beats the level's record: the new-best stinger, once a run.
+        _result ??= gm.levelCompletePanel.Exists() ? gm.levelCompletePanel.GetComponent<LevelResult>() : null;
+        if (!_bestPlayed && _result.Exists() && _result.NewRecord && _result.RecordBefore != null && gm.levelCompletePanel!.activeInHierarchy)
+        {
+            _bestPlayed = true;
+            _music!.Sting(MusicLibrary.Get(MusicLibrary.BestTimeStinger));
+        }
         var hasPlane = gm.currentPlane.Exists();
         if (_hadPlane && !hasPlane && !_complete) _music!.Sting(MusicLibrary.Get(MusicLibrary.CrashStinger));
         _hadPlane = hasPlane;
