@@ -87,22 +87,21 @@ internal sealed class KeyboardPilot
         var bank = s.Bank;
         ailerons.Want(MathF.Abs(bank) > 4f ? (bank > 0f ? 1 : -1) : 0, now, hold: MathF.Abs(bank) > 25f);
 
-        // The marker against the nose, in degrees of the view; behind the plane, full rudder toward it.
+        // The marker against the nose, in degrees of the view; behind the plane, full rudder toward it, the
+        // nose held level (and still kept off the ground below).
         var ex = s.Error.X;
-        var ey = s.Error.Y;
-        if (!s.Ahead)
-        {
-            rudder.Want(ex >= 0f ? 1 : -1, now, hold: true);
-            elevator.Want(0, now);
-            return;
-        }
-        rudder.Want(MathF.Abs(ex) > 1.2f ? MathF.Sign(ex) : 0, now, hold: MathF.Abs(ex) > 12f);
+        var up = s.Ahead ? s.Error.Y : -s.Climb;
+        if (s.Ahead) rudder.Want(MathF.Abs(ex) > 1.2f ? MathF.Sign(ex) : 0, now, hold: MathF.Abs(ex) > 12f);
+        else rudder.Want(ex >= 0f ? 1 : -1, now, hold: true);
 
         // Down raises the nose. Keep off the ground whatever the marker says.
-        var up = ey;
         if (s.Height < (s.Landing ? 4f : 25f) && s.Climb < 5f) up = MathF.Max(up, 8f);
         // Diving steeply toward the ground (as the view shows it coming up): pull out in good time.
         if (!s.Landing && s.Climb < -15f && s.Height < 25f + 3.5f * -s.Climb) up = MathF.Max(up, 30f);
+        // Never steeper than a quarter turn of the nose down toward a ring below: a steep dive cannot be pulled
+        // out of in time when the ground comes up.
+        if (!s.Landing && s.Climb < -25f) up = MathF.Max(up, 26f);
+        if (!s.Ahead && MathF.Abs(up) < 8f) up = 0f;
         if (s.Landing && s.Height < 12f && s.Climb < -3f) up = MathF.Max(up, 3f);
         // The nose answers quickly: far off, hold the key; nearer, taps, and a look after each.
         elevator.Want(MathF.Abs(up) > 1.2f ? MathF.Sign(up) : 0, now, hold: MathF.Abs(up) > 25f);
