@@ -64,7 +64,8 @@ public static class HelicopterPrefab
         cabin.center = new Vector3(0f, 0.25f, 0f);
         cabin.size = new Vector3(2.6f, 3.5f, 6f);
 
-        var model = AircraftModels.BuildHelicopter(root.transform);
+        // In the paint chosen for it in the hangar.
+        var model = PaintSchemes.Build(PaintSchemes.HelicopterNumber, root.transform, PaintSchemes.PaintOf(PaintSchemes.HelicopterNumber));
         var rig = model.GetComponent<AircraftRig>()!;
         var main = Spinner(rig.mainRotor, HeliRotorController.Axis.Y);
         var tail = Spinner(rig.tailRotor, HeliRotorController.Axis.X);

@@ -56,7 +56,9 @@ public static class PlanePrefab
         }
         root.AddComponent<DamageManager>();
 
-        var rig = buildModel(root.transform).GetComponent<AircraftRig>()!;
+        // The player's plane wears the paint chosen in the hangar; a computer pilot's keeps the factory colours.
+        var built = playerControls ? PaintSchemes.Build(model + 1, root.transform, PaintSchemes.PaintOf(model + 1)) : buildModel(root.transform);
+        var rig = built.GetComponent<AircraftRig>()!;
         foreach (var p in rig.propellers)
             if (p.GetComponent<SpinPart>() == null) p.gameObject.AddComponent<SpinPart>();
 

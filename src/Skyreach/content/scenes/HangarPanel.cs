@@ -98,6 +98,19 @@ public static class HangarPanel
         var price = UiTheme.Label(UiTheme.Node(badge, "Amount", Left, Left, new Vector2(230f, 0f), new Vector2(124f, 40f)),
             "", UiTheme.HeadingSize, UiTheme.Coin, TextAnchor.MiddleLeft, FontStyle.Bold);
 
+        // The paint row under the card: the scheme's arrows, its name and price or state, buy or use.
+        var paintRow = UiTheme.Node(panel, "Paint", TopLeft, TopLeft, new Vector2(56f, -530f), new Vector2(420f, 68f));
+        UiTheme.Panel(paintRow, UiTheme.Glass, UiTheme.CardRadius);
+        var paintPrevious = UiTheme.Button(UiTheme.Node(paintRow, "PreviousPaint", Left, Left, new Vector2(10f, 0f), new Vector2(48f, 48f)), "", MenuIcons.Back, UiTheme.ButtonKind.Secondary);
+        var schemeName = UiTheme.Label(UiTheme.Node(paintRow, "Scheme", TopLeft, TopLeft, new Vector2(64f, -8f), new Vector2(160f, 26f)),
+            "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var paintCoin = UiTheme.Node(paintRow, "PaintCoin", TopLeft, TopLeft, new Vector2(96f, -36f), new Vector2(22f, 22f));
+        UiTheme.Icon(paintCoin, UiTheme.Icons.Coin, UiTheme.Coin);
+        var paintStatus = UiTheme.Label(UiTheme.Node(paintRow, "PaintStatus", TopLeft, TopLeft, new Vector2(64f, -34f), new Vector2(160f, 26f)),
+            "", UiTheme.CaptionSize, UiTheme.Coin, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var paintNext = UiTheme.Button(UiTheme.Node(paintRow, "NextPaint", Left, Left, new Vector2(230f, 0f), new Vector2(48f, 48f)), "", UiTheme.Icons.Next, UiTheme.ButtonKind.Secondary);
+        var paintAction = UiTheme.Button(UiTheme.Node(paintRow, "PaintAction", Left, Left, new Vector2(288f, 0f), new Vector2(122f, 48f)), "BUY", null, UiTheme.ButtonKind.Primary, UiTheme.CaptionSize);
+
         // Arrows either side of the aircraft (framed right of centre) and the direct jumps under it.
         var previous = Round(panel, "Previous", new Vector2(580f, -90f), MenuIcons.Back);
         var following = Round(panel, "NextAircraft", new Vector2(1216f, -90f), UiTheme.Icons.Next);
@@ -169,6 +182,16 @@ public static class HangarPanel
         confirm.isDefault = true;
         ok.onClick.AddListener(() => shortPanel.SetActive(false));
         economyObject.SetActive(true);
+        var paint = paintRow.gameObject.AddComponent<HangarPaintShop>();
+        paint.economy = economy;
+        paint.schemeText = schemeName;
+        paint.statusText = paintStatus;
+        paint.coinIcon = paintCoin.gameObject;
+        paint.action = paintAction;
+        paint.actionText = paintAction.transform.Find("Caption")?.GetComponent<Text>();
+        paintPrevious.onClick.AddListener(paint.PreviousScheme);
+        paintNext.onClick.AddListener(paint.NextScheme);
+        paintAction.onClick.AddListener(paint.Act);
         var freeFlight = FreeFlightPanel.Build(panel, free);
         if (GameState.Current.MenuOpensHangar)
         {
@@ -183,7 +206,7 @@ public static class HangarPanel
         {
             Economy = economy, Panel = go, Back = back, Next = next, Previous = previous, Following = following, Buy = buy,
             Confirm = confirm, Cancel = cancel, NotEnoughOk = ok, FreeFlight = free, Jump = jumps, Turntable = turntable,
-            Flight = freeFlight,
+            Flight = freeFlight, Paint = paint, PaintPrevious = paintPrevious, PaintNext = paintNext, PaintAction = paintAction,
         };
     }
 

@@ -12,4 +12,6 @@ public sealed class HangarParts
     public required Button[] Jump;
     public required HangarTurntable Turntable { get; init; }
     public required FreeFlightParts Flight { get; init; }
+    public required HangarPaintShop Paint { get; init; }
+    public required Button PaintPrevious, PaintNext, PaintAction;
 }

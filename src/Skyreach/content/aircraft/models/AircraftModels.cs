@@ -10,6 +10,10 @@ namespace Skyreach.Content.Aircraft.Models;
 /// parts: propellers (spinning), gear, wheels, control surfaces, exhausts; the helicopter's main and tail
 /// rotors are separate objects. The flight code adds the flight components and the tuning.
 /// </summary>
+/// <summary>The colours a model is painted in: the fuselage, the wings and tail surfaces, and the trim
+/// (stripes, fins, floats, intakes).</summary>
+public readonly record struct AircraftPaint(Color Body, Color Wing, Color Trim);
+
 public static class AircraftModels
 {
     private static readonly Color Glass = new(0.20f, 0.36f, 0.52f);
@@ -17,21 +21,31 @@ public static class AircraftModels
     private static readonly Color Metal = new(0.55f, 0.57f, 0.6f);
     private static readonly Color Dark = new(0.18f, 0.19f, 0.21f);
 
-    public static GameObject BuildTrainer(Transform parent)
+    // Each model's own colours, as it left the factory.
+    public static readonly AircraftPaint TrainerPaint = new(new Color(0.86f, 0.20f, 0.16f), new Color(0.95f, 0.95f, 0.93f), new Color(0.95f, 0.95f, 0.93f));
+    public static readonly AircraftPaint SeaplanePaint = new(new Color(0.16f, 0.36f, 0.72f), new Color(0.98f, 0.80f, 0.18f), new Color(0.98f, 0.80f, 0.18f));
+    public static readonly AircraftPaint BusinessJetPaint = new(new Color(0.96f, 0.96f, 0.97f), new Color(0.96f, 0.96f, 0.97f), new Color(0.12f, 0.2f, 0.4f));
+    public static readonly AircraftPaint FighterPaint = new(new Color(0.56f, 0.60f, 0.64f), new Color(0.56f, 0.60f, 0.64f), new Color(0.38f, 0.41f, 0.45f));
+    public static readonly AircraftPaint AerobaticPaint = new(new Color(0.98f, 0.50f, 0.12f), new Color(0.96f, 0.96f, 0.94f), new Color(0.45f, 0.20f, 0.62f));
+    public static readonly AircraftPaint HelicopterPaint = new(new Color(0.98f, 0.72f, 0.12f), new Color(0.98f, 0.72f, 0.12f), new Color(0.82f, 0.18f, 0.14f));
+
+    public static GameObject BuildTrainer(Transform parent) => BuildTrainer(parent, TrainerPaint);
+
+    /// <summary>The model in <paramref name="paint"/>.</summary>
+    public static GameObject BuildTrainer(Transform parent, AircraftPaint paint)
     {
-        var red = new Color(0.86f, 0.20f, 0.16f);
-        var white = new Color(0.95f, 0.95f, 0.93f);
+        var (body, wing, trim) = (paint.Body, paint.Wing, paint.Trim);
         var (root, rig, mat) = Root(parent, "Trainer");
         var b = new PolyBuilder(400);
-        Fuselage(b, red, (-4.2f, 0.25f, 0.35f, 0.55f), (-2f, 0.8f, 0.9f, 0.3f), (0.3f, 1.1f, 1.25f, 0.1f), (1.8f, 1.05f, 1.1f, 0f), (2.6f, 0.8f, 0.8f, 0f));
+        Fuselage(b, body, (-4.2f, 0.25f, 0.35f, 0.55f), (-2f, 0.8f, 0.9f, 0.3f), (0.3f, 1.1f, 1.25f, 0.1f), (1.8f, 1.05f, 1.1f, 0f), (2.6f, 0.8f, 0.8f, 0f));
         b.Blob(new Vector3(0f, 0.72f, 0.1f), new Vector3(0.45f, 0.42f, 1.1f), Glass, 1, 3, 0f);
-        Wing(b, white, new Vector3(0.45f, -0.35f, 0.3f), 1.7f, 1.1f, 4.9f, 0.25f, 0.4f, 0.2f);
-        Wing(b, white, new Vector3(0.1f, 0.45f, -3.75f), 0.9f, 0.55f, 1.7f, 0.2f, 0f, 0.1f);
-        Fin(b, red, new Vector3(0f, 0.55f, -3.6f), 1.2f, 0.6f, 1.5f, 0.45f);
-        b.Box(new Vector3(0f, -0.05f, 2.2f), new Vector3(0.9f, 0.12f, 0.2f), white); // stripe
+        Wing(b, wing, new Vector3(0.45f, -0.35f, 0.3f), 1.7f, 1.1f, 4.9f, 0.25f, 0.4f, 0.2f);
+        Wing(b, wing, new Vector3(0.1f, 0.45f, -3.75f), 0.9f, 0.55f, 1.7f, 0.2f, 0f, 0.1f);
+        Fin(b, body, new Vector3(0f, 0.55f, -3.6f), 1.2f, 0.6f, 1.5f, 0.45f);
+        b.Box(new Vector3(0f, -0.05f, 2.2f), new Vector3(0.9f, 0.12f, 0.2f), trim); // stripe
         Mesh(root, "Body", b, mat);
-        Surfaces(rig, root, mat, white, aileronX: 3.2f, aileronY: -0.22f, aileronZ: -0.25f, aileronLen: 1.6f, elevatorZ: -4.2f, elevatorY: 0.45f, elevatorSpan: 3.4f, rudderZ: -4.15f, rudderTop: 1.9f);
-        rig.propellers = new[] { Propeller(root, mat, new Vector3(0f, 0f, 2.65f), 2, 1.05f, red) };
+        Surfaces(rig, root, mat, wing, aileronX: 3.2f, aileronY: -0.22f, aileronZ: -0.25f, aileronLen: 1.6f, elevatorZ: -4.2f, elevatorY: 0.45f, elevatorSpan: 3.4f, rudderZ: -4.15f, rudderTop: 1.9f);
+        rig.propellers = new[] { Propeller(root, mat, new Vector3(0f, 0f, 2.65f), 2, 1.05f, body) };
         rig.gear = new[]
         {
             Gear(root, mat, "Nose gear", new Vector3(0f, -0.5f, 1.9f), 0.85f, 0.32f, rig),
@@ -42,66 +56,70 @@ public static class AircraftModels
         return root;
     }
 
-    public static GameObject BuildSeaplane(Transform parent)
+    public static GameObject BuildSeaplane(Transform parent) => BuildSeaplane(parent, SeaplanePaint);
+
+    /// <summary>The model in <paramref name="paint"/>.</summary>
+    public static GameObject BuildSeaplane(Transform parent, AircraftPaint paint)
     {
-        var blue = new Color(0.16f, 0.36f, 0.72f);
-        var yellow = new Color(0.98f, 0.80f, 0.18f);
+        var (body, wing, trim) = (paint.Body, paint.Wing, paint.Trim);
         var (root, rig, mat) = Root(parent, "Seaplane");
         var b = new PolyBuilder(500);
-        Fuselage(b, blue, (-4.8f, 0.3f, 0.4f, 0.7f), (-2.2f, 0.9f, 1.1f, 0.4f), (0.5f, 1.3f, 1.55f, 0.15f), (2.0f, 1.2f, 1.3f, 0f), (2.8f, 0.85f, 0.85f, 0f));
+        Fuselage(b, body, (-4.8f, 0.3f, 0.4f, 0.7f), (-2.2f, 0.9f, 1.1f, 0.4f), (0.5f, 1.3f, 1.55f, 0.15f), (2.0f, 1.2f, 1.3f, 0f), (2.8f, 0.85f, 0.85f, 0f));
         b.Box(new Vector3(0f, 0.62f, 1.15f), new Vector3(1.1f, 0.55f, 0.9f), Glass);
         // High wing on the cabin roof, braced by struts to the floats.
-        Wing(b, yellow, new Vector3(0.3f, 0.95f, 0.5f), 1.8f, 1.3f, 6.2f, 0.25f, 0.1f, 0.22f);
-        Wing(b, yellow, new Vector3(0.1f, 0.65f, -4.3f), 1.0f, 0.6f, 2f, 0.2f, 0f, 0.1f);
-        Fin(b, blue, new Vector3(0f, 0.7f, -4.1f), 1.4f, 0.7f, 1.7f, 0.5f);
+        Wing(b, wing, new Vector3(0.3f, 0.95f, 0.5f), 1.8f, 1.3f, 6.2f, 0.25f, 0.1f, 0.22f);
+        Wing(b, wing, new Vector3(0.1f, 0.65f, -4.3f), 1.0f, 0.6f, 2f, 0.2f, 0f, 0.1f);
+        Fin(b, body, new Vector3(0f, 0.7f, -4.1f), 1.4f, 0.7f, 1.7f, 0.5f);
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * 1.5f;
-            b.Loft(yellow, PolyBuilder.Ring(new Vector3(x, -1.9f, -2.6f), 6, 0.05f, 0.05f, 'Z'), PolyBuilder.Ring(new Vector3(x, -1.85f, -1.4f), 6, 0.3f, 0.25f, 'Z'),
+            b.Loft(trim, PolyBuilder.Ring(new Vector3(x, -1.9f, -2.6f), 6, 0.05f, 0.05f, 'Z'), PolyBuilder.Ring(new Vector3(x, -1.85f, -1.4f), 6, 0.3f, 0.25f, 'Z'),
                 PolyBuilder.Ring(new Vector3(x, -1.8f, 1.2f), 6, 0.42f, 0.35f, 'Z'), PolyBuilder.Ring(new Vector3(x, -1.6f, 2.6f), 6, 0.12f, 0.1f, 'Z'));
             Strut(b, new Vector3(x, -1.5f, 1.0f), new Vector3(side * 0.55f, -0.45f, 1.0f), Metal);
             Strut(b, new Vector3(x, -1.5f, -0.6f), new Vector3(side * 0.55f, -0.45f, -0.4f), Metal);
             Strut(b, new Vector3(side * 0.8f, -0.2f, 0.6f), new Vector3(side * 3.2f, 0.95f, 0.6f), Metal);
         }
         Mesh(root, "Body", b, mat);
-        Surfaces(rig, root, mat, yellow, aileronX: 4.2f, aileronY: 0.97f, aileronZ: -0.25f, aileronLen: 2f, elevatorZ: -4.8f, elevatorY: 0.65f, elevatorSpan: 4f, rudderZ: -4.7f, rudderTop: 2.3f);
-        rig.propellers = new[] { Propeller(root, mat, new Vector3(0f, 0f, 2.85f), 3, 1.1f, blue) };
+        Surfaces(rig, root, mat, wing, aileronX: 4.2f, aileronY: 0.97f, aileronZ: -0.25f, aileronLen: 2f, elevatorZ: -4.8f, elevatorY: 0.65f, elevatorSpan: 4f, rudderZ: -4.7f, rudderTop: 2.3f);
+        rig.propellers = new[] { Propeller(root, mat, new Vector3(0f, 0f, 2.85f), 3, 1.1f, body) };
         rig.exhausts = new[] { Point(root, "Exhaust", new Vector3(0.5f, -0.3f, 2.2f)) };
         return root;
     }
 
-    public static GameObject BuildBusinessJet(Transform parent)
+    public static GameObject BuildBusinessJet(Transform parent) => BuildBusinessJet(parent, BusinessJetPaint);
+
+    /// <summary>The model in <paramref name="paint"/>.</summary>
+    public static GameObject BuildBusinessJet(Transform parent, AircraftPaint paint)
     {
-        var white = new Color(0.96f, 0.96f, 0.97f);
-        var navy = new Color(0.12f, 0.2f, 0.4f);
+        var (body, wing, trim) = (paint.Body, paint.Wing, paint.Trim);
         var (root, rig, mat) = Root(parent, "Business jet");
         var b = new PolyBuilder(700);
-        Fuselage(b, white, (-7.5f, 0.35f, 0.6f, 0.9f), (-5.5f, 1.2f, 1.4f, 0.45f), (-2f, 1.7f, 1.8f, 0.1f), (3f, 1.7f, 1.8f, 0f), (5.2f, 1.3f, 1.3f, -0.1f), (6.6f, 0.35f, 0.4f, -0.25f));
+        Fuselage(b, body, (-7.5f, 0.35f, 0.6f, 0.9f), (-5.5f, 1.2f, 1.4f, 0.45f), (-2f, 1.7f, 1.8f, 0.1f), (3f, 1.7f, 1.8f, 0f), (5.2f, 1.3f, 1.3f, -0.1f), (6.6f, 0.35f, 0.4f, -0.25f));
         b.Box(new Vector3(0f, 0.55f, 5.3f), new Vector3(1.05f, 0.4f, 0.9f), Glass);
         for (var z = -3.5f; z < 3f; z += 1.1f)
         {
             b.Box(new Vector3(0.86f, 0.35f, z), new Vector3(0.06f, 0.32f, 0.45f), Glass);
             b.Box(new Vector3(-0.86f, 0.35f, z), new Vector3(0.06f, 0.32f, 0.45f), Glass);
         }
-        b.Box(new Vector3(0.87f, -0.2f, 0f), new Vector3(0.05f, 0.12f, 11f), navy);
-        b.Box(new Vector3(-0.87f, -0.2f, 0f), new Vector3(0.05f, 0.12f, 11f), navy);
-        Wing(b, white, new Vector3(0.6f, -0.6f, 0.6f), 3.2f, 1.1f, 7f, 2.6f, 0.35f, 0.28f);
+        b.Box(new Vector3(0.87f, -0.2f, 0f), new Vector3(0.05f, 0.12f, 11f), trim);
+        b.Box(new Vector3(-0.87f, -0.2f, 0f), new Vector3(0.05f, 0.12f, 11f), trim);
+        Wing(b, wing, new Vector3(0.6f, -0.6f, 0.6f), 3.2f, 1.1f, 7f, 2.6f, 0.35f, 0.28f);
         // Winglets.
         for (var side = -1; side <= 1; side += 2)
-            b.Loft(navy, PolyBuilder.Ring(new Vector3(side * 7.55f, -0.25f, -1.95f), 4, 0.04f, 0.5f), PolyBuilder.Ring(new Vector3(side * 7.75f, 0.9f, -2.4f), 4, 0.03f, 0.25f));
+            b.Loft(trim, PolyBuilder.Ring(new Vector3(side * 7.55f, -0.25f, -1.95f), 4, 0.04f, 0.5f), PolyBuilder.Ring(new Vector3(side * 7.75f, 0.9f, -2.4f), 4, 0.03f, 0.25f));
         // Rear engines on pylons.
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * 1.75f;
             b.Loft(Metal, PolyBuilder.Ring(new Vector3(x, 0.55f, -5.6f), 8, 0.38f, 0.38f, 'Z'), PolyBuilder.Ring(new Vector3(x, 0.55f, -4.2f), 8, 0.5f, 0.5f, 'Z'),
                 PolyBuilder.Ring(new Vector3(x, 0.55f, -3.2f), 8, 0.48f, 0.48f, 'Z'));
-            b.Box(new Vector3(side * 1.2f, 0.55f, -4.5f), new Vector3(0.8f, 0.15f, 0.9f), white);
+            b.Box(new Vector3(side * 1.2f, 0.55f, -4.5f), new Vector3(0.8f, 0.15f, 0.9f), body);
         }
-        Fin(b, navy, new Vector3(0f, 0.9f, -6.1f), 2.6f, 1.2f, 2.6f, 1.4f);
-        Wing(b, white, new Vector3(0.05f, 3.45f, -7.4f), 1.1f, 0.6f, 2.3f, 0.6f, 0f, 0.12f);
+        Fin(b, trim, new Vector3(0f, 0.9f, -6.1f), 2.6f, 1.2f, 2.6f, 1.4f);
+        Wing(b, wing, new Vector3(0.05f, 3.45f, -7.4f), 1.1f, 0.6f, 2.3f, 0.6f, 0f, 0.12f);
         Mesh(root, "Body", b, mat);
-        Surfaces(rig, root, mat, white, aileronX: 5.4f, aileronY: -0.4f, aileronZ: -1.75f, aileronLen: 1.8f, elevatorZ: -7.95f, elevatorY: 3.45f, elevatorSpan: 4.4f, rudderZ: -7.2f, rudderTop: 3.4f);
-        rig.flaps = new[] { Hinged(root, mat, "Flap L", new Vector3(-2.2f, -0.55f, -0.55f), 2.6f, 0.6f, white), Hinged(root, mat, "Flap R", new Vector3(2.2f, -0.55f, -0.55f), 2.6f, 0.6f, white) };
+        Surfaces(rig, root, mat, wing, aileronX: 5.4f, aileronY: -0.4f, aileronZ: -1.75f, aileronLen: 1.8f, elevatorZ: -7.95f, elevatorY: 3.45f, elevatorSpan: 4.4f, rudderZ: -7.2f, rudderTop: 3.4f);
+        rig.flaps = new[] { Hinged(root, mat, "Flap L", new Vector3(-2.2f, -0.55f, -0.55f), 2.6f, 0.6f, wing), Hinged(root, mat, "Flap R", new Vector3(2.2f, -0.55f, -0.55f), 2.6f, 0.6f, wing) };
         rig.gear = new[]
         {
             Gear(root, mat, "Nose gear", new Vector3(0f, -0.95f, 4.6f), 0.7f, 0.3f, rig),
@@ -112,26 +130,28 @@ public static class AircraftModels
         return root;
     }
 
-    public static GameObject BuildFighter(Transform parent)
+    public static GameObject BuildFighter(Transform parent) => BuildFighter(parent, FighterPaint);
+
+    /// <summary>The model in <paramref name="paint"/>.</summary>
+    public static GameObject BuildFighter(Transform parent, AircraftPaint paint)
     {
-        var grey = new Color(0.56f, 0.60f, 0.64f);
-        var darkGrey = new Color(0.38f, 0.41f, 0.45f);
+        var (body, wing, trim) = (paint.Body, paint.Wing, paint.Trim);
         var (root, rig, mat) = Root(parent, "Fighter jet");
         var b = new PolyBuilder(600);
-        Fuselage(b, grey, (-5.6f, 1.0f, 0.9f, 0f), (-3f, 1.6f, 1.0f, 0.05f), (0f, 1.5f, 1.1f, 0.1f), (2.5f, 1.0f, 0.95f, 0.05f), (4.5f, 0.5f, 0.5f, -0.05f), (6.2f, 0.05f, 0.05f, -0.1f));
+        Fuselage(b, body, (-5.6f, 1.0f, 0.9f, 0f), (-3f, 1.6f, 1.0f, 0.05f), (0f, 1.5f, 1.1f, 0.1f), (2.5f, 1.0f, 0.95f, 0.05f), (4.5f, 0.5f, 0.5f, -0.05f), (6.2f, 0.05f, 0.05f, -0.1f));
         b.Blob(new Vector3(0f, 0.62f, 2.4f), new Vector3(0.42f, 0.42f, 1.3f), Glass, 1, 5, 0f);
         // Intakes on both sides.
         for (var side = -1; side <= 1; side += 2)
-            b.Loft(darkGrey, PolyBuilder.Ring(new Vector3(side * 0.95f, -0.15f, -2f), 4, 0.35f, 0.4f, 'Z', 45f), PolyBuilder.Ring(new Vector3(side * 1.0f, -0.2f, 1.2f), 4, 0.35f, 0.45f, 'Z', 45f));
+            b.Loft(trim, PolyBuilder.Ring(new Vector3(side * 0.95f, -0.15f, -2f), 4, 0.35f, 0.4f, 'Z', 45f), PolyBuilder.Ring(new Vector3(side * 1.0f, -0.2f, 1.2f), 4, 0.35f, 0.45f, 'Z', 45f));
         // Swept, clipped delta wings and tailplanes.
-        Wing(b, grey, new Vector3(0.7f, -0.1f, -0.2f), 4.6f, 1.2f, 4.4f, 3f, -0.15f, 0.18f);
-        Wing(b, darkGrey, new Vector3(0.6f, 0f, -4.6f), 1.8f, 0.7f, 2.2f, 1.1f, -0.1f, 0.1f);
+        Wing(b, wing, new Vector3(0.7f, -0.1f, -0.2f), 4.6f, 1.2f, 4.4f, 3f, -0.15f, 0.18f);
+        Wing(b, trim, new Vector3(0.6f, 0f, -4.6f), 1.8f, 0.7f, 2.2f, 1.1f, -0.1f, 0.1f);
         // Twin canted fins.
         for (var side = -1; side <= 1; side += 2)
-            b.Loft(darkGrey, PolyBuilder.Ring(new Vector3(side * 0.6f, 0.45f, -4.2f), 4, 0.08f, 1.3f), PolyBuilder.Ring(new Vector3(side * 1.2f, 2.3f, -5.3f), 4, 0.05f, 0.5f));
+            b.Loft(trim, PolyBuilder.Ring(new Vector3(side * 0.6f, 0.45f, -4.2f), 4, 0.08f, 1.3f), PolyBuilder.Ring(new Vector3(side * 1.2f, 2.3f, -5.3f), 4, 0.05f, 0.5f));
         b.Loft(Dark, PolyBuilder.Ring(new Vector3(0f, 0f, -5.5f), 8, 0.6f, 0.55f, 'Z'), PolyBuilder.Ring(new Vector3(0f, 0f, -6.1f), 8, 0.5f, 0.45f, 'Z'));
         Mesh(root, "Body", b, mat);
-        Surfaces(rig, root, mat, grey, aileronX: 3.6f, aileronY: -0.2f, aileronZ: -2.95f, aileronLen: 1.4f, elevatorZ: -5.6f, elevatorY: -0.02f, elevatorSpan: 5f, rudderZ: 0f, rudderTop: 0f);
+        Surfaces(rig, root, mat, wing, aileronX: 3.6f, aileronY: -0.2f, aileronZ: -2.95f, aileronLen: 1.4f, elevatorZ: -5.6f, elevatorY: -0.02f, elevatorSpan: 5f, rudderZ: 0f, rudderTop: 0f);
         rig.gear = new[]
         {
             Gear(root, mat, "Nose gear", new Vector3(0f, -0.5f, 3.6f), 0.9f, 0.25f, rig),
@@ -142,29 +162,30 @@ public static class AircraftModels
         return root;
     }
 
-    public static GameObject BuildAerobatic(Transform parent)
+    public static GameObject BuildAerobatic(Transform parent) => BuildAerobatic(parent, AerobaticPaint);
+
+    /// <summary>The model in <paramref name="paint"/>.</summary>
+    public static GameObject BuildAerobatic(Transform parent, AircraftPaint paint)
     {
-        var orange = new Color(0.98f, 0.50f, 0.12f);
-        var white = new Color(0.96f, 0.96f, 0.94f);
-        var purple = new Color(0.45f, 0.20f, 0.62f);
+        var (body, wing, trim) = (paint.Body, paint.Wing, paint.Trim);
         var (root, rig, mat) = Root(parent, "Aerobatic plane");
         var b = new PolyBuilder(600);
-        Fuselage(b, orange, (-3.6f, 0.2f, 0.3f, 0.45f), (-1.6f, 0.75f, 0.85f, 0.25f), (0.3f, 1.0f, 1.1f, 0.05f), (1.5f, 1.0f, 1.0f, 0f), (2.1f, 0.85f, 0.85f, 0f));
+        Fuselage(b, body, (-3.6f, 0.2f, 0.3f, 0.45f), (-1.6f, 0.75f, 0.85f, 0.25f), (0.3f, 1.0f, 1.1f, 0.05f), (1.5f, 1.0f, 1.0f, 0f), (2.1f, 0.85f, 0.85f, 0f));
         b.Blob(new Vector3(0f, 0.6f, -0.3f), new Vector3(0.38f, 0.38f, 0.7f), Glass, 1, 9, 0f);
         // A biplane: upper and lower wings with interplane struts, in sunburst stripes.
-        Wing(b, white, new Vector3(0.4f, -0.35f, 0.9f), 1.3f, 1.1f, 3.9f, 0.15f, 0.3f, 0.16f);
-        Wing(b, orange, new Vector3(0.05f, 1.25f, 1.25f), 1.3f, 1.1f, 4.3f, 0.3f, 0.15f, 0.16f);
+        Wing(b, wing, new Vector3(0.4f, -0.35f, 0.9f), 1.3f, 1.1f, 3.9f, 0.15f, 0.3f, 0.16f);
+        Wing(b, body, new Vector3(0.05f, 1.25f, 1.25f), 1.3f, 1.1f, 4.3f, 0.3f, 0.15f, 0.16f);
         for (var side = -1; side <= 1; side += 2)
         {
-            b.Box(new Vector3(side * 2.4f, -0.1f, 0.85f), new Vector3(0.9f, 0.2f, 1.3f), purple);
+            b.Box(new Vector3(side * 2.4f, -0.1f, 0.85f), new Vector3(0.9f, 0.2f, 1.3f), trim);
             Strut(b, new Vector3(side * 3.1f, -0.05f, 0.6f), new Vector3(side * 3.2f, 1.35f, 0.85f), Metal);
             Strut(b, new Vector3(side * 0.45f, 0.5f, 1.2f), new Vector3(side * 0.35f, 1.25f, 1.3f), Metal);
         }
-        Wing(b, white, new Vector3(0.1f, 0.35f, -3.3f), 0.8f, 0.5f, 1.5f, 0.15f, 0f, 0.1f);
-        Fin(b, purple, new Vector3(0f, 0.4f, -3.2f), 1.1f, 0.55f, 1.3f, 0.35f);
+        Wing(b, wing, new Vector3(0.1f, 0.35f, -3.3f), 0.8f, 0.5f, 1.5f, 0.15f, 0f, 0.1f);
+        Fin(b, trim, new Vector3(0f, 0.4f, -3.2f), 1.1f, 0.55f, 1.3f, 0.35f);
         Mesh(root, "Body", b, mat);
-        Surfaces(rig, root, mat, white, aileronX: 2.6f, aileronY: -0.18f, aileronZ: 0.2f, aileronLen: 1.4f, elevatorZ: -3.7f, elevatorY: 0.35f, elevatorSpan: 3f, rudderZ: -3.6f, rudderTop: 1.7f);
-        rig.propellers = new[] { Propeller(root, mat, new Vector3(0f, 0f, 2.15f), 3, 0.95f, white) };
+        Surfaces(rig, root, mat, wing, aileronX: 2.6f, aileronY: -0.18f, aileronZ: 0.2f, aileronLen: 1.4f, elevatorZ: -3.7f, elevatorY: 0.35f, elevatorSpan: 3f, rudderZ: -3.6f, rudderTop: 1.7f);
+        rig.propellers = new[] { Propeller(root, mat, new Vector3(0f, 0f, 2.15f), 3, 0.95f, wing) };
         rig.gear = new[]
         {
             Gear(root, mat, "Left gear", new Vector3(-0.8f, -0.5f, 1.0f), 0.85f, 0.33f, rig),
@@ -175,17 +196,19 @@ public static class AircraftModels
         return root;
     }
 
-    public static GameObject BuildHelicopter(Transform parent)
+    public static GameObject BuildHelicopter(Transform parent) => BuildHelicopter(parent, HelicopterPaint);
+
+    /// <summary>The model in <paramref name="paint"/>.</summary>
+    public static GameObject BuildHelicopter(Transform parent, AircraftPaint paint)
     {
-        var yellow = new Color(0.98f, 0.72f, 0.12f);
-        var red = new Color(0.82f, 0.18f, 0.14f);
+        var (body, _, trim) = (paint.Body, paint.Wing, paint.Trim);
         var (root, rig, mat) = Root(parent, "Helicopter");
         var b = new PolyBuilder(500);
-        Fuselage(b, yellow, (-2.4f, 0.9f, 1.3f, 0.5f), (-1.2f, 1.7f, 2.0f, 0.3f), (0.6f, 1.8f, 2.1f, 0.2f), (1.8f, 1.5f, 1.7f, 0f), (2.6f, 0.8f, 1.0f, -0.2f));
+        Fuselage(b, body, (-2.4f, 0.9f, 1.3f, 0.5f), (-1.2f, 1.7f, 2.0f, 0.3f), (0.6f, 1.8f, 2.1f, 0.2f), (1.8f, 1.5f, 1.7f, 0f), (2.6f, 0.8f, 1.0f, -0.2f));
         b.Blob(new Vector3(0f, 0.25f, 1.7f), new Vector3(0.82f, 0.85f, 0.95f), Glass, 1, 4, 0f);
-        b.Loft(yellow, PolyBuilder.Ring(new Vector3(0f, 0.7f, -2.2f), 6, 0.45f, 0.5f, 'Z'), PolyBuilder.Ring(new Vector3(0f, 1.0f, -6.4f), 6, 0.16f, 0.2f, 'Z'));
-        b.Box(new Vector3(0f, 1.0f, -4.3f), new Vector3(0.2f, 0.12f, 4f), red);
-        Fin(b, red, new Vector3(0f, 1.0f, -6.1f), 1.0f, 0.6f, 1.2f, 0.3f);
+        b.Loft(body, PolyBuilder.Ring(new Vector3(0f, 0.7f, -2.2f), 6, 0.45f, 0.5f, 'Z'), PolyBuilder.Ring(new Vector3(0f, 1.0f, -6.4f), 6, 0.16f, 0.2f, 'Z'));
+        b.Box(new Vector3(0f, 1.0f, -4.3f), new Vector3(0.2f, 0.12f, 4f), trim);
+        Fin(b, trim, new Vector3(0f, 1.0f, -6.1f), 1.0f, 0.6f, 1.2f, 0.3f);
         b.Box(new Vector3(0f, 1.65f, -0.2f), new Vector3(1.0f, 0.5f, 1.8f), Metal);
         for (var side = -1; side <= 1; side += 2)
         {
