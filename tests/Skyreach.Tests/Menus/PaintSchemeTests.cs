@@ -113,6 +113,22 @@ public class PaintSchemeTests
         Assert.Equal(factory, ColoursOf(rival));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_built_model_is_known_by_its_hangar_number_for_the_cut_scenes_that_copy_it(int aircraft)
+    {
+        using var host = Host(new MemoryPrefsStore());
+        var model = PaintSchemes.Build(aircraft, new GameObject("Holder").transform, PaintSchemes.Of(aircraft)[1].Paint);
+
+        Assert.Equal(aircraft, PaintSchemes.NumberOfModel(model.name));
+        Assert.Equal(0, PaintSchemes.NumberOfModel("Tanker"));
+    }
+
     [Fact]
     public void The_helicopter_in_flight_wears_its_chosen_scheme()
     {

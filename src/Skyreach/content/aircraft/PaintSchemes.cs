@@ -142,6 +142,18 @@ public static class PaintSchemes
         return true;
     }
 
+    /// <summary>The hangar number of the model whose root object is called <paramref name="modelObjectName"/>
+    /// ("Seaplane model" is 2), or 0 for another object.</summary>
+    public static int NumberOfModel(string modelObjectName)
+    {
+        var builder = AircraftModels.BuilderOf(modelObjectName);
+        for (var i = 0; builder != null && i < AircraftModels.All.Count; i++)
+        {
+            if (AircraftModels.All[i].Build == builder) return i + 1;
+        }
+        return 0;
+    }
+
     /// <summary>Builds aircraft <paramref name="aircraft"/>'s model in <paramref name="paint"/> under <paramref name="parent"/>.</summary>
     public static GameObject Build(int aircraft, Transform parent, AircraftPaint paint)
     {

@@ -46,6 +46,9 @@ public class PlaneModelOnShow : MonoBehaviour
         if (!gm.Exists()) return null;
         var aircraft = gm.currentPlane.Exists() ? gm.currentPlane.gameObject : gm.currentHeli.Exists() ? gm.currentHeli.gameObject : null;
         var rig = aircraft?.GetComponentInChildren<AircraftRig>(true);
-        return rig.Exists() ? AircraftModels.BuilderOf(rig.gameObject.name) : null;
+        if (!rig.Exists()) return null;
+        // In the paint the player flies it in.
+        var number = PaintSchemes.NumberOfModel(rig!.gameObject.name);
+        return number > 0 ? parent => PaintSchemes.Build(number, parent, PaintSchemes.PaintOf(number)) : AircraftModels.BuilderOf(rig.gameObject.name);
     }
 }
