@@ -29,6 +29,8 @@ public static class GameplayAircraft
         var gear = root.AddComponent<PlaneTyreAnimation>();
         if (rig != null) GearFold.Wire(gear, rig);
         root.AddComponent<PlayerDead>();
+        // Hands the cockpit camera to the chase rig, so the camera key has a view to switch to.
+        root.AddComponent<PlayerManager>();
         PlaneSetPieces.Add(root, rig);
     }
 }

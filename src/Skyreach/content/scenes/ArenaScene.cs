@@ -147,7 +147,6 @@ public static class ArenaScene
     {
         GameplayAircraft.Fill(root, PlayerModel);
         root.AddComponent<Plane_Player>();
-        root.AddComponent<PlayerManager>();
         root.AddComponent<ArenaLife>();
         root.AddComponent<DamageSmoke>();
     }, "Player");
