@@ -196,7 +196,7 @@ public class PaintSchemeTests
         Assert.Equal(schemes.Count - 1, hangar.Paint.shownScheme);
         MenuKit.Click(hangar.PaintAction);
         kit.Frames(1);
-        Assert.Equal("NOT ENOUGH COINS", hangar.Paint.statusText.text);
+        Assert.Equal("TOO FEW COINS", hangar.Paint.statusText.text);
         Assert.Equal(1000 - schemes[1].Price, kit.Store.GetInt("cash"));
         Assert.False(PaintSchemes.Owns(1, schemes.Count - 1));
 

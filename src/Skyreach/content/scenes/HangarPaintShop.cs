@@ -67,13 +67,13 @@ public class HangarPaintShop : MonoBehaviour
         {
             if (economy.Exists() && !economy!.IsAvailable(_aircraft))
             {
-                Refresh("BUY THE AIRCRAFT FIRST");
+                Refresh("AIRCRAFT FIRST");
                 return;
             }
             var result = PaintSchemes.Buy(_aircraft, shownScheme);
             if (result == PaintPurchase.NotEnoughCoins)
             {
-                Refresh("NOT ENOUGH COINS");
+                Refresh("TOO FEW COINS");
                 return;
             }
             if (result == PaintPurchase.Bought && MainMenuController.instance.Exists()) MainMenuController.instance.UpdateCoinsText();
