@@ -14,6 +14,19 @@ public class LevelsData : MonoBehaviour
     public Transform? startSpawnPoint;
     public CheckPointManager[] levelsCheckpoints = Array.Empty<CheckPointManager>();
     public int currentCheckPoint;
+
+    /// <summary>Rings of the chain passed: the index of the next one, and the whole chain once its last one is
+    /// passed (passing the last does not move the index on).</summary>
+    public int RingsPassed()
+    {
+        var chain = levelsCheckpoints;
+        var i = Math.Clamp(currentCheckPoint, 0, chain.Length);
+        if (i == chain.Length - 1 && chain[i].Exists() && !chain[i].gameObject.activeSelf && gameObject.activeInHierarchy) return chain.Length;
+        return i;
+    }
+
+    /// <summary>Every ring of the chain is behind the player (true for a level without rings).</summary>
+    public bool AllRingsPassed => RingsPassed() >= levelsCheckpoints.Length;
     public GameManager? gm;
     public bool planeDependency;
     public int planeStartNumber;

@@ -21,6 +21,12 @@ public abstract class FillZone : MonoBehaviour
     public bool isActiveSlider;
     public bool endSlider;
 
+    private bool enteredClosed;
+
+    /// <summary>Whether the zone counts the player now. A closed zone neither fills nor reacts to an entry; an
+    /// entry made while it was closed is handled when it opens with the player still inside.</summary>
+    protected virtual bool Open => true;
+
     /// <summary>How full the zone is, 0..1.</summary>
     public float Fill { get; private set; }
 
@@ -34,19 +40,27 @@ public abstract class FillZone : MonoBehaviour
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         isActiveSlider = true;
-        OnPlayerEntered();
+        if (Open) OnPlayerEntered();
+        else enteredClosed = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         isActiveSlider = false;
+        enteredClosed = false;
         ShowOnSign(visible: false);
     }
 
     protected override void Update()
     {
-        if (!isActiveSlider || endSlider) return;
+        if (!isActiveSlider || endSlider || !Open) return;
+        if (enteredClosed)
+        {
+            // The player was already inside when the zone opened: that counts as the entry.
+            enteredClosed = false;
+            OnPlayerEntered();
+        }
         Fill = Mathf.Clamp01(Fill + 1f / sliderFillAmount * Time.deltaTime);
         if (Fill < FullAt)
         {

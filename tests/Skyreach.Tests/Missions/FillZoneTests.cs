@@ -50,7 +50,7 @@ public class FillZoneTests
     [InlineData(Kind.Rescue, false)]
     public void Every_zone_fills_in_its_fill_time_whether_or_not_a_sign_shows_it(Kind kind, bool withSign)
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         var sign = world.Gm.parkingSign!;
         if (!withSign) world.Gm.parkingSign = null;
         var zone = Zone(kind, ZoneAt, fillTime: 2f);
@@ -77,7 +77,7 @@ public class FillZoneTests
     [InlineData(Kind.Rescue)]
     public void A_zone_keeps_its_own_fill_when_a_later_zone_empties_the_shared_sign(Kind kind)
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         var first = Zone(kind, ZoneAt);
         world.Frames(1);
         world.PlaneTo(ZoneAt);

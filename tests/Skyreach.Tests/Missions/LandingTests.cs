@@ -39,7 +39,7 @@ public class LandingTests
     [InlineData(3f, 2.97f)]
     public void The_sign_fills_in_the_fill_time_up_to_0_99(float fill, float expected)
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         var zone = Zone(fill);
         world.Frames(1);
         // To the frame: the fill adds 1 / fill time per second from the first frame inside.
@@ -51,7 +51,7 @@ public class LandingTests
     [Fact]
     public void The_zone_empties_the_sign_when_it_starts()
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         world.Gm.parkingSign!.fillAmount = 1f;
         Zone();
         world.Frames(1);
@@ -61,7 +61,7 @@ public class LandingTests
     [Fact]
     public void Entering_lands_the_plane_and_leaving_at_0_6_keeps_the_fill_for_the_return()
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         world.Plane.enabled = true;
         var zone = Zone();
         world.Frames(1);
@@ -89,7 +89,7 @@ public class LandingTests
     [Fact]
     public void After_the_fill_the_plane_stops_and_the_level_completes_1_5_s_plus_2_s_later()
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         world.Plane.enabled = true;
         var zone = Zone();
         world.Frames(1);
@@ -112,7 +112,7 @@ public class LandingTests
     [Fact]
     public void While_paused_the_sign_does_not_rise()
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         Zone();
         world.Frames(1);
         world.PlaneTo(ZoneAt);
@@ -127,7 +127,7 @@ public class LandingTests
     [InlineData(PlaneTyreOFF.OnType.OFF, false, true)]
     public void A_gear_zone_opens_its_button_once_and_moves_no_gear(PlaneTyreOFF.OnType kind, bool downOpens, bool upOpens)
     {
-        using var world = new MissionWorld();
+        using var world = MissionWorld.RingsFlown();
         world.Gm.gearOnButton = GearButton("On");
         world.Gm.gearOffButton = GearButton("Off");
         var gear = world.Plane.gameObject.AddComponent<PlaneTyreAnimation>();

@@ -87,6 +87,15 @@ internal sealed class MissionWorld : IDisposable
         Frames(2);
     }
 
+    /// <summary>A world whose rings are all behind the player, as at the end of a landing level: its parking box
+    /// is open.</summary>
+    public static MissionWorld RingsFlown()
+    {
+        var world = new MissionWorld();
+        world.Level.currentCheckPoint = world.Level.levelsCheckpoints.Length;
+        return world;
+    }
+
     public void Frames(int n) => Host.RunFrames(n, Frame);
 
     public void Seconds(float s) => Host.RunSeconds(s, Frame);

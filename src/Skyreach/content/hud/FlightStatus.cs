@@ -38,13 +38,7 @@ public class FlightStatus : MonoBehaviour
 
     /// <summary>Rings passed of the current level's chain: the index of the next one, and the last one too once
     /// it is passed (passing the last does not move the index on).</summary>
-    public static int Passed(LevelsData level)
-    {
-        var chain = level.levelsCheckpoints;
-        var i = Math.Clamp(level.currentCheckPoint, 0, chain.Length);
-        if (i == chain.Length - 1 && chain[i].Exists() && !chain[i].gameObject.activeSelf && level.gameObject.activeInHierarchy) return chain.Length;
-        return i;
-    }
+    public static int Passed(LevelsData level) => level.RingsPassed();
 
     /// <summary>The objective line once <paramref name="passed"/> of <paramref name="total"/> rings are behind.</summary>
     public static string NextObjective(int passed, int total, bool landingAfter)
