@@ -11,14 +11,6 @@ namespace Skyreach.Gameplay;
 // gear buttons and the sounds.
 public partial class GameManager
 {
-    public Slider? speedSlider;
-    public ParticleSystem? nosParticle;
-    public GameObject? sliderIndicator;
-    public GameObject? warningIndicator;
-    public Text? warningText;
-    public Text? currentSpeedText;
-    public Button? gearOnButton;
-    public Button? gearOffButton;
     public AudioClip? checkpointSound;
     public AudioClip[] walkieTalkies = Array.Empty<AudioClip>();
     public AudioClip[] exclamationSound = Array.Empty<AudioClip>();

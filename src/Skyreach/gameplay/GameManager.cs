@@ -9,50 +9,17 @@ namespace Skyreach.Gameplay;
 /// The gameplay scene's level run manager and hub. At start it spawns the level's aircraft at the start point,
 /// wires the chase camera and the HUD, applies the environment and starts the radio chatter; in flight the
 /// checkpoints, zones and set pieces call it. A level cannot be lost: a destroyed plane comes back 2 s later
-/// at the last checkpoint passed. The in-flight feedback is in GameManager.Feedback.cs, completion, scene flow
-/// and pause in GameManager.Flow.cs.
+/// at the last checkpoint passed. What it holds is in three parts (GameManager.Parts.cs): the run's state
+/// (<see cref="Run"/>), the HUD and cameras (<see cref="Hud"/>) and the environment (<see cref="Environment"/>),
+/// which components take as they need them; the defined field names read and write those parts. The in-flight
+/// feedback is in GameManager.Feedback.cs, completion, scene flow and pause in GameManager.Flow.cs.
 /// </summary>
 public partial class GameManager : MonoBehaviour
 {
     public static GameManager? instance { get => GameState.Current.GameManager; set => GameState.Current.GameManager = value; }
 
-    public Prefab[] planeList = Array.Empty<Prefab>();
-    public int currentPlaneNum;
-    public FlightSystem? currentPlane;
-    public HelicopterController? currentHeli;
-    public LevelsData? currentLevelData;
-    public Transform? checkpointTransform;
-    public int Score;
-    public int Killed;
-
     /// <summary>Planes lost in this run (the helicopter counts its own).</summary>
     public int Crashes { get; private set; }
-    public bool isComplete;
-    public bool disableSpeed;
-    public FlightView? jetCamera;
-    public FollowTargetCamera? heliCamera;
-    public GameObject? gamePlayUI;
-    public GameObject? jetUI;
-    public GameObject? heliUI;
-    public Text? levelNumberText;
-    public Text? currentObjective;
-    public GameObject? levelCompletePanel;
-    public GameObject? pausePanel;
-    public GameObject? loadingPanel;
-    public GameObject? fireObject;
-    public GameObject? snowParticle;
-    public GameObject? waterParticle;
-    public GameObject? barish;
-    public EnviromentSetting JungleSettings = new();
-    public EnviromentSetting DesertSettings = new();
-    public EnviromentSetting SnowSettings = new();
-    public EnviromentSetting waterSettings = new();
-    public GameObject? injectButton;
-    public GameObject? enjectButton;
-    public GameObject? fuelSliderBg;
-    public Image? fuelSlider;
-    public Image? parkingSign;
-    public GameObject? raceEffectUI;
 
     /// <summary>The audio player on this object: chime, exclamations and radio chatter.</summary>
     private AudioSource? audioSource;
@@ -82,40 +49,12 @@ public partial class GameManager : MonoBehaviour
 
     private void ApplyEnviroment()
     {
-        if (!currentLevelData.Exists()) return;
-        var type = currentLevelData.enviromentType;
-        switch (type)
-        {
-            case EnviromentType.Jungle:
-                Apply(JungleSettings);
-                break;
-            case EnviromentType.Desert:
-                Apply(DesertSettings);
-                break;
-            case EnviromentType.Snow:
-                Apply(SnowSettings);
-                if (snowParticle.Exists()) snowParticle.SetActive(true);
-                break;
-            case EnviromentType.Water:
-                Apply(waterSettings);
-                if (waterParticle.Exists()) waterParticle.SetActive(true);
-                break;
-        }
-        if (type != EnviromentType.Water && waterParticle.Exists()) waterParticle.SetActive(false);
+        if (currentLevelData.Exists()) Environment.Apply(currentLevelData.enviromentType);
     }
-
-    private void Apply(EnviromentSetting setting) =>
-        ApplyEnviromentSettings(setting.skybox, setting.fogColor, setting.fogStart, setting.fogEnd);
 
     /// <summary>Sets the scene's fog colour, sky, fog start and fog end, in that order, and turns the fog on.</summary>
-    public void ApplyEnviromentSettings(Material? skyBox, Color fogColor, float startDis, float endDistance)
-    {
-        RenderSettings.fogColor = fogColor;
-        RenderSettings.skybox = skyBox;
-        RenderSettings.fogStartDistance = startDis;
-        RenderSettings.fogEndDistance = endDistance;
-        RenderSettings.fog = true;
-    }
+    public void ApplyEnviromentSettings(Material? skyBox, Color fogColor, float startDis, float endDistance) =>
+        RunEnvironment.ApplySettings(skyBox, fogColor, startDis, endDistance);
 
     /// <summary>Creates the level's aircraft at its start point and wires the cameras, the HUD and the start-up flags.</summary>
     public void spawnPlayer()
