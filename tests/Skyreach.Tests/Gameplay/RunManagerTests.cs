@@ -1,4 +1,7 @@
 using System.Numerics;
+using Skyreach.Content.Aircraft;
+using Skyreach.Content.Hud;
+using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Gameplay;
@@ -9,6 +12,33 @@ namespace Skyreach.Tests.Gameplay;
 
 public class RunManagerTests
 {
+    [Fact]
+    public void The_scene_builder_hands_the_run_managers_own_parts_to_the_pieces_that_show_the_run()
+    {
+        using var kit = new GameplayKit();
+        kit.Frames(2);
+        var gm = kit.Gm;
+        var marker = Object.FindObjectOfType<WaypointMarker>()!;
+        var status = Object.FindObjectOfType<FlightStatus>()!;
+        Assert.Same(gm.Run, marker.run);
+        Assert.Same(gm.Run, status.run);
+        Assert.Same(gm.Hud, status.hud);
+        Assert.Same(gm.Run, gm.nosParticle!.GetComponent<AfterburnerMount>()!.run);
+        Assert.Same(gm.Environment, gm.heliCamera!.GetComponent<WeatherCarrier>()!.environment);
+
+        // The defined names are those parts: the spawned plane is the run's, the sign the zones fill the HUD's,
+        // and a plane brought back later reaches every piece that took the run.
+        Assert.NotNull(gm.Run.currentPlane);
+        Assert.Same(gm.currentPlane, gm.Run.currentPlane);
+        Assert.NotNull(gm.Hud.parkingSign);
+        Assert.Same(gm.parkingSign, gm.Hud.parkingSign);
+        Assert.Same(gm.snowParticle, gm.Environment.snowParticle);
+        var first = gm.currentPlane!;
+        gm.RespawnPlayer();
+        Assert.NotSame(first, marker.run!.currentPlane);
+        Assert.Same(gm.currentPlane, marker.run.currentPlane);
+    }
+
     [Fact]
     public void A_plane_lost_during_the_completion_wait_is_not_brought_back_over_the_result_panel()
     {

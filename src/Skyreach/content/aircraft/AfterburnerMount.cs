@@ -11,11 +11,13 @@ public class AfterburnerMount : MonoBehaviour
     /// <summary>Offset from the plane's origin in its own axes: behind the nozzle.</summary>
     public Vector3 tailOffset = new(0f, 0.1f, -3.4f);
 
+    /// <summary>The run whose plane the effect follows (handed over by the scene builder).</summary>
+    public LevelRun? run;
+
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
-        if (!gm.Exists() || !gm.currentPlane.Exists()) return;
-        var plane = gm.currentPlane.transform;
+        if (run == null || !run.currentPlane.Exists()) return;
+        var plane = run.currentPlane.transform;
         transform.position = plane.TransformPoint(tailOffset);
         transform.rotation = plane.rotation * Quat.Euler(0f, 180f, 0f);
     }

@@ -29,6 +29,11 @@ public class FlightStatus : MonoBehaviour
     /// <summary>The mouse's aim point, while the mouse flies the aircraft.</summary>
     public RectTransform? aimMark;
 
+    /// <summary>The run whose plane and rings are shown, and the HUD whose objective line moves on (handed over
+    /// by the scene builder).</summary>
+    public LevelRun? run;
+    public RunHud? hud;
+
     /// <summary>How far ahead of the plane the nose mark is drawn, metres.</summary>
     public const float NoseMarkDistance = 300f;
 
@@ -51,18 +56,17 @@ public class FlightStatus : MonoBehaviour
 
     protected override void Update()
     {
-        var gm = GameManager.instance;
-        var plane = gm.Exists() ? gm.currentPlane : null;
+        var plane = run?.currentPlane;
         var flying = plane.Exists() && plane.isActiveAndEnabled;
         var auto = flying && (plane!.autoRotate || plane.manuallyAutoUp);
         if (autoMark.Exists() && autoMark.activeSelf != auto) autoMark.SetActive(auto);
 
         PlaceNoseMark(flying ? plane : null);
-        var aircraft = flying ? plane!.gameObject : gm.Exists() && gm!.currentHeli.Exists() && gm.currentHeli!.isActiveAndEnabled ? gm.currentHeli.gameObject : null;
+        var aircraft = flying ? plane!.gameObject : run != null && run.currentHeli.Exists() && run.currentHeli!.isActiveAndEnabled ? run.currentHeli.gameObject : null;
         PlaceAimMark(aircraft.Exists() ? aircraft!.GetComponent<MouseAim>() : null);
 
-        var level = gm.Exists() ? gm.currentLevelData : null;
-        if (gm.Exists() && gm.currentHeli.Exists() && level.Exists())
+        var level = run?.currentLevelData;
+        if (run != null && run.currentHeli.Exists() && level.Exists())
         {
             // A rescue level counts its zones done, not its rings, and keeps its own objective.
             var (done, zones) = RescueTargets.Progress(level);
@@ -82,8 +86,8 @@ public class FlightStatus : MonoBehaviour
             if (level == shownLevel && passed > shownPassed)
             {
                 flashLeft = FlashTime;
-                if (gm!.currentObjective.Exists())
-                    gm.currentObjective.text = NextObjective(passed, total, FindObjectOfType<TriggerPoint>().Exists()).ToUpperInvariant();
+                if (hud != null && hud.currentObjective.Exists())
+                    hud.currentObjective.text = NextObjective(passed, total, FindObjectOfType<TriggerPoint>().Exists()).ToUpperInvariant();
             }
             shownLevel = level;
             shownPassed = passed;
@@ -127,7 +131,7 @@ public class FlightStatus : MonoBehaviour
     }
 
     /// <summary>Builds the ring count and the AUTO mark under the flight HUD's root.</summary>
-    public static FlightStatus Build(GameObject hudRoot)
+    public static FlightStatus Build(GameObject hudRoot, LevelRun run, RunHud hud)
     {
         var root = (RectTransform)hudRoot.transform;
         var topLeft = new Vector2(0f, 1f);
@@ -165,6 +169,8 @@ public class FlightStatus : MonoBehaviour
         status.ringCount = count;
         status.ringPill = pillImage;
         status.autoMark = auto.gameObject;
+        status.run = run;
+        status.hud = hud;
         return status;
     }
 }

@@ -27,6 +27,9 @@ public class WaypointMarker : MonoBehaviour
     public Text? distanceText;
     public Canvas? canvas;
 
+    /// <summary>The run whose next checkpoint is shown (handed over by the scene builder).</summary>
+    public LevelRun? run;
+
     /// <summary>What the marker shows this frame (for the HUD's own checks).</summary>
     public bool OnScreen { get; private set; }
     public bool Shown { get; private set; }
@@ -37,12 +40,14 @@ public class WaypointMarker : MonoBehaviour
 
     /// <summary>The next checkpoint's aim point (in a rescue level the next ring or zone), else a refuelling zone
     /// still to be flown, or null when there is none to fly to.</summary>
-    public static Transform? ActiveTarget()
+    public static Transform? ActiveTarget() => ActiveTarget(GameManager.instance.Exists() ? GameManager.instance.Run : null);
+
+    /// <summary>The next place to fly to in <paramref name="run"/> (see <see cref="ActiveTarget()"/>).</summary>
+    public static Transform? ActiveTarget(LevelRun? run)
     {
-        var gm = GameManager.instance;
-        if (!gm.Exists() || !gm.currentLevelData.Exists()) return null;
-        if (gm.currentHeli.Exists()) return RescueTargets.Next(gm.currentHeli.transform.position);
-        var level = gm.currentLevelData;
+        if (run == null || !run.currentLevelData.Exists()) return null;
+        if (run.currentHeli.Exists()) return RescueTargets.Next(run.currentHeli.transform.position);
+        var level = run.currentLevelData;
         var i = level.currentCheckPoint;
         if (i < 0 || i >= level.levelsCheckpoints.Length) return null;
         var cp = level.levelsCheckpoints[i];
@@ -58,11 +63,10 @@ public class WaypointMarker : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var target = ActiveTarget();
+        var target = ActiveTarget(run);
         var cam = Camera.main;
-        var gm = GameManager.instance;
-        var plane = gm.Exists() && gm.currentPlane.Exists() ? gm.currentPlane.transform
-            : gm.Exists() && gm.currentHeli.Exists() ? gm.currentHeli.transform
+        var plane = run != null && run.currentPlane.Exists() ? run.currentPlane.transform
+            : run != null && run.currentHeli.Exists() ? run.currentHeli.transform
             : null;
         Shown = target != null && cam.Exists() && plane != null;
         if (!Shown)
@@ -252,10 +256,11 @@ public class WaypointMarker : MonoBehaviour
     }
 
     /// <summary>Builds the marker under the gameplay HUD root (hidden with it during intros and at the end).</summary>
-    public static WaypointMarker Build(GameObject hudRoot)
+    public static WaypointMarker Build(GameObject hudRoot, LevelRun run)
     {
         var root = UiTheme.Fill(hudRoot.transform, "Waypoint");
         var waypoint = root.gameObject.AddComponent<WaypointMarker>();
+        waypoint.run = run;
         waypoint.canvas = hudRoot.GetComponentInParent<Canvas>();
         var zero = Vector2.Zero;
         var centre = new Vector2(0.5f, 0.5f);

@@ -69,7 +69,7 @@ public static class ArenaScene
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;
         EnvironmentLooks.Light(sun, EnvironmentKind.Desert);
-        EnvironmentLooks.Apply(gm);
+        EnvironmentLooks.Apply(gm.Environment);
 
         // The level record the run manager spawns from: the start in the air south of the battle, facing it.
         var levelObject = new GameObject("Arena level");

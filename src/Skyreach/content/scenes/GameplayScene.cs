@@ -61,8 +61,10 @@ public static class GameplayScene
         var voice = gmObject.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         var gm = gmObject.AddComponent<GameManager>();
-        gm.planeList = planeList;
-        gm.currentPlaneNum = 0;
+        // Its three parts, filled here once; the components built below take the part they use.
+        var (run, view, environment) = (gm.Run, gm.Hud, gm.Environment);
+        run.planeList = planeList;
+        run.currentPlaneNum = 0;
         gmObject.AddComponent<Audio.Music.GameplayMusic>().mode = Menus.MainMenuController.modeNumber;
 
         new GameObject("GameConfig").AddComponent<GameConfig>();
@@ -86,66 +88,66 @@ public static class GameplayScene
         cam.farClipPlane = 3000f;
         cam.depth = 0f;
         rig.AddComponent<AudioListener>();
-        gm.jetCamera = rig.AddComponent<FlightView>();
+        view.jetCamera = rig.AddComponent<FlightView>();
 
         var heliRig = new GameObject("HeliCamera");
         heliRig.SetActive(false);
-        gm.heliCamera = heliRig.AddComponent<FollowTargetCamera>();
-        HeliCameraView.Build(heliRig.transform);
+        view.heliCamera = heliRig.AddComponent<FollowTargetCamera>();
+        HeliCameraView.Build(heliRig.transform, environment);
 
-        EnvironmentLooks.Apply(gm);
+        EnvironmentLooks.Apply(environment);
         // Weather hangs on the chase camera; each effect's object keeps the name and the hidden start the run
         // manager switches.
         var puff = EffectLibrary.PuffTexture();
-        gm.snowParticle = Holder("SnowParticle", rig.transform, Vector3.Zero);
-        EffectLibrary.Snowfall(gm.snowParticle.transform, EffectLibrary.PuffTexture(16));
-        gm.waterParticle = Holder("WaterParticle", rig.transform, new Vector3(0f, -14f, 45f));
-        var spray = EffectLibrary.WaterSpray(gm.waterParticle.transform, puff);
+        environment.snowParticle = Holder("SnowParticle", rig.transform, Vector3.Zero);
+        EffectLibrary.Snowfall(environment.snowParticle.transform, EffectLibrary.PuffTexture(16));
+        environment.waterParticle = Holder("WaterParticle", rig.transform, new Vector3(0f, -14f, 45f));
+        var spray = EffectLibrary.WaterSpray(environment.waterParticle.transform, puff);
         // Spread over the sea ahead of the camera rather than one fountain.
         spray.shape = ParticleShape.Box;
         spray.shapeBoxSize = new Vector3(140f, 140f, 1f);
         // The rain effect itself, so a level's weather can start and stop it.
-        gm.barish = EffectLibrary.RainStreaks(rig.transform).gameObject;
-        gm.barish.name = "Barish";
-        gm.barish.SetActive(false);
-        gm.fireObject = Holder("FireObject", null, new Vector3(40f, 0.5f, 140f));
-        EffectLibrary.Fire(gm.fireObject.transform, puff);
+        environment.barish = EffectLibrary.RainStreaks(rig.transform).gameObject;
+        environment.barish.name = "Barish";
+        environment.barish.SetActive(false);
+        environment.fireObject = Holder("FireObject", null, new Vector3(40f, 0.5f, 140f));
+        EffectLibrary.Fire(environment.fireObject.transform, puff);
         var effects = new GameObject("Effects");
-        gm.nosParticle = EffectLibrary.Afterburner(effects.transform, puff);
-        gm.nosParticle.gameObject.name = "NosParticle";
-        gm.nosParticle.gameObject.AddComponent<AfterburnerMount>();
-        gm.nosParticle.gameObject.SetActive(false);
+        view.nosParticle = EffectLibrary.Afterburner(effects.transform, puff);
+        view.nosParticle.gameObject.name = "NosParticle";
+        view.nosParticle.gameObject.AddComponent<AfterburnerMount>().run = run;
+        view.nosParticle.gameObject.SetActive(false);
 
         // 3. The HUD and its sounds.
         gm.checkpointSound = SoundBank.CheckpointChime();
         gm.exclamationSound = SoundBank.Exclamations();
         gm.walkieTalkies = SoundBank.RadioChatter();
         var hud = GameplayHud.Build(SoundBank.Tick());
-        gm.gamePlayUI = hud.gamePlayUI;
-        gm.jetUI = hud.jetUI;
-        gm.heliUI = hud.heliUI;
-        gm.levelNumberText = hud.levelNumberText;
-        gm.currentObjective = hud.currentObjective;
-        gm.currentSpeedText = hud.currentSpeedText;
-        gm.speedSlider = hud.speedSlider;
-        gm.sliderIndicator = hud.sliderIndicator;
-        gm.warningIndicator = hud.warningIndicator;
-        gm.warningText = hud.warningText;
-        gm.gearOnButton = hud.gearOnButton;
-        gm.gearOffButton = hud.gearOffButton;
-        gm.parkingSign = hud.parkingSign;
-        gm.fuelSliderBg = hud.fuelSliderBg;
-        gm.fuelSlider = hud.fuelSlider;
-        gm.injectButton = hud.injectButton;
-        gm.enjectButton = hud.enjectButton;
-        gm.raceEffectUI = hud.raceEffectUI;
-        gm.pausePanel = hud.pausePanel;
-        gm.levelCompletePanel = hud.levelCompletePanel;
-        gm.loadingPanel = hud.loadingPanel;
+        view.gamePlayUI = hud.gamePlayUI;
+        view.jetUI = hud.jetUI;
+        view.heliUI = hud.heliUI;
+        view.levelNumberText = hud.levelNumberText;
+        view.currentObjective = hud.currentObjective;
+        view.currentSpeedText = hud.currentSpeedText;
+        view.speedSlider = hud.speedSlider;
+        view.sliderIndicator = hud.sliderIndicator;
+        view.warningIndicator = hud.warningIndicator;
+        view.warningText = hud.warningText;
+        view.gearOnButton = hud.gearOnButton;
+        view.gearOffButton = hud.gearOffButton;
+        view.parkingSign = hud.parkingSign;
+        view.fuelSliderBg = hud.fuelSliderBg;
+        view.fuelSlider = hud.fuelSlider;
+        view.injectButton = hud.injectButton;
+        view.enjectButton = hud.enjectButton;
+        view.raceEffectUI = hud.raceEffectUI;
+        view.pausePanel = hud.pausePanel;
+        view.levelCompletePanel = hud.levelCompletePanel;
+        view.loadingPanel = hud.loadingPanel;
         hud.Bind(gm);
         GameplayComfort.Build(hud, gm);
-        WaypointMarker.Build(hud.gamePlayUI);
-        FlightStatus.Build(hud.gamePlayUI);
+        WaypointMarker.Build(hud.gamePlayUI, gm.Run);
+        FlightStatus.Build(hud.gamePlayUI, gm.Run, gm.Hud);
         RaceHud.Build(hud.gamePlayUI);
         RaceResultCard.Build(hud.levelCompletePanel);
         RunResultCard.Build(hud.levelCompletePanel, hud.resultOutcome).gm = gm;

@@ -14,7 +14,7 @@ public static class HeliCameraView
     public static readonly Vector3 Offset = new(0f, 5f, -30f);
     public const float PitchDown = 13f;
 
-    public static Camera Build(Transform rig)
+    public static Camera Build(Transform rig, RunEnvironment environment)
     {
         var go = new GameObject("Camera");
         go.transform.SetParent(rig, false);
@@ -26,7 +26,7 @@ public static class HeliCameraView
         cam.farClipPlane = 3000f;
         cam.depth = 0f;
         go.AddComponent<AudioListener>();
-        rig.gameObject.AddComponent<WeatherCarrier>();
+        rig.gameObject.AddComponent<WeatherCarrier>().environment = environment;
         return cam;
     }
 }
@@ -36,11 +36,13 @@ public static class HeliCameraView
 /// same place relative to the camera.</summary>
 public class WeatherCarrier : MonoBehaviour
 {
+    /// <summary>The run's weather particles (handed over by the scene builder).</summary>
+    public RunEnvironment? environment;
+
     protected override void OnEnable()
     {
-        var gm = GameManager.instance;
-        if (!gm.Exists()) return;
-        foreach (var effect in new[] { gm.snowParticle, gm.waterParticle, gm.barish })
+        if (environment == null) return;
+        foreach (var effect in new[] { environment.snowParticle, environment.waterParticle, environment.barish })
         {
             if (effect.Exists() && effect.transform.parent != transform) effect.transform.SetParent(transform, false);
         }

@@ -8,12 +8,12 @@ namespace Skyreach.Content.Sky;
 /// colour and distances), and the sun and ambient light of the level's own environment.</summary>
 public static class EnvironmentLooks
 {
-    public static void Apply(GameManager gm)
+    public static void Apply(RunEnvironment environment)
     {
-        gm.JungleSettings = Setting(SkyLooks.Jungle());
-        gm.DesertSettings = Setting(SkyLooks.Desert());
-        gm.SnowSettings = Setting(SkyLooks.Snow());
-        gm.waterSettings = Setting(SkyLooks.Water());
+        environment.JungleSettings = Setting(SkyLooks.Jungle());
+        environment.DesertSettings = Setting(SkyLooks.Desert());
+        environment.SnowSettings = Setting(SkyLooks.Snow());
+        environment.waterSettings = Setting(SkyLooks.Water());
     }
 
     /// <summary>Lights the scene for <paramref name="kind"/>: the sun's colour, strength and direction and the
