@@ -189,8 +189,8 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         // A winding path: three bends of 40 to 60 degrees.
         var path = new[] { new Vector3(-200f, 150f, -900f), new Vector3(-150f, 140f, -400f), new Vector3(150f, 130f, -50f), new Vector3(100f, 140f, 400f), new Vector3(-200f, 150f, 900f) };
         var canyon = new CanyonPlan(path, FloorHalfWidth: 100f, WallHeight: 160f, FloorDepth: 45f);
-        var spec = Small(kind, 5) with { Cells = 128, Town = false, AirfieldCentre = new Vector2(-1000f, -1000f) };
-        var w = WorldGenerator.Generate(spec with { Canyons = new[] { canyon } });
+        var layout = Small(kind, 5) with { Cells = 128, Town = false, AirfieldCentre = new Vector2(-1000f, -1000f) };
+        var w = WorldGenerator.Generate(layout with { Canyons = new[] { canyon } });
         var across = canyon.FloorHalfWidth + canyon.WallRun + CanyonPlan.Wander + 25f;
         var (_, _, _, length) = CanyonCarver.Nearest(path, Vector2.Zero);
         var walls = 0;
@@ -214,7 +214,7 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         }
         Assert.True(walls > 30, $"only {walls} wall points checked");
         // Both ends open into the country around: there the ground is what it would be without the canyon.
-        var country = WorldGenerator.Generate(spec);
+        var country = WorldGenerator.Generate(layout);
         foreach (var (end, next) in new[] { (path[0], path[1]), (path[^1], path[^2]) })
         {
             var d = Vector3.Normalize(next - end);
