@@ -22,7 +22,8 @@ public class ArenaRadar : MonoBehaviour
     /// <summary>World distance the radar's edge stands for.</summary>
     public float Range = 2000f;
 
-    /// <summary>Edge arrows stay below this many pixels from the top, clear of the HUD's top panels.</summary>
+    /// <summary>Edge arrows stay wholly below this many pixels from the top, clear of the HUD's top panels; at the
+    /// bottom they stay above the radar, which stands higher than the key hints and the weapon panel.</summary>
     public int ArrowTop = 140;
 
     /// <summary>Side of the radar in pixels, and its gap from the bottom of the screen.</summary>
@@ -118,14 +119,18 @@ public class ArenaRadar : MonoBehaviour
                 Bracketed++;
                 continue;
             }
-            // Off screen (or behind): an arrow on the edge of the view below the HUD's top panels, on the line
-            // from the middle toward the enemy.
-            var middle = new Vector2(w / 2f, (ArrowTop + h - Margin) / 2f);
+            // Off screen (or behind): an arrow on the edge of the view between the HUD's top panels and its bottom
+            // row (the radar, the key hints, the weapon panel), on the line from the middle toward the enemy.
+            var half = arrows.Length > 0 ? arrows[0].height / 2f : 0f;
+            // The arrow's middle keeps its half and a small gap inside the band.
+            var highest = ArrowTop + half + 4f;
+            var lowest = h - Size - Bottom - half - 4f;
+            var middle = new Vector2(w / 2f, (highest + lowest) / 2f);
             var dir = new Vector2(x, y) - middle;
             if (p.Z <= 0f) dir = -dir;
             if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
             dir = Vector2.Normalize(dir);
-            var halfHeight = (h - Margin - ArrowTop) / 2f;
+            var halfHeight = (lowest - highest) / 2f;
             var scale = MathF.Min((w / 2f - Margin) / MathF.Max(MathF.Abs(dir.X), 1e-4f), halfHeight / MathF.Max(MathF.Abs(dir.Y), 1e-4f));
             var at = middle + dir * scale;
             if (arrows.Length > 0)
