@@ -98,4 +98,9 @@ public static class ObjectExtensions
     /// <summary>False for null and for destroyed objects.</summary>
     public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Object? obj) =>
         obj is not null && !obj.IsDestroyed;
+
+    /// <summary>The same check for a value typed as an interface that a component implements: false for null and
+    /// for a destroyed component; any other value is live when it is not null.</summary>
+    public static bool IsLive<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this T? value) where T : class =>
+        value is Object obj ? !obj.IsDestroyed : value is not null;
 }

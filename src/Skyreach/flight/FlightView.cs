@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Flight;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Flight;
 
@@ -26,12 +25,12 @@ public class PlaneAIMove : MonoBehaviour
     public Vector3 velocity;
 
     private FlightSystem? playerFlight;
-    private GameManager? gm;
+    private IFlightRun? gm;
     private float currentSpeed;
 
     protected override void Start()
     {
-        gm = GameManager.instance;
+        gm = FlightRun.instance;
         Invoke(SeekTarget, 0f);
         currentSpeed = Speed;
     }
@@ -39,15 +38,15 @@ public class PlaneAIMove : MonoBehaviour
     public void SeekTarget()
     {
         if (!seekTarget) return;
-        var manager = gm.Exists() ? gm : GameManager.instance;
-        if (manager.Exists() && manager.currentPlane.Exists()) target = manager.currentPlane.transform;
+        var manager = gm.IsLive() ? gm : FlightRun.instance;
+        if (manager.IsLive() && manager.currentPlane.Exists()) target = manager.currentPlane.transform;
     }
 
     protected override void Update()
     {
         var dt = Time.deltaTime;
         // A respawned player plane is picked up again.
-        if (!playerFlight.Exists() && gm.Exists() && gm.currentPlane.Exists()) playerFlight = gm.currentPlane;
+        if (!playerFlight.Exists() && gm.IsLive() && gm.currentPlane.Exists()) playerFlight = gm.currentPlane;
 
         // The target is the player's current checkpoint, when there is one.
         if (playerFlight.Exists() && playerFlight.autoTargetCheckPoint.Exists()) target = playerFlight.autoTargetCheckPoint;

@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Flight;
 
@@ -17,8 +16,8 @@ public class PlaneTyreOFF : MonoBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
-        var gm = GameManager.instance;
-        if (gm.Exists())
+        var gm = FlightRun.instance;
+        if (gm.IsLive())
         {
             if (planeTyre == OnType.On) gm.ActivateGearOnButton();
             else gm.ActivateGearOFFButton();

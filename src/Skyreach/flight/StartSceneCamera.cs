@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Flight;
 
@@ -26,7 +25,7 @@ public class StartSceneCamera : MonoBehaviour
     private const float RaceStartSpeed = 15f;
 
     public CutSceneCameraType cameraType = CutSceneCameraType.LandCamera;
-    private GameManager? gm;
+    private IFlightRun? gm;
     public FlightSystem? currentPlane;
     private Camera? startCutSceneCamera;
 
@@ -38,7 +37,7 @@ public class StartSceneCamera : MonoBehaviour
 
     protected override void Start()
     {
-        gm = GameManager.instance;
+        gm = FlightRun.instance;
         startCutSceneCamera = GetComponent<Camera>();
         // Without a camera there is no intro, and the HUD stays as it is.
         if (!startCutSceneCamera.Exists()) return;
@@ -76,7 +75,7 @@ public class StartSceneCamera : MonoBehaviour
 
     private void ShowHud(bool shown)
     {
-        if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(shown);
+        if (gm.IsLive() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(shown);
     }
 
     private void DisableIntroCamera()
@@ -162,7 +161,7 @@ public class StartSceneCamera : MonoBehaviour
 
         DisableIntroCamera();
         Time.timeScale = 0f;
-        if (gm.Exists() && gm.raceEffectUI.Exists()) gm.raceEffectUI.SetActive(true);
+        if (gm.IsLive() && gm.raceEffectUI.Exists()) gm.raceEffectUI.SetActive(true);
         yield return new WaitForSecondsRealtime(3f);
 
         ShowHud(true);
@@ -194,7 +193,7 @@ public class StartSceneCamera : MonoBehaviour
     /// handle shows (the readout and the handle then agree from the first moment the player flies).</summary>
     private void FollowThrottle()
     {
-        if (!currentPlane.Exists() || !gm.Exists() || !gm.speedSlider.Exists() || gm.isComplete || gm.disableSpeed) return;
+        if (!currentPlane.Exists() || !gm.IsLive() || !gm.speedSlider.Exists() || gm.isComplete || gm.disableSpeed) return;
         currentPlane.Speed = gm.speedSlider.value;
     }
 }

@@ -1,4 +1,5 @@
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Platform.Combat;
 
 namespace Skyreach.Gameplay;

@@ -1,5 +1,6 @@
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Missions;
 
 namespace Skyreach.Gameplay;
 
@@ -21,6 +22,7 @@ public partial class GameManager
     public FlightSystem? currentPlane { get => Run.currentPlane; set => Run.currentPlane = value; }
     public HelicopterController? currentHeli { get => Run.currentHeli; set => Run.currentHeli = value; }
     public LevelsData? currentLevelData { get => Run.currentLevelData; set => Run.currentLevelData = value; }
+    ICheckpointChain? IMissionRun.currentLevelData => currentLevelData;
     public Transform? checkpointTransform { get => Run.checkpointTransform; set => Run.checkpointTransform = value; }
     public int Score { get => Run.Score; set => Run.Score = value; }
     public int Killed { get => Run.Killed; set => Run.Killed = value; }

@@ -14,9 +14,19 @@ namespace Skyreach.Gameplay;
 /// which components take as they need them; the defined field names read and write those parts. The in-flight
 /// feedback is in GameManager.Feedback.cs, completion, scene flow and pause in GameManager.Flow.cs.
 /// </summary>
-public partial class GameManager : MonoBehaviour
+public partial class GameManager : MonoBehaviour, IMissionRun
 {
-    public static GameManager? instance { get => GameState.Current.GameManager; set => GameState.Current.GameManager = value; }
+    /// <summary>The live run manager; also what the flight and mission components find as their run.</summary>
+    public static GameManager? instance
+    {
+        get => GameState.Current.GameManager;
+        set
+        {
+            GameState.Current.GameManager = value;
+            FlightRun.instance = value;
+            MissionRun.instance = value;
+        }
+    }
 
     /// <summary>Planes lost in this run (the helicopter counts its own).</summary>
     public int Crashes { get; private set; }

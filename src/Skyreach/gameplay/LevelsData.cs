@@ -8,12 +8,14 @@ namespace Skyreach.Gameplay;
 /// The record of one level: start point, aircraft, environment, checkpoint chain and start-up flags. Its
 /// checkpoint index moves forward as the player passes checkpoints.
 /// </summary>
-public class LevelsData : MonoBehaviour
+public class LevelsData : MonoBehaviour, ICheckpointChain
 {
     public EnviromentType enviromentType = EnviromentType.Jungle;
     public Transform? startSpawnPoint;
     public CheckPointManager[] levelsCheckpoints = Array.Empty<CheckPointManager>();
     public int currentCheckPoint;
+
+    CheckPointManager[] ICheckpointChain.levelsCheckpoints => levelsCheckpoints;
 
     /// <summary>Rings of the chain passed: the index of the next one, and the whole chain once its last one is
     /// passed (passing the last does not move the index on).</summary>

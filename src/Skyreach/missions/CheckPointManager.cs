@@ -1,6 +1,5 @@
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Gameplay;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Missions;
@@ -36,7 +35,7 @@ public class CheckPointManager : MonoBehaviour
     public Transform? currentTransform;
 
     public Camera? completeCamera;
-    public GameManager? gameManager;
+    public IMissionRun? gameManager;
     public bool shouldRain;
     public bool stopAutoRotate;
     public float stuntDelay;
@@ -47,7 +46,7 @@ public class CheckPointManager : MonoBehaviour
 
     protected override void Start()
     {
-        gameManager = GameManager.instance;
+        gameManager = MissionRun.instance;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -66,7 +65,7 @@ public class CheckPointManager : MonoBehaviour
         // Only the player passes a checkpoint, and only by flying through it.
         if (!go.CompareTag("Player")) return;
         if (ignoreUntilLeft.Exists() && ignoreUntilLeft == go) return;
-        var gm = gameManager.Exists() ? gameManager : GameManager.instance;
+        var gm = gameManager.IsLive() ? gameManager : MissionRun.instance;
 
         if (checkpointFor == CheckpointVehicleType.Plane)
             PassAsPlane(other, gm);
@@ -89,7 +88,7 @@ public class CheckPointManager : MonoBehaviour
         }
 
         // The checkpoint sound.
-        if (gm.Exists()) gm.PlayCheckPointSound();
+        if (gm.IsLive()) gm.PlayCheckPointSound();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -97,14 +96,14 @@ public class CheckPointManager : MonoBehaviour
         if (other.Exists() && ignoreUntilLeft.Exists() && other.gameObject == ignoreUntilLeft) ignoreUntilLeft = null;
     }
 
-    private void PassAsPlane(Collider other, GameManager? gm)
+    private void PassAsPlane(Collider other, IMissionRun? gm)
     {
         var plane = other.gameObject.GetComponent<FlightSystem>();
 
         // The auto-rotate stop is copied every time, false included, so a later checkpoint can switch forced turning back on.
         if (plane.Exists()) plane.stopAutoRotate = stopAutoRotate;
 
-        var current = gm.Exists() && gm.currentPlane.Exists() ? gm.currentPlane.gameObject : null;
+        var current = gm.IsLive() && gm.currentPlane.Exists() ? gm.currentPlane.gameObject : null;
         switch (currentCheckpointType)
         {
             case checkPointType.Complete:
@@ -121,9 +120,9 @@ public class CheckPointManager : MonoBehaviour
                     }
                     other.enabled = false;
                     LookAtAircraft(other.transform);
-                    if (gm.Exists() && gm.jetCamera.Exists()) gm.jetCamera.gameObject.SetActive(false);
+                    if (gm.IsLive() && gm.jetCamera.Exists()) gm.jetCamera.gameObject.SetActive(false);
                 }
-                if (gm.Exists())
+                if (gm.IsLive())
                 {
                     gm.StartCoroutine(gm.LevelComplete, CompleteWait);
                     if (gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
@@ -153,7 +152,7 @@ public class CheckPointManager : MonoBehaviour
         }
 
         // The chain moves on after the kind's event, for a completion checkpoint too.
-        if (gm.Exists()) gm.CheckPointCollected();
+        if (gm.IsLive()) gm.CheckPointCollected();
     }
 
     /// <summary>The set piece <typeparamref name="T"/> on the plane, or null with one warning when the plane
@@ -169,22 +168,22 @@ public class CheckPointManager : MonoBehaviour
     /// <summary>One warning naming the level and this checkpoint for a set piece the scene data lacks.</summary>
     private void Skipped(string lack, string what)
     {
-        var level = GetComponentInParent<LevelsData>();
-        var where = level.Exists() ? level.gameObject.name : "a level";
-        var number = level.Exists() ? Array.IndexOf(level.levelsCheckpoints, this) + 1 : 0;
+        var level = GetComponentInParent<ICheckpointChain>();
+        var where = level is Component chain ? chain.gameObject.name : "a level";
+        var number = level != null ? Array.IndexOf(level.levelsCheckpoints, this) + 1 : 0;
         var at = number > 0 ? $"checkpoint {number}" : $"checkpoint \"{gameObject.name}\"";
         Debug.LogWarning($"{where}, {at} ({currentCheckpointType}): {lack}; {what} is skipped.");
     }
 
-    private void CompleteHelicopter(Collider other, GameManager? gm)
+    private void CompleteHelicopter(Collider other, IMissionRun? gm)
     {
         if (completeCamera.Exists())
         {
             completeCamera.transform.SetParent(null, true);
             LookAtAircraft(other.transform);
-            if (gm.Exists() && gm.heliCamera.Exists()) gm.heliCamera.gameObject.SetActive(false);
+            if (gm.IsLive() && gm.heliCamera.Exists()) gm.heliCamera.gameObject.SetActive(false);
         }
-        if (!gm.Exists()) return;
+        if (!gm.IsLive()) return;
         gm.StartCoroutine(gm.LevelComplete, CompleteWait);
         if (gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Skyreach.Engine;
 using Skyreach.Flight;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
@@ -31,20 +30,20 @@ public class EnableFuel : MonoBehaviour
     public bool shouldComplete = true;
     public GameObject? nextObject;
     public GameObject? parentObject;
-    public GameManager? gm;
+    public IMissionRun? gm;
 
     protected override void Start()
     {
-        gm = GameManager.instance;
+        gm = MissionRun.instance;
     }
 
-    private GameManager? Manager => gm.Exists() ? gm : GameManager.instance;
+    private IMissionRun? Manager => gm.IsLive() ? gm : MissionRun.instance;
 
     /// <summary>Inject pressed: the gauge starts again from empty and the pipe reaches out to the receiver.</summary>
     public void EnableFuelPump()
     {
         var manager = Manager;
-        if (manager.Exists() && manager.fuelSlider.Exists()) manager.fuelSlider.fillAmount = 0f;
+        if (manager.IsLive() && manager.fuelSlider.Exists()) manager.fuelSlider.fillAmount = 0f;
         if (fuelPipe.Exists())
         {
             fuelPipe.SetActive(true);
@@ -56,7 +55,7 @@ public class EnableFuel : MonoBehaviour
     public void fuelSliderActve()
     {
         var manager = Manager;
-        if (!manager.Exists()) return;
+        if (!manager.IsLive()) return;
         if (manager.fuelSliderBg.Exists()) manager.fuelSliderBg.SetActive(true);
         if (!manager.fuelSlider.Exists())
         {
@@ -70,7 +69,7 @@ public class EnableFuel : MonoBehaviour
     public void InjectionActivate()
     {
         var manager = Manager;
-        if (!manager.Exists()) return;
+        if (!manager.IsLive()) return;
         if (manager.fuelSliderBg.Exists()) manager.fuelSliderBg.SetActive(false);
         if (manager.enjectButton.Exists()) manager.enjectButton.SetActive(true);
     }
@@ -101,18 +100,18 @@ public class EnableFuel : MonoBehaviour
         var manager = Manager;
         if (shouldComplete)
         {
-            if (manager.Exists()) manager.StartCoroutine(manager.LevelComplete, 0f);
+            if (manager.IsLive()) manager.StartCoroutine(manager.LevelComplete, 0f);
             return;
         }
         // Without a next part the scene stays up: the level data must give one whenever the level flies on.
         if (!nextObject.Exists()) return;
-        if (manager.Exists()) manager.isComplete = false;
+        if (manager.IsLive()) manager.isComplete = false;
         nextObject.SetActive(true);
         nextObject.transform.SetParent(null, true);
         // This component may sit under the part that is switched off: the steps below still run, as they
         // are part of this same step of the sequence.
         if (parentObject.Exists()) parentObject.SetActive(false);
-        if (!manager.Exists()) return;
+        if (!manager.IsLive()) return;
         if (manager.currentPlane.Exists())
         {
             Thaw(AircraftBody.Of(manager.currentPlane));

@@ -1,6 +1,5 @@
 using System.Collections;
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Missions;
@@ -29,23 +28,23 @@ public class EnablePortal : MonoBehaviour
 
     public IEnumerator ChangeEnviroment()
     {
-        var gm = GameManager.instance;
-        if (gm.Exists() && gm.currentPlane.Exists()) gm.currentPlane.autoRotate = true;
+        var gm = MissionRun.instance;
+        if (gm.IsLive() && gm.currentPlane.Exists()) gm.currentPlane.autoRotate = true;
         if (motionBlur.Exists()) motionBlur.enabled = true;
         yield return new WaitForSeconds(delayActive);
 
-        if (gm.Exists() && gm.jetCamera.Exists()) SetPieceShake.Shake(gm.jetCamera.transform);
+        if (gm.IsLive() && gm.jetCamera.Exists()) SetPieceShake.Shake(gm.jetCamera.transform);
         if (enviroment1.Exists()) enviroment1.SetActive(false);
         if (enviroment2.Exists()) enviroment2.SetActive(true);
         RenderSettings.fogColor = fogColour;
         RenderSettings.skybox = skyBoxNew;
-        if (gm.Exists() && gm.snowParticle.Exists()) gm.snowParticle.SetActive(true);
+        if (gm.IsLive() && gm.snowParticle.Exists()) gm.snowParticle.SetActive(true);
         Debug.Log("EnviromentChange");
         yield return new WaitForSeconds(SettleSeconds);
 
         doLerp = true;
         // The plane flown now: a respawn meanwhile brought a new one.
-        if (gm.Exists() && gm.currentPlane.Exists()) gm.currentPlane.autoRotate = false;
+        if (gm.IsLive() && gm.currentPlane.Exists()) gm.currentPlane.autoRotate = false;
     }
 
     protected override void Update()

@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
@@ -18,7 +17,7 @@ public class EnableWarning : MonoBehaviour
     {
         if (!other.Exists() || !other.gameObject.CompareTag("Player")) return;
         if (selectWarning != warningType.reduceSpeed) return;
-        if (GameManager.instance.Exists()) GameManager.instance.ReducedSpeedWarning();
+        if (MissionRun.instance.IsLive()) MissionRun.instance.ReducedSpeedWarning();
         gameObject.SetActive(false);
     }
 }

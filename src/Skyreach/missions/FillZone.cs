@@ -1,5 +1,4 @@
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
@@ -16,7 +15,7 @@ public abstract class FillZone : MonoBehaviour
     /// <summary>The fill at which a zone counts as full.</summary>
     public const float FullAt = 0.99f;
 
-    public GameManager? gm;
+    public IMissionRun? gm;
     public float sliderFillAmount = 1f;
     public bool isActiveSlider;
     public bool endSlider;
@@ -32,7 +31,7 @@ public abstract class FillZone : MonoBehaviour
 
     protected override void Start()
     {
-        gm = GameManager.instance;
+        gm = MissionRun.instance;
         ShowOnSign(visible: null);
     }
 
@@ -67,7 +66,7 @@ public abstract class FillZone : MonoBehaviour
             ShowOnSign(visible: true);
             return;
         }
-        if (gm.Exists()) gm.isComplete = true;
+        if (gm.IsLive()) gm.isComplete = true;
         ShowOnSign(visible: false);
         endSlider = true;
         OnFull();
@@ -84,7 +83,7 @@ public abstract class FillZone : MonoBehaviour
     /// <summary>Writes the zone's fill to the shared sign and shows or hides it (null leaves it as it is).</summary>
     private void ShowOnSign(bool? visible)
     {
-        var sign = gm.Exists() ? gm.parkingSign : null;
+        var sign = gm.IsLive() ? gm.parkingSign : null;
         if (!sign.Exists()) return;
         sign.fillAmount = Fill;
         if (visible is bool shown) sign.gameObject.SetActive(shown);

@@ -21,13 +21,13 @@ public class FuelPumpManager : FillZone
     public IEnumerator EnableCutScene()
     {
         yield return new WaitForSeconds(FreezeDelay);
-        if (gm.Exists())
+        if (gm.IsLive())
         {
             Freeze(AircraftBody.Of(gm.currentHeli));
             Freeze(AircraftBody.Of(gm.currentPlane));
         }
         yield return new WaitForSeconds(CutSceneDelay);
-        if (gm.Exists())
+        if (gm.IsLive())
         {
             if (gm.injectButton.Exists()) gm.injectButton.SetActive(true);
             if (gm.jetUI.Exists()) gm.jetUI.SetActive(false);

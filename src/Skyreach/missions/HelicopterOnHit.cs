@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Missions;
@@ -33,8 +32,8 @@ public class HelicopterOnHit : MonoBehaviour
         if (collision == null || !Matches(collision.gameObject)) return;
         Crashes++;
         if (explosionEffect != null) Instantiate(explosionEffect, transform.position, Quaternion.Identity);
-        var gm = GameManager.instance;
-        if (gm.Exists() && gm.heliUI.Exists()) gm.heliUI.SetActive(false);
+        var gm = MissionRun.instance;
+        if (gm.IsLive() && gm.heliUI.Exists()) gm.heliUI.SetActive(false);
         Invoke(RespawnPlayer, RespawnDelay);
         gameObject.SetActive(false);
     }
@@ -51,8 +50,8 @@ public class HelicopterOnHit : MonoBehaviour
 
     public void RespawnPlayer()
     {
-        var finished = GameManager.instance;
-        if (finished.Exists() && finished.IsLevelFinished)
+        var finished = MissionRun.instance;
+        if (finished.IsLive() && finished.IsLevelFinished)
         {
             Debug.Log("The level is complete: the lost helicopter is not brought back.");
             return;
@@ -60,7 +59,7 @@ public class HelicopterOnHit : MonoBehaviour
         gameObject.SetActive(true);
         transform.rotation = startTotation;
         transform.position = startPosition;
-        var gm = GameManager.instance;
-        if (gm.Exists() && gm.heliUI.Exists()) gm.heliUI.SetActive(true);
+        var gm = MissionRun.instance;
+        if (gm.IsLive() && gm.heliUI.Exists()) gm.heliUI.SetActive(true);
     }
 }

@@ -30,14 +30,14 @@ public class HelicopterTrigger : FillZone
         yield return new WaitForSeconds(FreezeAfter);
         var heliBody = HeliBody();
         if (heliBody.Exists()) heliBody.isKinematic = true;
-        var planeBody = gm.Exists() ? AircraftBody.Of(gm.currentPlane) : null;
+        var planeBody = gm.IsLive() ? AircraftBody.Of(gm.currentPlane) : null;
         if (planeBody.Exists()) planeBody.isKinematic = true;
 
         yield return new WaitForSeconds(CutSceneAfter);
-        if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
+        if (gm.IsLive() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(false);
         if (cutSceneObject.Exists()) cutSceneObject.SetActive(true);
         // Home: everyone on the rope is set down and walks off while the cut scene watches.
-        if (shouldComplete && gm.Exists() && gm.currentHeli.Exists())
+        if (shouldComplete && gm.IsLive() && gm.currentHeli.Exists())
         {
             var carried = gm.currentHeli.GetComponent<RopeComponent>();
             if (carried.Exists()) carried.SetPersonsDown(SetDownWalk.WalkState);
@@ -45,7 +45,7 @@ public class HelicopterTrigger : FillZone
 
         yield return new WaitForSeconds(disableTimer);
         if (nextObject.Exists()) nextObject.SetActive(true);
-        if (gm.Exists() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(true);
+        if (gm.IsLive() && gm.gamePlayUI.Exists()) gm.gamePlayUI.SetActive(true);
         if (cutSceneObject.Exists()) cutSceneObject.SetActive(false);
         // Hiding the zone stops its sequence from being resumed, not this last step, which runs to its end.
         gameObject.SetActive(false);
@@ -53,14 +53,14 @@ public class HelicopterTrigger : FillZone
         if (heliBody.Exists()) heliBody.isKinematic = false;
         if (shouldComplete)
         {
-            if (gm.Exists()) gm.StartCoroutine(gm.LevelComplete, CompleteWait);
+            if (gm.IsLive()) gm.StartCoroutine(gm.LevelComplete, CompleteWait);
         }
-        else if (gm.Exists() && gm.currentHeli.Exists())
+        else if (gm.IsLive() && gm.currentHeli.Exists())
         {
             var rope = gm.currentHeli.GetComponent<RopeComponent>();
             if (rope.Exists()) rope.InstantiatePerson(personTransport, animationAfterTransport);
         }
     }
 
-    private Rigidbody? HeliBody() => gm.Exists() ? AircraftBody.Of(gm.currentHeli) : null;
+    private Rigidbody? HeliBody() => gm.IsLive() ? AircraftBody.Of(gm.currentHeli) : null;
 }

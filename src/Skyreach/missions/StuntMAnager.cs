@@ -1,6 +1,5 @@
 using System.Collections;
 using Skyreach.Engine;
-using Skyreach.Gameplay;
 
 namespace Skyreach.Missions;
 
@@ -31,7 +30,7 @@ public class StuntMAnager : MonoBehaviour
         if (currentIteration >= animationNames.Length) currentIteration = 0;
         // A plane without stunts listed only shows the camera and the effect.
         if (animator.Exists() && currentIteration < animationNames.Length) animator.Play(animationNames[currentIteration]);
-        if (GameManager.instance.Exists()) GameManager.instance.PlayExclamationSound();
+        if (MissionRun.instance.IsLive()) MissionRun.instance.PlayExclamationSound();
         if (particleStunt.Exists()) particleStunt.SetActive(true);
         yield return new WaitForSeconds(stuntCameraDelay);
 

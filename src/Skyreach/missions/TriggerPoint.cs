@@ -19,21 +19,21 @@ public class TriggerPoint : FillZone
     {
         get
         {
-            var level = gm.Exists() ? gm.currentLevelData : null;
-            return !level.Exists() || level.AllRingsPassed;
+            var level = gm.IsLive() ? gm.currentLevelData : null;
+            return !level.IsLive() || level.AllRingsPassed;
         }
     }
 
     protected override void OnPlayerEntered()
     {
-        if (gm.Exists()) gm.LandPlane();
+        if (gm.IsLive()) gm.LandPlane();
     }
 
     protected override void OnFull() => StartCoroutine(StopPlane);
 
     private IEnumerator StopPlane()
     {
-        var plane = gm.Exists() ? gm.currentPlane : null;
+        var plane = gm.IsLive() ? gm.currentPlane : null;
         if (plane.Exists())
         {
             var body = AircraftBody.Of(plane);
@@ -42,7 +42,7 @@ public class TriggerPoint : FillZone
             plane.enabled = false;
         }
         yield return new WaitForSeconds(StopHold);
-        if (gm.Exists()) gm.StartCoroutine(gm.LevelComplete, CompleteWait);
+        if (gm.IsLive()) gm.StartCoroutine(gm.LevelComplete, CompleteWait);
         gameObject.SetActive(false);
     }
 }

@@ -172,6 +172,29 @@ public class LifecycleTests
         Assert.False(go.Exists());
     }
 
+    private interface IPartner;
+
+    private sealed class PartnerComponent : MonoBehaviour, IPartner;
+
+    private sealed class PlainPartner : IPartner;
+
+    [Fact]
+    public void IsLive_sees_through_an_interface_to_the_component_behind_it()
+    {
+        using var host = new EngineHost();
+        IPartner? none = null;
+        Assert.False(none.IsLive());
+        Assert.True(((IPartner)new PlainPartner()).IsLive());
+
+        var component = new GameObject("partner").AddComponent<PartnerComponent>();
+        IPartner partner = component;
+        Assert.True(partner.IsLive());
+        Object.Destroy(component.gameObject);
+        Assert.True(partner.IsLive());
+        host.RunFrame(0.01f);
+        Assert.False(partner.IsLive());
+    }
+
     [Fact]
     public void Only_types_that_override_update_are_in_the_update_phase()
     {

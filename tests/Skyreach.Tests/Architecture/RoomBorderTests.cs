@@ -81,35 +81,10 @@ public class RoomBorderTests
             .Check(Game);
     }
 
-    /// <summary>
-    /// The components that still reach up a layer: flight and mission components reach the level run manager
-    /// (<c>GameManager.instance</c>, its parts) and the level's data, as their definitions write it, and the
-    /// chase camera finds the player's kit. They go as those values are handed to them from below. The list is
-    /// exact: a new component reaching up fails, and so does a listed one that no longer does (take it off).
-    /// </summary>
-    private static readonly string[] StillUpward =
-    [
-        "Skyreach.Flight.FlightView -> Gameplay",
-        "Skyreach.Flight.PlaneAIMove -> Gameplay",
-        "Skyreach.Flight.PlaneTyreOFF -> Gameplay",
-        "Skyreach.Flight.StartSceneCamera -> Gameplay",
-        "Skyreach.Missions.CheckPointManager -> Gameplay",
-        "Skyreach.Missions.EnableFuel -> Gameplay",
-        "Skyreach.Missions.EnablePortal -> Gameplay",
-        "Skyreach.Missions.EnableWarning -> Gameplay",
-        "Skyreach.Missions.FillZone -> Gameplay",
-        "Skyreach.Missions.FuelPumpManager -> Gameplay",
-        "Skyreach.Missions.HelicopterOnHit -> Gameplay",
-        "Skyreach.Missions.HelicopterTrigger -> Gameplay",
-        "Skyreach.Missions.StuntMAnager -> Gameplay",
-        "Skyreach.Missions.TriggerPoint -> Gameplay",
-    ];
-
     [Fact]
     public void Rooms_point_only_down_their_layers()
     {
-        var upward = new SortedSet<string>(StringComparer.Ordinal);
-        var examples = new Dictionary<string, string>(StringComparer.Ordinal);
+        var upward = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var type in Game.Types)
         {
             if (RoomOf(type) is not { } from || from.StartsWith('?')) continue;
@@ -117,16 +92,11 @@ public class RoomBorderTests
             {
                 if (RoomOf(dependency.Target) is not { } to || to == from || to.StartsWith('?')) continue;
                 if (Array.IndexOf(Layers, to) > Array.IndexOf(Layers, from))
-                {
-                    upward.Add($"{Outer(type).FullName} -> {to}");
-                    examples.TryAdd($"{Outer(type).FullName} -> {to}", Outer(dependency.Target).FullName);
-                }
+                    upward.TryAdd($"{Outer(type).FullName} -> {to}", Outer(dependency.Target).FullName);
             }
         }
-        var added = upward.Except(StillUpward).Select(a => $"{a} (it names {examples[a]})").ToList();
-        var gone = StillUpward.Except(upward).ToList();
-        Assert.True(added.Count == 0, "A room names one above it:\n" + string.Join("\n", added));
-        Assert.True(gone.Count == 0, "These arrows are cut: take them off the list:\n" + string.Join("\n", gone));
+        var arrows = upward.Select(a => $"{a.Key} (it names {a.Value})").ToList();
+        Assert.True(arrows.Count == 0, "A room names one above it:\n" + string.Join("\n", arrows));
     }
 
     private static IType Outer(IType type)

@@ -40,6 +40,27 @@ public class RunManagerTests
     }
 
     [Fact]
+    public void Flight_and_mission_pieces_find_the_run_manager_flying_their_level_and_a_new_host_finds_none()
+    {
+        using (var kit = new GameplayKit())
+        {
+            kit.Frames(2);
+            var gm = kit.Gm;
+            Assert.Same(gm, FlightRun.instance);
+            Assert.Same(gm, MissionRun.instance);
+            var chain = gm.currentLevelData!.levelsCheckpoints;
+            Assert.NotEmpty(chain);
+            Assert.Same(gm, chain[0].gameManager);
+            IMissionRun run = gm;
+            Assert.Same(gm.currentLevelData, run.currentLevelData);
+            Assert.Same(chain, run.currentLevelData!.levelsCheckpoints);
+        }
+        using var fresh = new EngineHost();
+        Assert.Null(FlightRun.instance);
+        Assert.Null(MissionRun.instance);
+    }
+
+    [Fact]
     public void A_plane_lost_during_the_completion_wait_is_not_brought_back_over_the_result_panel()
     {
         using var kit = new GameplayKit();

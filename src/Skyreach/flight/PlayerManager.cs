@@ -1,8 +1,7 @@
 using Skyreach.Engine;
-using Skyreach.Flight;
 using Skyreach.Platform.Combat;
 
-namespace Skyreach.Gameplay;
+namespace Skyreach.Flight;
 
 /// <summary>On the player's plane template: hands the plane's cockpit cameras (listed by its radar indicator)
 /// to the scene's chase camera rig each time the plane is enabled.</summary>
