@@ -27,7 +27,8 @@ public class RoomBorderTests
 
     private static string? RoomOf(IType type)
     {
-        var ns = type.Namespace.FullName;
+        // Types the compiler makes (string-switch hashes, fixed data) live in no namespace and belong to no room.
+        var ns = type.Namespace?.FullName ?? "";
         if (!ns.StartsWith("Skyreach.", StringComparison.Ordinal) || ns.StartsWith("Skyreach.Engine", StringComparison.Ordinal)) return null;
         if (System.Text.RegularExpressions.Regex.IsMatch(ns, Kits)) return "Kits";
         var room = ns.Split('.')[1];
@@ -71,6 +72,17 @@ public class RoomBorderTests
     {
         var strays = Game.Types.Where(t => RoomOf(t) is { } room && room.StartsWith('?')).Select(t => t.FullName).ToList();
         Assert.Empty(strays);
+    }
+
+    /// <summary>The course editor's model (the document, its edits and undo, the live check, the course folder)
+    /// stands on the level files alone: it names no scene, HUD, menu or race room, so the editor's scene, the level
+    /// selection and the tests all use the same model without pulling in what draws it.</summary>
+    [Fact]
+    public void The_course_model_stands_on_the_level_files_alone()
+    {
+        Types().That().ResideInNamespaceMatching(@"^Skyreach\.Content\.Editor$")
+            .Should().NotDependOnAnyTypesThat().ResideInNamespaceMatching(@"^Skyreach\.(Menus|Ads|Racing|Platform)(\.|$)|^Skyreach\.Content\.(?!(Levels|Editor)$)")
+            .Check(Game);
     }
 
     [Fact]

@@ -49,6 +49,9 @@ public class LevelFileTests
         new object[] { Good.Replace("\"start\"", "\"opponents\": [ { \"pacer\": true, \"speed\": 90 } ], \"start\""), "$.opponents[0].start", "missing field" },
         new object[] { Good.Replace("\"start\"", "\"refuelling\": { \"position\": [0, 100, 200], \"size\": [60, 40, 300], \"complete\": false }, \"start\""), "$.refuelling.resumeAt", "must say at which checkpoint" },
         new object[] { Good.Replace("\"start\"", "\"autoTargets\": [ { \"position\": [0, 100, 0], \"size\": 4 } ], \"start\""), "$.autoTargets[0].size", "out of range" },
+        // A chain no one could fly (or a file made to stall the loader) is refused before it is built.
+        new object[] { Good.Replace("[ { \"position\": [0, 100, 0] },", "[ " + string.Concat(Enumerable.Repeat("{ \"position\": [0, 100, 0] }, ", 199)) + "{ \"position\": [0, 100, 0] },"), "$.checkpoints", "201 entries, more than the 200" },
+        new object[] { Good.Replace("\"start\"", "\"autoTargets\": [ " + string.Join(", ", Enumerable.Repeat("{ \"position\": [0, 100, 0] }", 501)) + " ], \"start\""), "$.autoTargets", "more than the 500" },
     };
 
     [Theory]

@@ -92,13 +92,19 @@ internal sealed class JsonFields
     public JsonFields? Object(string name, bool required, params string[] allowed) =>
         TryGet(name, required, out var v) ? new JsonFields(v, file, Child(name), allowed) : null;
 
-    /// <summary>The elements of an array field with their paths.</summary>
-    public IReadOnlyList<(JsonElement Element, string Path)> Array(string name, bool required, int minItems)
+    /// <summary>No list of a level file holds more entries than this (a level is flown by a person, and a
+    /// file that claims thousands would only stall the game that builds it).</summary>
+    public const int MaxItems = 500;
+
+    /// <summary>The elements of an array field with their paths; a list longer than <paramref name="maxItems"/>
+    /// is a fault.</summary>
+    public IReadOnlyList<(JsonElement Element, string Path)> Array(string name, bool required, int minItems, int maxItems = MaxItems)
     {
         if (!TryGet(name, required, out var v)) return System.Array.Empty<(JsonElement, string)>();
         var path = Child(name);
         if (v.ValueKind != JsonValueKind.Array) throw Fault(path, "expected a list, found " + Describe(v));
         if (v.GetArrayLength() < minItems) throw Fault(path, minItems == 1 ? "the list is empty" : $"needs at least {minItems} entries");
+        if (v.GetArrayLength() > maxItems) throw Fault(path, $"holds {v.GetArrayLength()} entries, more than the {maxItems} a level may have");
         return v.EnumerateArray().Select((e, i) => (e, $"{path}[{i}]")).ToList();
     }
 

@@ -19,6 +19,11 @@ public static class LevelLoader
     public const float CeilingHeight = 3000f;
     public const float FloorHeight = -100f;
 
+    /// <summary>The largest level file read (the longest shipped one is under 4 KB).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The longest checkpoint chain a level may have.</summary>
+    public const int MaxCheckpoints = 200;
 
     private static readonly string[] TopFields =
     {
@@ -49,6 +54,9 @@ public static class LevelLoader
         string text;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new LevelFileException(name, "$", $"the file is {length} bytes long, more than the {MaxFileBytes} a level file may be");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -78,7 +86,7 @@ public static class LevelLoader
         var aircraft = top.Object("aircraft", false, "plane", "dictated");
         var start = top.Object("start", true, "position", "rotation")!;
         var flags = top.Object("flags", false, FlagFields);
-        var checkpoints = top.Array("checkpoints", true, 1);
+        var checkpoints = top.Array("checkpoints", true, 1, MaxCheckpoints);
         var level = new LevelFile
         {
             File = file,
