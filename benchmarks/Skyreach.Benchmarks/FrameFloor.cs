@@ -3,40 +3,72 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Skyreach.Content.Levels;
 
 namespace Skyreach.Benchmarks;
 
 /// <summary>
-/// The game's frame time against its same-geometry floor, in one run. For the busiest level (normal 4 flown by
-/// the autopilot, measured in mid-flight) and the main menu (the intro already seen), the built game runs with <c>--benchmark-frames</c>
-/// and reports its median, p90, its profile and how many meshes and triangles it drew a frame; then a bare
-/// Raylib-cs program (a child process of this benchmark) draws that many triangles in that many meshes,
-/// ground patches filling the view the way the terrain does, with raylib's own shader, and the ratio game /
-/// floor is printed. Each pair runs three times (the machine is shared: compare the ratios, not the times).
+/// The game's frame time against its same-geometry floor, in one run. For the busiest levels (normal 4, race 6
+/// and normal 10 flown by the autopilot, measured 35 % into their flight), normal 9 after its portal (8 s after
+/// the second world comes on) and the main menu (the intro already seen), the built game runs with
+/// <c>--benchmark-frames</c> and reports its median, p90, its profile and how many meshes and triangles it drew
+/// a frame; then a bare Raylib-cs program (a child process of this benchmark) draws that many triangles in that
+/// many static meshes, ground patches filling the view the way the terrain does, with raylib's own shader and
+/// nothing else, and the ratio game / floor is printed, with the floor's own clear-and-swap time (a frame that
+/// draws nothing). Each pair runs three times, alternated (the machine is shared: compare the ratios, not the
+/// times). The moment of each flight comes from a headless flight of the level first.
 /// <c>xvfb-run -a -s "-noreset -screen 0 1280x720x24" dotnet run -c Release --project benchmarks/Skyreach.Benchmarks -- floor [N]</c>.
 /// </summary>
 public static partial class FrameFloor
 {
     private const int Width = 1280, Height = 720, Runs = 3;
 
-    private static readonly (string Name, string[] Args)[] Targets =
+    /// <summary>How far into a level's flight it is measured.</summary>
+    public const double MidFlight = 0.35;
+
+    /// <summary>Game seconds after a portal's switch a portal level is measured: its blur has faded by then.</summary>
+    public const double AfterPortal = 8.0;
+
+    private sealed record Target(string Name, string? Level, bool AfterPortal = false);
+
+    private static readonly Target[] Targets =
     {
-        ("level normal 4, mid-flight", new[] { "--level", "normal:4", "--autopilot" }),
-        ("menu", Array.Empty<string>()),
+        new("normal 4, 35 % into the flight", "normal:4"),
+        new("race 6, 35 % into the flight", "race:6"),
+        new("normal 10, 35 % into the flight", "normal:10"),
+        new("normal 9, after the portal", "normal:9", AfterPortal: true),
+        new("menu, intro seen", null),
     };
 
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 300;
+        // Further arguments name the targets to run (a part of their name: "race", "menu").
+        var only = args.Skip(1).ToArray();
         var status = 0;
-        foreach (var (name, targetArgs) in Targets)
+        var library = LevelLibrary.Load(LevelLibrary.ShippedFolder);
+        var summary = new List<string>();
+        foreach (var target in Targets)
         {
+            if (only.Length > 0 && !only.Any(o => target.Name.Contains(o, StringComparison.OrdinalIgnoreCase))) continue;
+            var targetArgs = new List<string>();
+            if (target.Level != null)
+            {
+                var at = MeasuringMoment(library, target);
+                if (at == null)
+                {
+                    status = 1;
+                    continue;
+                }
+                targetArgs.AddRange(new[] { "--level", target.Level, "--autopilot", "--benchmark-after", at.Value.ToString(CultureInfo.InvariantCulture) });
+                Console.WriteLine(FormattableString.Invariant($"{target.Name}: measured from {at} s of game time"));
+            }
             var ratios = new List<double>();
             var games = new List<double>();
             var floors = new List<double>();
             for (var run = 1; run <= Runs; run++)
             {
-                var game = RunGame(targetArgs, frames);
+                var game = RunGame(targetArgs.ToArray(), frames);
                 if (game == null)
                 {
                     status = 1;
@@ -49,17 +81,42 @@ public static partial class FrameFloor
                     break;
                 }
                 games.Add(game.Median);
-                floors.Add(floor.Value);
-                ratios.Add(game.Median / floor.Value);
+                floors.Add(floor.Value.Median);
+                ratios.Add(game.Median / floor.Value.Median);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{name}, run {run}: game median {game.Median:F2} ms (p90 {game.P90:F2}), floor {floor.Value:F2} ms for {game.Meshes} meshes and {game.Triangles} triangles: {game.Median / floor.Value:F2}x"));
+                    $"{target.Name}, run {run}: game median {game.Median:F2} ms (p90 {game.P90:F2}), floor {floor.Value.Median:F2} ms (its clear and swap {floor.Value.ClearSwap:F2}) for {game.Meshes} meshes and {game.Triangles} triangles: {game.Median / floor.Value.Median:F2}x"));
                 Console.WriteLine("  " + game.Profile);
             }
             if (ratios.Count == 0) continue;
-            Console.WriteLine(FormattableString.Invariant(
-                $"{name}: median of {ratios.Count}: game {Median(games):F2} ms, floor {Median(floors):F2} ms, ratio {Median(ratios):F2}x"));
+            var line = FormattableString.Invariant(
+                $"{target.Name}: median of {ratios.Count}: game {Median(games):F2} ms, floor {Median(floors):F2} ms, ratio {Median(ratios):F2}x ({string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))})");
+            Console.WriteLine(line);
+            summary.Add(line);
         }
+        foreach (var line in summary) Console.WriteLine(line);
         return status;
+    }
+
+    /// <summary>The whole game second to start measuring <paramref name="target"/> at, from a headless flight of it.</summary>
+    private static int? MeasuringMoment(LevelLibrary library, Target target)
+    {
+        var (mode, number) = target.Level!.Split(':') is [var m, var n] ? (Array.IndexOf(LevelLibrary.ModeFolders, m), int.Parse(n, CultureInfo.InvariantCulture)) : (-1, 0);
+        var flight = HeadlessFlight.Fly(library, mode, number - 1);
+        if (!flight.Completed)
+        {
+            Console.Error.WriteLine($"{target.Name}: the headless flight did not reach the result panel.");
+            return null;
+        }
+        if (target.AfterPortal)
+        {
+            if (flight.PortalAt == null)
+            {
+                Console.Error.WriteLine($"{target.Name}: the headless flight never went through a portal.");
+                return null;
+            }
+            return (int)Math.Ceiling(flight.PortalAt.Value + AfterPortal);
+        }
+        return Math.Max(1, (int)Math.Round(flight.GameSeconds * MidFlight));
     }
 
     private sealed record GameRun(double Median, double P90, int Meshes, int Triangles, string Profile);
@@ -89,7 +146,7 @@ public static partial class FrameFloor
             int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture), profile!);
     }
 
-    private static double? RunFloor(int meshes, int triangles, int frames)
+    private static (double Median, double ClearSwap)? RunFloor(int meshes, int triangles, int frames)
     {
         var self = typeof(FrameFloor).Assembly.Location;
         var (code, stdout, stderr) = Exec(new[] { self, "floor-draw", meshes.ToString(CultureInfo.InvariantCulture), triangles.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture) });
@@ -99,7 +156,7 @@ public static partial class FrameFloor
             Console.Error.WriteLine($"The floor exited with {code}. {stderr.Trim()}");
             return null;
         }
-        return Num(m.Groups[1].Value);
+        return (Num(m.Groups[1].Value), Num(m.Groups[2].Value));
     }
 
     private static (int Code, string Stdout, string Stderr) Exec(IEnumerable<string> args)
@@ -136,8 +193,19 @@ public static partial class FrameFloor
             FovY = 60,
             Projection = CameraProjection.Perspective,
         };
+        // First frames that only clear and swap (what every frame pays before it draws anything), then the
+        // meshes: begin, clear, one draw call a mesh, flush and swap; nothing else a frame.
+        var clearSwap = new List<double>();
         var times = new List<double>();
         const int warmup = 30;
+        for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(150, 190, 230, 255));
+            EndFrame();
+            if (frame >= warmup) clearSwap.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
         for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -153,13 +221,21 @@ public static partial class FrameFloor
                 Raylib.ExportImage(image, shot);
                 Raylib.UnloadImage(image);
             }
-            Raylib.EndDrawing();
+            EndFrame();
             if (frame >= warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         foreach (var mesh in patches) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
-        Console.WriteLine(FormattableString.Invariant($"floor median {Median(times):F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"floor median {Median(times):F3} ms, clear and swap {Median(clearSwap):F3} ms"));
         return 0;
+    }
+
+    /// <summary>The end of a frame as the game ends its own: flush the batch, show the frame, read the devices.</summary>
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
     }
 
     /// <summary>Rolling ground in front of the camera, cut into <paramref name="meshes"/> square grid patches of
@@ -231,6 +307,6 @@ public static partial class FrameFloor
     [GeneratedRegex(@"(\d+) meshes and (\d+) triangles drawn")]
     private static partial Regex DrawnPart();
 
-    [GeneratedRegex(@"floor median ([0-9.]+) ms")]
+    [GeneratedRegex(@"floor median ([0-9.]+) ms, clear and swap ([0-9.]+) ms")]
     private static partial Regex FloorLine();
 }

@@ -7,6 +7,8 @@ using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 using Skyreach.Menus;
+using Skyreach.Missions;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Benchmarks;
 
@@ -46,12 +48,14 @@ public static class HeadlessFlight
         return 0;
     }
 
-    private sealed record Result(double LoadMs, double SlowestFrameMs, double GameSeconds, double RealSeconds, bool Completed)
+    /// <summary>One headless flight: <see cref="PortalAt"/> is the game time (from the level's start) the
+    /// portal's second world came on, or null in a level without one.</summary>
+    internal sealed record Result(double LoadMs, double SlowestFrameMs, double GameSeconds, double RealSeconds, bool Completed, double? PortalAt)
     {
         public double TimesRealTime => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
     }
 
-    private static Result Fly(LevelLibrary library, int mode, int level)
+    internal static Result Fly(LevelLibrary library, int mode, int level)
     {
         var store = new MemoryPrefsStore();
         using var host = new EngineHost(new EngineHostOptions { Prefs = store, RethrowExceptions = false, Logger = new Logger(console: false) });
@@ -68,6 +72,8 @@ public static class HeadlessFlight
         var slowest = 0.0;
         var frames = 0;
         var start = Time.time;
+        var portal = Object.FindObjectOfType<EnablePortal>();
+        double? portalAt = null;
         clock.Restart();
         while (!(gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf) && Time.time - start < MaxGameSeconds)
         {
@@ -76,11 +82,12 @@ public static class HeadlessFlight
             host.RunFrame(Frame);
             var took = clock.Elapsed.TotalMilliseconds - before;
             if (frames < 600) slowest = Math.Max(slowest, took);
+            if (portalAt == null && portal.Exists() && portal.enviroment2.Exists() && portal.enviroment2.activeInHierarchy) portalAt = Time.time - start;
             if (Environment.GetEnvironmentVariable("SKYREACH_FRAMES") == "1" && (frames < 12 || took > 8)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frames}: {took:F1} ms"));
             frames++;
         }
         var real = clock.Elapsed.TotalSeconds;
-        return new Result(loadMs, slowest, Time.time - start, real, gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf);
+        return new Result(loadMs, slowest, Time.time - start, real, gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf, portalAt);
     }
 }
 

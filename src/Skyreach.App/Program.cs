@@ -65,10 +65,12 @@ public static partial class Program
         var verbose = new Option<bool>("--verbose") { Description = "Write the game's diagnostic lines to the console and the log file too." };
         var autopilot = new Option<bool>("--autopilot") { Description = "The levels fly themselves (with --level: a demo flight from that level on)." };
         var benchmark = CountOption("--benchmark-frames", "Measure N frames (after a warm-up), print median and p90 frame time, and exit.");
+        var benchmarkAfter = CountOption("--benchmark-after", "With --benchmark-frames: start measuring once N seconds of game time have passed (a moment of a level's flight).");
+        benchmarkAfter.HelpName = "SECONDS";
 
         var root = new RootCommand("Skyreach: an arcade flight game.")
         {
-            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark, autopilot, verbose,
+            level, scene, windowed, fullscreen, size, dataDir, screenshot, frames, mute, benchmark, benchmarkAfter, autopilot, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -89,6 +91,7 @@ public static partial class Program
             AutoPilot = p.GetValue(autopilot),
             Verbose = p.GetValue(verbose),
             BenchmarkFrames = p.GetValue(benchmark),
+            BenchmarkAfter = p.GetValue(benchmarkAfter),
         }));
         // --version prints the game's version with its short commit.
         foreach (var option in root.Options)
@@ -164,7 +167,7 @@ public static partial class Program
         public string? Level, Scene, DataDir, Screenshot;
         public bool Windowed, Fullscreen, Mute, AutoPilot, Verbose;
         public (int W, int H)? Size;
-        public int Frames, BenchmarkFrames;
+        public int Frames, BenchmarkFrames, BenchmarkAfter;
     }
 
     [GeneratedRegex("^([A-Za-z0-9_-]{1,64}):([A-Za-z0-9_-]{1,64})$")]
@@ -254,6 +257,7 @@ public static partial class Program
             ScreenshotPath = launch.Screenshot != null ? Path.GetFullPath(launch.Screenshot) : null,
             Frames = launch.Frames > 0 ? launch.Frames : launch.Screenshot != null ? 60 : 0,
             BenchmarkFrames = launch.BenchmarkFrames,
+            BenchmarkFromGameSeconds = launch.BenchmarkAfter,
             // Automated screenshots step a fixed 1/60 s a frame, so the same command draws the same picture.
             FixedFrameTime = launch.Screenshot != null ? 1f / 60f : null,
         };

@@ -130,7 +130,8 @@ public sealed class DesktopHost
             last = now;
             frames++;
             // A benchmark measures after its warm-up: enough frames and enough seconds that the scene is steady.
-            if (!measuring && benchmark && frames > _options.BenchmarkWarmup && now >= _options.BenchmarkWarmupSeconds)
+            if (!measuring && benchmark && frames > _options.BenchmarkWarmup && now >= _options.BenchmarkWarmupSeconds
+                && _host.Context.Time.time >= _options.BenchmarkFromGameSeconds)
             {
                 measuring = true;
                 sampler?.Start();

@@ -39,6 +39,10 @@ public sealed class DesktopOptions
     /// intro steering (1.5 s) is over and the aircraft is in mid-flight by then.</summary>
     public double BenchmarkWarmupSeconds { get; set; } = 3.0;
 
+    /// <summary>Game seconds (scaled time since the start) the benchmark waits for as well, to measure a level
+    /// at a chosen moment of its flight (0: no wait beyond the warm-up).</summary>
+    public double BenchmarkFromGameSeconds { get; set; }
+
     /// <summary>A fixed frame time for reproducible automated runs (screenshots); null: the real clock.</summary>
     public float? FixedFrameTime { get; set; }
 }

@@ -38,7 +38,7 @@ public class LaunchTests
     {
         var r = GameProcess.Run(new[] { "--help" }, xvfb: false);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--level", "--scene", "--windowed", "--fullscreen", "--size", "--data-dir", "--screenshot", "--frames", "--mute", "--verbose", "--benchmark-frames" })
+        foreach (var option in new[] { "--level", "--scene", "--windowed", "--fullscreen", "--size", "--data-dir", "--screenshot", "--frames", "--mute", "--verbose", "--benchmark-frames", "--benchmark-after" })
             Assert.Contains(option, r.StdOut);
     }
 
@@ -52,6 +52,7 @@ public class LaunchTests
     [InlineData("--frames", "1e12", "--frames takes a whole number from 1 to")]
     [InlineData("--frames", "abc", "--frames takes a whole number from 1 to")]
     [InlineData("--benchmark-frames", "abc", "--benchmark-frames takes a whole number from 1 to")]
+    [InlineData("--benchmark-after", "1.5", "--benchmark-after takes a whole number from 1 to")]
     [InlineData("--data-dir", "", "--data-dir takes a folder, and '' is empty")]
     [InlineData("--level", "x:999", "There is no level x:999; the levels are normal 1-")]
     [InlineData("--level", "rescue:99", "There is no level rescue:99")]
