@@ -90,8 +90,47 @@ public sealed class EngineContext
 
     internal void RegisterObject(GameObject go)
     {
+        StructureChanged();
         _objects.Add(go);
         Scenes.AddRoot(go);
+    }
+
+    /// <summary>Goes up whenever an object is made or destroyed, a component is added or removed, or an object
+    /// is switched on or off or moved under another parent: only then can a scene-wide search find something
+    /// else.</summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
+    private sealed class Found
+    {
+        public int Version = -1;
+        public object? Items;
+    }
+
+    private readonly Dictionary<(Type, bool), Found> _found = new();
+
+    /// <summary>Every live component of type T on active objects (all objects with <paramref name="includeInactive"/>),
+    /// in creation order. Searched again only after the scene's structure changed; the list is shared and
+    /// valid until then.</summary>
+    internal IReadOnlyList<T> ComponentsOfType<T>(bool includeInactive) where T : class
+    {
+        if (!_found.TryGetValue((typeof(T), includeInactive), out var found)) _found[(typeof(T), includeInactive)] = found = new Found();
+        if (found.Items is not List<T> list) found.Items = list = new List<T>();
+        if (found.Version == StructureVersion) return list;
+        list.Clear();
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go == null || go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            var comps = go.ComponentList;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is T t && !comps[k].IsDestroyed) list.Add(t);
+            }
+        }
+        found.Version = StructureVersion;
+        return list;
     }
 
     /// <summary>Live objects in creation order.</summary>
@@ -113,6 +152,7 @@ public sealed class EngineContext
     internal void DestroyNow(Object obj)
     {
         if (obj.IsDestroyed) return;
+        StructureChanged();
         switch (obj)
         {
             case GameObject go:

@@ -63,6 +63,7 @@ public sealed class GameObject : Object
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
+        Context.StructureChanged();
         var wasActive = activeInHierarchy;
         _activeSelf = value;
         var isActive = activeInHierarchy;
@@ -81,6 +82,7 @@ public sealed class GameObject : Object
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{name}'.");
         var component = (Component)Activator.CreateInstance(type)!;
         component.Attach(this);
+        Context.StructureChanged();
         ComponentList.Add(component);
         Context.Lifecycle.ComponentAdded(component);
         return component;
@@ -196,5 +198,9 @@ public sealed class GameObject : Object
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         EngineContext.Current.AllObjects().Where(go => go.activeInHierarchy && go._tag == tag).ToArray();
 
-    internal void RemoveComponent(Component c) => ComponentList.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        Context.StructureChanged();
+        ComponentList.Remove(c);
+    }
 }

@@ -61,35 +61,24 @@ public abstract class Object
     /// <summary>Builds a fresh copy of a prefab under <paramref name="parent"/> with the prefab's own local pose.</summary>
     public static GameObject Instantiate(Prefab prefab, Transform? parent) => prefab.Build(null, null, parent);
 
-    /// <summary>The first component of type T on an active object (enabled or not), in creation order.</summary>
+    /// <summary>The first component of type T on an active object (enabled or not), in creation order. The scene
+    /// is searched again only after its structure changed (objects made, destroyed, switched on or off or moved,
+    /// components added or removed), so asking every frame costs nothing in a steady scene.</summary>
     public static T? FindObjectOfType<T>() where T : class
     {
-        foreach (var go in EngineContext.Current.AllObjects())
-        {
-            if (!go.activeInHierarchy) continue;
-            foreach (var c in go.ComponentList)
-            {
-                if (c is T t && !c.IsDestroyed) return t;
-            }
-        }
-        return null;
+        var found = EngineContext.Current.ComponentsOfType<T>(includeInactive: false);
+        return found.Count > 0 ? found[0] : null;
     }
 
     /// <summary>Every component of type T on active objects (all objects with <paramref name="includeInactive"/>), in
-    /// creation order.</summary>
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var go in EngineContext.Current.AllObjects())
-        {
-            if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.ComponentList)
-            {
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-            }
-        }
-        return list.ToArray();
-    }
+    /// creation order: a fresh array the caller may keep.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        [.. EngineContext.Current.ComponentsOfType<T>(includeInactive)];
+
+    /// <summary>What <see cref="FindObjectsOfType{T}"/> finds, without an array: a list shared until the scene's
+    /// structure next changes. Read it at once; changing the scene while walking it is not allowed.</summary>
+    public static IReadOnlyList<T> ObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        EngineContext.Current.ComponentsOfType<T>(includeInactive);
 }
 
 /// <summary>Null-and-destroyed checks for scene objects.</summary>

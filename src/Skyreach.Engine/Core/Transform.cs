@@ -281,6 +281,7 @@ public class Transform : Component
             worldRot = rotation;
             worldScale = lossyScale;
         }
+        go.Context.StructureChanged();
         if (_parent != null) _parent._children.Remove(this);
         else go.Context.Scenes.RemoveRoot(go);
         _parent = newParent;

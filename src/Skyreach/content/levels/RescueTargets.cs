@@ -14,9 +14,12 @@ public static class RescueTargets
     {
         CheckPointManager? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var cp in Object.FindObjectsOfType<CheckPointManager>())
+        // Only rings on active objects are listed (the list is kept until the scene changes).
+        var rings = Object.ObjectsOfType<CheckPointManager>();
+        for (var i = 0; i < rings.Count; i++)
         {
-            if (cp.checkpointFor != CheckPointManager.CheckpointVehicleType.Helicopter || !cp.gameObject.activeInHierarchy) continue;
+            var cp = rings[i];
+            if (cp.checkpointFor != CheckPointManager.CheckpointVehicleType.Helicopter) continue;
             var d = Vector3.DistanceSquared(from, cp.transform.position);
             if (d < bestDistance)
             {
@@ -30,11 +33,8 @@ public static class RescueTargets
     /// <summary>The rescue zone showing now (the current stage's), or null once the last one is done.</summary>
     public static HelicopterTrigger? ActiveZone()
     {
-        foreach (var zone in Object.FindObjectsOfType<HelicopterTrigger>())
-        {
-            if (zone.gameObject.activeInHierarchy) return zone;
-        }
-        return null;
+        var zones = Object.ObjectsOfType<HelicopterTrigger>();
+        return zones.Count > 0 ? zones[0] : null;
     }
 
     /// <summary>Where to fly next from <paramref name="from"/>: a ring's aim point or a zone's centre (none while
