@@ -49,11 +49,9 @@ internal sealed partial class FrameRenderer : IDisposable
         if (_frame % 300 == 0) _meshes.Evict(_frame, 600);
     }
 
-    public void DrawWorld()
-    {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        DrawScene();
-    }
+    /// <summary>The world of the shown camera; the scene clears the screen once itself (to its sky's horizon,
+    /// or black without a camera).</summary>
+    public void DrawWorld() => DrawScene();
 
     public void DrawInterface()
     {
