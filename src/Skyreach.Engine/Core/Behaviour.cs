@@ -48,6 +48,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // Switching a component on or off changes what the interface and scene-wide searches see.
+            InterfaceChanged();
             if (!IsDestroyed && Awoken) gameObject.Context.Lifecycle.EnabledChanged(this);
         }
     }

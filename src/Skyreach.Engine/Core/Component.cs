@@ -27,6 +27,9 @@ public abstract class Component : Object
 
     internal virtual void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>Tells the context that what a pointer raycast can hit may have changed.</summary>
+    internal void InterfaceChanged() => _gameObject?.Context.InterfaceChanged();
+
     /// <summary>True when the component's object carries the tag <paramref name="value"/>.</summary>
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 

@@ -102,6 +102,12 @@ public sealed class EngineContext
 
     internal void StructureChanged() => StructureVersion++;
 
+    /// <summary>Goes up whenever an interface element moves or changes size, or a graphic, canvas or canvas group
+    /// changes how it takes pointer hits (with <see cref="StructureVersion"/>: what a pointer raycast can hit).</summary>
+    internal int InterfaceVersion { get; private set; }
+
+    internal void InterfaceChanged() => InterfaceVersion++;
+
     private sealed class Found
     {
         public int Version = -1;

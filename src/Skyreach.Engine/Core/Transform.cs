@@ -362,6 +362,7 @@ public class Transform : Component
         _worldDirty = true;
         hasChanged = true;
         version++;
+        if (this is RectTransform) gameObject.Context.InterfaceChanged();
         foreach (var c in _children) c.MarkDirty();
     }
 

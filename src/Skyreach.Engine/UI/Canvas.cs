@@ -23,16 +23,43 @@ public sealed class Canvas : Behaviour
     private float _constantScale = 1f;
 
     /// <summary>Canvases draw in this order, higher on top.</summary>
-    public int sortingOrder { get; set; }
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set => Set(ref _sortingOrder, value);
+    }
 
     /// <summary>How the canvas's units map to screen pixels.</summary>
-    public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode scaleMode
+    {
+        get => _scaleMode;
+        set => Set(ref _scaleMode, value);
+    }
 
     /// <summary>The resolution the layout is authored for; the canvas scales to the screen from it.</summary>
-    public Vector2 referenceResolution { get; set; } = new(1280f, 720f);
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set => Set(ref _referenceResolution, value);
+    }
 
     /// <summary>0 matches the width, 1 the height, 0.5 blends both.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
+    public float matchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => Set(ref _matchWidthOrHeight, value);
+    }
+
+    private int _sortingOrder;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private float _matchWidthOrHeight = 0.5f;
+
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        InterfaceChanged();
+    }
 
     internal long RegistrationOrder;
 
@@ -123,9 +150,28 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>When false, selectables below do not respond.</summary>
     public bool interactable { get; set; } = true;
     /// <summary>When false, graphics below are not hit by the pointer.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            _blocksRaycasts = value;
+            InterfaceChanged();
+        }
+    }
+
     /// <summary>When set, groups above this one are not taken into account.</summary>
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            _ignoreParentGroups = value;
+            InterfaceChanged();
+        }
+    }
+
+    private bool _blocksRaycasts = true, _ignoreParentGroups;
 }
 
 /// <summary>Clips the elements below it to its rectangle. <see cref="showMaskGraphic"/> false hides the

@@ -202,8 +202,9 @@ public sealed partial class EventSystem
     {
         var frame = _navFrame;
         frame.Rebuild(Context, includeInvisible: false);
-        // One raycast frame for every probe: nothing changes while the candidates are gathered.
-        _rayFrame.Rebuild(Context, includeInvisible: true);
+        // One raycast frame for every probe (the pointer's own when nothing changed): nothing changes while the
+        // candidates are gathered.
+        RayFrame();
         var list = new List<Candidate>();
         var seen = new HashSet<Selectable>();
         var order = 0;

@@ -49,12 +49,35 @@ public sealed partial class EventSystem : EngineModule
     /// <summary>The topmost raycast-target graphic at a screen point (top-left pixels).</summary>
     public RaycastResult Raycast(Vector2 screenTopLeft)
     {
-        _rayFrame.Rebuild(Context, includeInvisible: true);
+        RayFrame();
         return RaycastIn(_rayFrame, screenTopLeft);
     }
 
-    // Rebuilt in place for every raycast (no garbage); navigation builds it once for all its probes.
+    // Rebuilt in place (no garbage), and only when the interface changed since: an element moved or resized,
+    // something switched on or off, made or destroyed, a graphic, canvas or group changed how it takes hits,
+    // or the screen or the interface scale changed. A steady interface is walked once, not every frame.
     private readonly UIFrame _rayFrame = new();
+    private (int Structure, int Interface, int Width, int Height, float Scale) _rayFrameOf = (-1, -1, 0, 0, 0f);
+
+    /// <summary>How many times the raycast frame was built (for the engine's own checks).</summary>
+    internal int RayFrameBuilds { get; private set; }
+
+    /// <summary>The raycast frame, up to date with the interface.</summary>
+    private UIFrame RayFrame()
+    {
+        var ui = Context.GetModule<UIModule>();
+        if (KeyNow(ui) != _rayFrameOf)
+        {
+            _rayFrame.Rebuild(Context, includeInvisible: true);
+            RayFrameBuilds++;
+            // Taken after the walk: bringing layout up to date during it counts as part of this build.
+            _rayFrameOf = KeyNow(ui);
+        }
+        return _rayFrame;
+    }
+
+    private (int, int, int, int, float) KeyNow(UIModule ui) =>
+        (Context.StructureVersion, Context.InterfaceVersion, ui.ScreenWidth, ui.ScreenHeight, ui.InterfaceScale);
 
     private static RaycastResult RaycastIn(UIFrame frame, Vector2 screenTopLeft)
     {

@@ -13,7 +13,18 @@ public abstract class Graphic : Behaviour
     public Color color { get; set; } = Color.white;
 
     /// <summary>Whether the pointer can hit this graphic (and so reach the controls it belongs to).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            InterfaceChanged();
+        }
+    }
+
+    private bool _raycastTarget = true;
 
     /// <summary>The selectable whose state tints this graphic.</summary>
     internal Selectable? TintSource;

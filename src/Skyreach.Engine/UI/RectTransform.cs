@@ -68,6 +68,7 @@ public sealed class RectTransform : Transform
         {
             CheckFinite(value);
             ApplyOwnLayout();
+            gameObject.Context.InterfaceChanged();
             _anchoredPosition = value;
             ApplyOwnLayout();
         }
@@ -82,6 +83,7 @@ public sealed class RectTransform : Transform
             var change = value - offsetMin;
             var size = _sizeDelta - change;
             var pos = anchoredPosition + change * (Vector2.One - _pivot);
+            gameObject.Context.InterfaceChanged();
             _sizeDelta = size;
             anchoredPosition = pos;
             ApplyLayoutRecursive();
@@ -97,6 +99,7 @@ public sealed class RectTransform : Transform
             var change = value - offsetMax;
             var size = _sizeDelta + change;
             var pos = anchoredPosition + change * _pivot;
+            gameObject.Context.InterfaceChanged();
             _sizeDelta = size;
             anchoredPosition = pos;
             ApplyLayoutRecursive();
@@ -245,6 +248,7 @@ public sealed class RectTransform : Transform
     private void SetLayoutValue(ref Vector2 field, Vector2 value)
     {
         CheckFinite(value);
+        gameObject.Context.InterfaceChanged();
         ApplyOwnLayout();
         field = value;
         ApplyLayoutRecursive();

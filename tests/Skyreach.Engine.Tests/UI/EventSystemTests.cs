@@ -81,6 +81,76 @@ public class EventSystemTests
             Assert.Equal(SelectionState.Disabled, button.currentSelectionState);
     }
 
+    public static TheoryData<string, float, float, bool> ChangesAfterAClick => new()
+    {
+        // change, where the next click lands (canvas units), whether it reaches the button
+        { "moved", 900, 200, true },
+        { "moved, clicked where it was", 640, 360, false },
+        { "its parent moved", 740, 360, true },
+        { "made wider", 720, 360, true },
+        { "hidden", 640, 360, false },
+        { "its image switched off", 640, 360, false },
+        { "no raycast target", 640, 360, false },
+        { "its group blocks no raycasts", 640, 360, false },
+        { "covered by a new panel", 640, 360, false },
+        { "covered by a canvas raised above it", 640, 360, false },
+        { "the screen grew", 1280, 720, true },
+    };
+
+    /// <summary>The pointer's raycast frame is kept while the interface stands still; every change that moves,
+    /// hides or covers a button is seen by the very next click.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesAfterAClick))]
+    public void A_button_changed_after_a_click_is_clicked_where_it_is_now_and_never_when_hidden(string change, float x, float y, bool reaches)
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var parent = UiKit.At("Parent", canvas.transform, 640, 360, 400, 300, typeof(CanvasGroup));
+        var (button, clicks) = UiKit.NewButton("B", parent, 200, 150);
+        var other = UiKit.NewCanvas("Other", sortingOrder: -1);
+        var cover = UiKit.At("Cover", other.transform, 640, 360, 300, 300, typeof(Image));
+        UiKit.Click(UiKit.Screen720(640, 360));
+        UiKit.Click(UiKit.Screen720(720, 360));
+        Assert.Equal(1, clicks());
+        var rt = (RectTransform)button.transform;
+        switch (change)
+        {
+            case "moved": rt.anchoredPosition = new Vector2(460, -10); break;
+            case "moved, clicked where it was": rt.anchoredPosition = new Vector2(460, -10); break;
+            case "its parent moved": parent.anchoredPosition = new Vector2(740, 360); break;
+            case "made wider": rt.sizeDelta = new Vector2(200, 40); break;
+            case "hidden": button.gameObject.SetActive(false); break;
+            case "its image switched off": button.GetComponent<Image>()!.enabled = false; break;
+            case "no raycast target": button.GetComponent<Image>()!.raycastTarget = false; break;
+            case "its group blocks no raycasts": parent.GetComponent<CanvasGroup>()!.blocksRaycasts = false; break;
+            case "covered by a new panel": UiKit.At("Panel", canvas.transform, 640, 360, 500, 500, typeof(Image)); break;
+            case "covered by a canvas raised above it": other.sortingOrder = 1; Assert.NotNull(cover); break;
+            default:
+                // Twice the screen: the canvas scales with it, so the button's centre is at (1280, 720) pixels.
+                host.Context.GetModule<UIModule>().SetScreenSize(2560, 1440);
+                break;
+        }
+        var point = change == "the screen grew" ? new Vector2(x, 1440f - y) : UiKit.Screen720(x, y);
+        UiKit.Click(point);
+        Assert.Equal(reaches ? 2 : 1, clicks());
+    }
+
+    [Fact]
+    public void A_steady_interface_is_walked_once_for_any_number_of_pointer_frames_and_again_after_a_change()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (button, clicks) = UiKit.NewButton("B", canvas.transform, 640, 360);
+        UiKit.At("Label", canvas.transform, 200, 100, 300, 40, typeof(Image));
+        var es = EventSystem.current;
+        for (var i = 0; i < 30; i++) es.ProcessPointer(UiKit.Screen720(640 + i, 360), i % 10 == 5);
+        Assert.Equal(3, clicks());
+        Assert.Equal(1, es.RayFrameBuilds);
+        ((RectTransform)button.transform).anchoredPosition = new Vector2(100, 100);
+        for (var i = 0; i < 10; i++) es.ProcessPointer(UiKit.Screen720(100, 100), false);
+        Assert.Equal(2, es.RayFrameBuilds);
+    }
+
     [Fact]
     public void Press_on_one_button_and_release_on_another_clicks_neither()
     {
