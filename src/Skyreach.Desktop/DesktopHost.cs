@@ -140,6 +140,7 @@ public sealed class DesktopHost
             var lastFrame = benchmark ? measured >= _options.BenchmarkFrames : limit > 0 && frames >= limit;
 
             input.Poll();
+            if (input.TakeNotice() is { } notice) ShowToast(notice, now);
             HandleWindowKeys(input, out var screenshotNow);
             frame.BeginFrame();
             Raylib.BeginDrawing();

@@ -76,8 +76,9 @@ internal sealed partial class DeviceInput
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) state.AddScroll(wheel);
 
-        const int pad = 0;
-        if (Raylib.IsGamepadAvailable(pad))
+        // The gamepad is the first joystick not set up as a flight stick (a stick's own axes are read through its setup).
+        var pad = PollJoysticks(state);
+        if (pad >= 0)
         {
             for (var a = 0; a < 4; a++) state.SetGamepadAxis(a, Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)a));
             // Triggers rest at −1 in raylib; the engine reads them 0 (released) .. 1 (pressed).

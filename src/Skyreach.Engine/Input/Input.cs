@@ -16,6 +16,9 @@ public static class Input
     /// <summary>The axis without the keyboard ramp and without the gamepad dead-zone re-scaling.</summary>
     public static float GetAxisRaw(string axisName) => M.GetAxis(axisName, raw: true);
 
+    /// <summary>Where a joystick's throttle lever stands, 0 idle .. 1 full; null while none is connected and set up.</summary>
+    public static float? throttleLever => M.throttleLever;
+
     /// <summary>True while the named button is held by any of its sources or by an on-screen control.</summary>
     public static bool GetButton(string buttonName) => M.GetButton(buttonName);
 

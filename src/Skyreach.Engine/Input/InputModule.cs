@@ -26,6 +26,64 @@ public sealed class InputModule : EngineModule
         set => _bindings = value ?? InputBindings.CreateDefault();
     }
 
+    /// <summary>Every joystick's setup by device name (the settings hand theirs over; see <see cref="SettingsModule"/>).</summary>
+    public StickProfiles sticks
+    {
+        get => _sticks;
+        set => _sticks = value ?? new StickProfiles();
+    }
+
+    private StickProfiles _sticks = new();
+    private readonly Dictionary<string, float> _stickAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _stickButtons = new(StringComparer.Ordinal);
+
+    /// <summary>Where a joystick's throttle lever stands, 0 idle .. 1 full, or null while no connected device
+    /// has a throttle axis.</summary>
+    public float? throttleLever { get; private set; }
+
+    /// <summary>The named axis a joystick axis of this role drives (null for none and for the throttle, which
+    /// is a place, not a rate: see <see cref="throttleLever"/>).</summary>
+    public static string? AxisOf(StickRole role) => role switch
+    {
+        StickRole.Roll => "Mouse X",
+        StickRole.Pitch => SettingsModule.PitchAxis,
+        StickRole.Rudder => "Horizontal",
+        _ => null,
+    };
+
+    /// <summary>True when the device of that name is set up as a flight stick (it is then not read as the gamepad).</summary>
+    public bool IsFlightStick(string deviceName) => _sticks.Find(deviceName)?.Assigned == true;
+
+    /// <summary>What a joystick adds to the named axis this frame.</summary>
+    public float GetStickAxis(string name) => _stickAxes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Turns the connected joysticks' readings into this frame's named axes, buttons and throttle lever.</summary>
+    private void MapSticks()
+    {
+        _stickAxes.Clear();
+        _stickButtons.Clear();
+        float? lever = null;
+        foreach (var device in State.joysticks)
+        {
+            if (_sticks.Find(device.name) is not { } profile) continue;
+            foreach (var (index, axis) in profile.axes)
+            {
+                if (index >= device.axes.Length || axis.role == StickRole.None) continue;
+                var value = axis.Map(device.axes[index]);
+                if (axis.role == StickRole.Throttle)
+                {
+                    lever ??= value;
+                    continue;
+                }
+                var name = AxisOf(axis.role)!;
+                _stickAxes[name] = GetStickAxis(name) + value;
+            }
+            foreach (var (index, button) in profile.buttons)
+                if (index < device.buttons.Length && device.buttons[index]) _stickButtons.Add(button);
+        }
+        throttleLever = lever;
+    }
+
     /// <summary>True after the gamepad was last used, false after the keyboard or mouse: hints name that device's buttons.</summary>
     public bool gamepadInUse { get; private set; }
 
@@ -36,6 +94,7 @@ public sealed class InputModule : EngineModule
         NoteDevice();
         var dt = Context.Time.unscaledDeltaTime;
         foreach (var axis in _bindings.axes) AdvanceKeys(axis, dt);
+        MapSticks();
         foreach (var button in _bindings.buttons) LatchButton(button);
     }
 
@@ -103,6 +162,7 @@ public sealed class InputModule : EngineModule
             if (State.GetKey(s.key)) held = true;
             if (State.GetKeyDown(s.key)) down = true;
         }
+        if (_stickButtons.Contains(button.name)) held = true;
         button.Held = held;
         // Pressed this frame: a source went down while the button was not already held by another source.
         button.Down = (down || held) && !wasHeld;
@@ -119,7 +179,7 @@ public sealed class InputModule : EngineModule
             var button = _bindings.FindButton(name);
             if (button != null) return GetButton(name) ? 1f : 0f;
             if (!State.HasVirtualAxis(name)) WarnUnknown(name, "axis");
-            return Math.Clamp(State.GetVirtualAxis(name) + State.GetSchemeAxis(name), -1f, 1f);
+            return Math.Clamp(State.GetVirtualAxis(name) + GetStickAxis(name) + State.GetSchemeAxis(name), -1f, 1f);
         }
         var sum = raw ? axis.KeyRaw : axis.KeyValue;
         foreach (var s in axis.sources)
@@ -140,7 +200,7 @@ public sealed class InputModule : EngineModule
                     break;
             }
         }
-        sum += State.GetVirtualAxis(name);
+        sum += State.GetVirtualAxis(name) + GetStickAxis(name);
         if (axis.invert) sum = -sum;
         sum += State.GetSchemeAxis(name);
         return Math.Clamp(sum, -1f, 1f);

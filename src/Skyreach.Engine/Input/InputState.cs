@@ -21,6 +21,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> _virtualButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _schemeAxes = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<int, JoystickDevice> _joysticks = new();
 
     private Vector2 _pointerRaw;
     private float _scrollRaw;
@@ -82,6 +83,32 @@ public sealed class InputState
     {
         if ((uint)button > 15) return;
         SetKey(KeyCode.JoystickButton0 + button, down);
+    }
+
+    /// <summary>The backend's report of the joystick in <paramref name="slot"/>: the name it gives, its axes
+    /// (−1..1 as the device reads them) and its buttons. A slot that reports a new name is a new device.</summary>
+    public void SetJoystick(int slot, string name, ReadOnlySpan<float> axes, ReadOnlySpan<bool> buttons)
+    {
+        var axisCount = Math.Min(axes.Length, StickProfiles.MaxAxes);
+        var buttonCount = Math.Min(buttons.Length, StickProfiles.MaxButtons);
+        if (!_joysticks.TryGetValue(slot, out var d) || d.name != name || d.axes.Length != axisCount || d.buttons.Length != buttonCount)
+            _joysticks[slot] = d = new JoystickDevice(slot, name, axisCount, buttonCount);
+        for (var i = 0; i < axisCount; i++) d.axes[i] = float.IsFinite(axes[i]) ? Math.Clamp(axes[i], -1f, 1f) : 0f;
+        buttons[..buttonCount].CopyTo(d.buttons);
+    }
+
+    /// <summary>The joystick in <paramref name="slot"/> is gone (unplugged); true when there was one.</summary>
+    public bool RemoveJoystick(int slot) => _joysticks.Remove(slot);
+
+    /// <summary>The joysticks connected now, in slot order.</summary>
+    public IReadOnlyCollection<JoystickDevice> joysticks => _joysticks.Values;
+
+    /// <summary>The connected joystick of that name, or null.</summary>
+    public JoystickDevice? FindJoystick(string name)
+    {
+        foreach (var d in _joysticks.Values)
+            if (d.name == name) return d;
+        return null;
     }
 
     /// <summary>Value an on-screen control reports for a named axis; added to the bound sources.</summary>
@@ -237,4 +264,28 @@ public sealed class InputState
             _pressedSinceLatch = false;
         }
     }
+}
+
+/// <summary>A joystick as the backend last reported it (see <see cref="InputState.SetJoystick"/>).</summary>
+public sealed class JoystickDevice
+{
+    internal JoystickDevice(int slot, string name, int axisCount, int buttonCount)
+    {
+        this.slot = slot;
+        this.name = name;
+        axes = new float[axisCount];
+        buttons = new bool[buttonCount];
+    }
+
+    /// <summary>Where the backend found it (0.. for the window library's joysticks).</summary>
+    public int slot { get; }
+
+    /// <summary>The name the device reports: its settings are kept under it.</summary>
+    public string name { get; }
+
+    /// <summary>Every axis, −1..1 as the device reads it.</summary>
+    public float[] axes { get; }
+
+    /// <summary>Every button, true while held.</summary>
+    public bool[] buttons { get; }
 }

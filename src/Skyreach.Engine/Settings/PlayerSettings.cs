@@ -63,6 +63,8 @@ public sealed class PlayerSettings
     public const float MinMouseSensitivity = 0.25f, MaxMouseSensitivity = 3f;
     /// <summary>Moving the mouse forward lowers the aim point instead of raising it.</summary>
     public bool invertMouse;
+    /// <summary>Every joystick's axes, buttons and calibration, by the device's name.</summary>
+    public StickProfiles sticks = new();
 
     // Assists.
     public bool autoLevel;
@@ -81,6 +83,7 @@ public sealed class PlayerSettings
     {
         var c = (PlayerSettings)MemberwiseClone();
         c.hintsSeen = new HashSet<string>(hintsSeen, StringComparer.Ordinal);
+        c.sticks = sticks.Clone();
         return c;
     }
 
@@ -111,6 +114,7 @@ public sealed class PlayerSettings
             ["pitchInstinctAnswered"] = pitchInstinctAnswered,
             ["hintsSeen"] = new JsonArray(hintsSeen.Order(StringComparer.Ordinal).Select(h => (JsonNode)h).ToArray()),
         },
+        ["sticks"] = sticks.ToJson(),
     };
 
     /// <summary>Reads the "player" section over the defaults (width, height, vsync, master volume and invert
@@ -152,6 +156,7 @@ public sealed class PlayerSettings
             simplifiedControl = Bool(a, "simplifiedControl", warn, simplifiedControl);
             turnTowardRing = Bool(a, "turnTowardRing", warn, turnTowardRing);
         }
+        if (section.ContainsKey("sticks")) sticks.Read(section["sticks"], warn);
         if (section["firstFlight"] is JsonObject f)
         {
             pitchInstinctAnswered = Bool(f, "pitchInstinctAnswered", warn, pitchInstinctAnswered);

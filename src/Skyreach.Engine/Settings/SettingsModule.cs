@@ -52,6 +52,7 @@ public sealed class SettingsModule : EngineModule
     {
         var input = Context.GetModule<InputModule>();
         input.stickSensitivity = _current.stickSensitivity;
+        input.sticks = _current.sticks;
         foreach (var axis in input.Bindings.axes) axis.deadZone = _current.deadZone;
         if (input.Bindings.FindAxis(PitchAxis) is { } pitch) pitch.invert = _current.invertPitch;
         Context.GetModule<UIModule>().SetInterfaceScale(Math.Clamp(_current.interfaceScale, PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale));

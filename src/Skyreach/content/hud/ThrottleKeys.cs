@@ -28,7 +28,15 @@ public class ThrottleKeys : MonoBehaviour
     /// <summary>The label at the top of the handle's travel: "MAX", and "BURN" while the afterburner burns (optional).</summary>
     public Text? topLabel;
 
+    /// <summary>A joystick's throttle lever that moves less than this since the handle last followed it is at
+    /// rest (its wobble), so the keys keep the handle where they put it.</summary>
+    public const float LeverStep = 0.01f;
+
+    /// <summary>The lever this far up its travel is at its top (the afterburner's detent, as the key held on).</summary>
+    public const float LeverTop = 0.98f;
+
     private float heldAtTop;
+    private float? followedLever;
     private PlayerController? lastPlayer;
 
     public bool Burning { get; private set; }
@@ -39,16 +47,24 @@ public class ThrottleKeys : MonoBehaviour
         if (lastPlayer.Exists() && lastPlayer != player) lastPlayer!.afterburner = false;
         lastPlayer = player;
         var input = player.Exists() ? Input.GetAxis("Vertical") : 0f;
+        var lever = Input.throttleLever;
         if (player.Exists())
         {
             player!.throttleOnHandle = true;
+            // A joystick's throttle lever puts the handle where the lever is; the keys move it from there.
+            if (lever is { } l && (followedLever is not { } was || MathF.Abs(l - was) >= LeverStep))
+            {
+                slider!.value = Mathf.Lerp(slider.minValue, slider.maxValue, l);
+                followedLever = l;
+            }
             if (MathF.Abs(input) >= Threshold)
             {
                 var rate = (slider!.maxValue - slider.minValue) / FullTravelSeconds;
                 slider.value = Math.Clamp(slider.value + input * rate * Time.deltaTime, slider.minValue, slider.maxValue);
             }
         }
-        var atTop = player.Exists() && slider!.value >= slider.maxValue && input >= Threshold;
+        if (lever == null) followedLever = null;
+        var atTop = player.Exists() && slider!.value >= slider.maxValue && (input >= Threshold || lever >= LeverTop);
         heldAtTop = atTop ? heldAtTop + Time.deltaTime : 0f;
         Burning = atTop && heldAtTop >= DetentSeconds;
         if (player.Exists()) player!.afterburner = Burning;
