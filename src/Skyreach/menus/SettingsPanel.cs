@@ -6,8 +6,8 @@ using Debug = Skyreach.Engine.Debug;
 namespace Skyreach.Menus;
 
 /// <summary>
-/// The settings panel, opened from the main menu and the pause panel: six pages (display, sound, controls,
-/// keyboard, gamepad, assists) whose rows change the player's settings at once and save them. A binding row
+/// The settings panel, opened from the main menu and the pause panel: seven pages (display, sound, controls,
+/// keyboard, gamepad, assists, joystick) whose rows change the player's settings at once and save them. A binding row
 /// listens for the next key, button or stick after it is pressed; the result (a swap, a refusal) is shown at
 /// the foot of the panel. Escape or B closes it (or stops listening).
 /// </summary>
@@ -17,6 +17,8 @@ public class SettingsPanel : MonoBehaviour, IPauseOverlay
     public Button[] tabs = Array.Empty<Button>();
     public Text? message;
     public Button? closeButton;
+    /// <summary>The JOYSTICK page (its live readings, calibration and stick buttons).</summary>
+    public JoystickPage? joystickPage;
 
     /// <summary>Runs when the panel closes (the opener shows its own screen again).</summary>
     public Action? closed;
@@ -44,8 +46,8 @@ public class SettingsPanel : MonoBehaviour, IPauseOverlay
     {
         Debug.Log("Settings opened.");
         gameObject.SetActive(true);
-        ShowPage(_page);
         Say("");
+        ShowPage(_page);
     }
 
     /// <summary>The panel is on screen.</summary>
@@ -78,6 +80,7 @@ public class SettingsPanel : MonoBehaviour, IPauseOverlay
     public void Refresh()
     {
         foreach (var r in refreshers) r();
+        if (joystickPage.Exists() && joystickPage!.gameObject.activeInHierarchy) joystickPage.Refresh();
         var editor = Editor;
         foreach (var (slot, label, _) in bindingRows)
             label.text = slot == _listening ? "Press…" : KeyNames.Of(editor.Get(slot));

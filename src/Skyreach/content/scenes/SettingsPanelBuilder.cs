@@ -7,14 +7,14 @@ using Skyreach.Menus;
 namespace Skyreach.Content.Scenes;
 
 /// <summary>
-/// Builds the settings panel in the game's look: a glass card over a scrim with six tabs, rows of steppers
+/// Builds the settings panel in the game's look: a glass card over a scrim with seven tabs, rows of steppers
 /// ("‹ value ›") and toggles, two columns of binding buttons for the keyboard and the gamepad, a message line
 /// and a back button. The same panel serves the main menu and the pause panel.
 /// </summary>
 public static class SettingsPanelBuilder
 {
     public const int SortingOrder = 40;
-    private static readonly string[] TabNames = { "DISPLAY", "SOUND", "CONTROLS", "KEYBOARD", "GAMEPAD", "ASSISTS" };
+    private static readonly string[] TabNames = { "DISPLAY", "SOUND", "CONTROLS", "KEYBOARD", "GAMEPAD", "ASSISTS", "JOYSTICK" };
     private const float RowHeight = 48f, RowPitch = 56f, Top = -146f;
 
     public static SettingsPanel Build()
@@ -34,7 +34,7 @@ public static class SettingsPanelBuilder
         for (var i = 0; i < TabNames.Length; i++)
         {
             var page = i;
-            var rt = UiTheme.Node(card, "Tab " + TabNames[i], TopLeft, TopLeft, new Vector2(32f + i * 158f, -82f), new Vector2(150f, 46f));
+            var rt = UiTheme.Node(card, "Tab " + TabNames[i], TopLeft, TopLeft, new Vector2(32f + i * 134f, -82f), new Vector2(130f, 46f));
             tabs[i] = UiTheme.Button(rt, TabNames[i], null, UiTheme.ButtonKind.Quiet, UiTheme.CaptionSize + 1);
             tabs[i].onClick.AddListener(() => panel.ShowPage(page));
         }
@@ -47,6 +47,7 @@ public static class SettingsPanelBuilder
         BuildBindings(panel, pages[3].transform, BindingEditor.KeyboardSlots);
         BuildBindings(panel, pages[4].transform, BindingEditor.GamepadSlots);
         BuildAssists(panel, pages[5].transform);
+        BuildJoystick(panel, pages[6].transform);
 
         var message = UiTheme.Node(card, "Message", BottomLeft, BottomLeft, new Vector2(36f, 28f), new Vector2(720f, 56f));
         panel.message = UiTheme.Label(message, "", UiTheme.CaptionSize + 1, UiTheme.Amber, TextAnchor.MiddleLeft, FontStyle.Bold);
@@ -134,6 +135,71 @@ public static class SettingsPanelBuilder
         Toggle(panel, page, 1, "Auto-throttle", () => Current(panel).autoThrottle, v => Current(panel).autoThrottle = v);
         Toggle(panel, page, 2, "Simplified controls", () => Current(panel).simplifiedControl, v => Current(panel).simplifiedControl = v);
         Toggle(panel, page, 3, "Turn toward the next ring", () => Current(panel).turnTowardRing, v => Current(panel).turnTowardRing = v);
+    }
+
+    private static void BuildJoystick(SettingsPanel panel, Transform page)
+    {
+        const float Pitch = 0.78f;
+        var sticks = page.gameObject.AddComponent<JoystickPage>();
+        sticks.panel = panel;
+        panel.joystickPage = sticks;
+        var less = UiTheme.Button(RowNode(page, 0, 40f, 56f, Pitch), "<", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
+        var face = UiTheme.Button(RowNode(page, 0, 104f, 420f, Pitch), "", null, UiTheme.ButtonKind.Quiet);
+        sticks.deviceLabel = UiTheme.LabelIn(face.transform, "Device", "", UiTheme.BodySize - 4, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var more = UiTheme.Button(RowNode(page, 0, 532f, 56f, Pitch), ">", null, UiTheme.ButtonKind.Secondary, UiTheme.HeadingSize);
+        less.onClick.AddListener(() => sticks.NextDevice(-1));
+        more.onClick.AddListener(() => sticks.NextDevice(+1));
+        face.onClick.AddListener(() => sticks.NextDevice(+1));
+        var calibrate = UiTheme.Button(RowNode(page, 0, 604f, 356f, Pitch), "", null, UiTheme.ButtonKind.Secondary);
+        sticks.calibrateLabel = UiTheme.LabelIn(calibrate.transform, "Caption", "", UiTheme.CaptionSize + 2, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
+        calibrate.onClick.AddListener(sticks.Calibrate);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var axis = i;
+            var row = new JoystickPage.AxisRow { root = UiTheme.Fill(page, "Axis " + (i + 1)).gameObject };
+            var parent = row.root.transform;
+            row.name = UiTheme.Label(RowNode(parent, i + 1, 40f, 84f, Pitch), "", UiTheme.CaptionSize + 1, UiTheme.TextSoft, TextAnchor.MiddleLeft, FontStyle.Bold);
+            var track = row.track = RowNode(parent, i + 1, 128f, 236f, Pitch);
+            var trackImage = track.gameObject.AddComponent<Image>();
+            trackImage.color = UiTheme.Track;
+            trackImage.cornerRadius = 8f;
+            trackImage.raycastTarget = false;
+            var h = track.sizeDelta.Y;
+            row.range = UiTheme.Node(track, "Range", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(236f, h - 12f));
+            var rangeImage = row.range.gameObject.AddComponent<Image>();
+            rangeImage.color = UiTheme.Sky.WithAlpha(0.22f);
+            rangeImage.raycastTarget = false;
+            var middle = UiTheme.Node(track, "Centre", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2f, h - 6f)).gameObject.AddComponent<Image>();
+            middle.color = UiTheme.TextDim;
+            middle.raycastTarget = false;
+            row.marker = UiTheme.Node(track, "Reading", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(118f, 0f), new Vector2(6f, h - 4f));
+            var markerImage = row.marker.gameObject.AddComponent<Image>();
+            markerImage.color = UiTheme.Amber;
+            markerImage.cornerRadius = 3f;
+            markerImage.raycastTarget = false;
+            row.value = UiTheme.LabelIn(track, "Value", "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleRight, FontStyle.Bold, new Vector4(8f, 0f, 8f, 0f));
+            row.role = Cell(parent, i + 1, 372f, 150f, () => sticks.CycleRole(axis));
+            row.invert = Cell(parent, i + 1, 530f, 120f, () => sticks.ToggleInvert(axis));
+            row.deadZone = Cell(parent, i + 1, 658f, 144f, () => sticks.StepDeadZone(axis));
+            row.curve = Cell(parent, i + 1, 810f, 150f, () => sticks.StepCurve(axis));
+            sticks.axisRows.Add(row);
+        }
+
+        sticks.buttonRow = UiTheme.Fill(page, "Buttons").gameObject;
+        for (var i = 0; i < StickProfiles.BindableButtons.Count; i++)
+        {
+            var named = StickProfiles.BindableButtons[i];
+            sticks.buttonLabels.Add(Cell(sticks.buttonRow.transform, 7, 40f + i * 154f, 148f, () => sticks.ListenButton(named)));
+        }
+    }
+
+    /// <summary>A small button whose caption says what it holds; a click steps it.</summary>
+    private static Text Cell(Transform parent, int row, float x, float width, Action click)
+    {
+        var button = UiTheme.Button(RowNode(parent, row, x, width, 0.78f), "", null, UiTheme.ButtonKind.Secondary);
+        button.onClick.AddListener(() => click());
+        return UiTheme.LabelIn(button.transform, "Value", "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 
     private static void BuildBindings(SettingsPanel panel, Transform page, IReadOnlyList<BindingSlot> slots)
