@@ -8,7 +8,7 @@ namespace Skyreach.Desktop;
 /// the game reads it as a connected joystick of that name, again each time the file changes. The file gone is
 /// the stick unplugged; a file that does not read (written half) keeps the last readings.
 /// </summary>
-internal sealed class ScriptedStick
+public sealed class ScriptedStick
 {
     public const string Variable = "SKYREACH_SCRIPTED_STICK";
 

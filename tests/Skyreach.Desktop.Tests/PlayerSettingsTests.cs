@@ -45,6 +45,42 @@ public class PlayerSettingsTests
     }
 
     [Fact]
+    public void A_joystick_s_calibration_is_kept_for_the_next_start_and_a_bad_entry_stays_as_written()
+    {
+        var path = NewFile("""
+            { "player": { "sticks": {
+                "Old Stick": { "axes": { "0": { "role": "Roll", "deadZone": "wide", "curve": 0.5 } }, "buttons": { "1": "Fire1" } },
+                "Flight Stick X": { "axes": { "1": { "role": "Pitch", "invert": true } } } } } }
+            """);
+        var log = new Logger(console: false);
+        var file = DesktopSettings.Load(path, log);
+        var s = PlayerSettingsBridge.FromFile(file, log);
+        Assert.Single(log.Recent, l => l.Contains("sticks.\"Old Stick\".axes.0.deadZone", StringComparison.Ordinal));
+        // What the game made of the file is "unchanged" from here on, as the settings bridge takes it at start.
+        PlayerSettingsBridge.ToFile(s, InputBindings.CreateDefault(), file);
+        file.MarkAsRead();
+        var old = s.sticks.Find("Old Stick")!;
+        Assert.Equal((StickRole.Roll, 0.5f, 0.05f, "Fire1"), (old.axes[0].role, old.axes[0].curve, old.axes[0].deadZone, old.buttons[1]));
+
+        // Calibrated in the game, saved, and read at the next start.
+        var stick = s.sticks.For("Flight Stick X");
+        var calibration = new StickCalibration("Flight Stick X", new[] { 0f, 0.05f });
+        calibration.Observe(new[] { 0f, -0.75f });
+        calibration.Observe(new[] { 0f, 0.8f });
+        Assert.Equal(new[] { 1 }, calibration.Confirm(stick));
+        PlayerSettingsBridge.ToFile(s, InputBindings.CreateDefault(), file);
+        file.Save(log);
+
+        var again = PlayerSettingsBridge.FromFile(DesktopSettings.Load(path, log), log);
+        var back = again.sticks.Find("Flight Stick X")!;
+        Assert.True(back.calibrated);
+        Assert.Equal((StickRole.Pitch, true, -0.75f, 0.05f, 0.8f), (back.axes[1].role, back.axes[1].invert, back.axes[1].min, back.axes[1].center, back.axes[1].max));
+        Assert.Equal(1f, back.axes[1].Map(-0.75f), 4);
+        // The value the game could not use is still the player's own text.
+        Assert.Contains("\"wide\"", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_corrupt_file_gives_the_defaults_and_one_warning_and_is_left_as_it_was()
     {
         var path = NewFile("{ \"player\": { \"sound\": { \"music\": 0.2 ");

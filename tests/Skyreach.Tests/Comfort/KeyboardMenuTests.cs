@@ -71,9 +71,9 @@ public class KeyboardMenuTests
         kit.Menu.SettingsPanel.ShowPage(2);
         kit.Frames(2);
         Assert.False(settings.current.invertPitch);
-        // CONTROLS: the first row is invert pitch; Tab walks in reading order from the six tabs into the rows.
+        // CONTROLS: the first row is invert pitch; Tab walks in reading order from the seven tabs into the rows.
         Tap(kit.Host, KeyCode.Tab);
-        for (var i = 0; i < 6; i++) Tap(kit.Host, KeyCode.Tab);
+        for (var i = 0; i < 7; i++) Tap(kit.Host, KeyCode.Tab);
         Tap(kit.Host, KeyCode.Return);
         Assert.True(settings.current.invertPitch);
         Assert.True(kit.Host.Context.GetModule<InputModule>().Bindings.FindAxis("Mouse Y")!.invert);

@@ -89,6 +89,50 @@ public class ThrottleTests
         Assert.InRange(body.velocity.Length(), top * 0.95f, top * 1.05f);
     }
 
+    [Fact]
+    public void A_joystick_s_throttle_lever_puts_the_handle_where_it_stands_and_the_keys_still_move_it()
+    {
+        using var kit = new GameplayKit();
+        var gm = kit.Gm;
+        WaitForHud(kit);
+        var slider = gm.speedSlider!;
+        var keys = slider.GetComponent<ThrottleKeys>()!;
+        gm.currentPlane!.stopAutoRotate = true;
+        EngineContext.Current.GetModule<InputModule>().sticks.For("Throttle Quadrant").axes[0] = new StickAxis { role = StickRole.Throttle, deadZone = 0f };
+        void Lever(float raw) => Input.state.SetJoystick(1, "Throttle Quadrant", new[] { raw }, Array.Empty<bool>());
+        float Share() => (slider.value - slider.minValue) / (slider.maxValue - slider.minValue);
+
+        // Halfway along its travel: the handle goes halfway at once.
+        Lever(0f);
+        kit.Frames(2);
+        Assert.Equal(0.5f, Share(), 2);
+        // The lever resting, the keys move the handle from there.
+        Input.state.SetKey(KeyCode.S, true);
+        kit.Seconds(0.4f);
+        Input.state.SetKey(KeyCode.S, false);
+        kit.Seconds(0.5f);
+        var keyed = Share();
+        Assert.True(keyed < 0.4f, $"the key moved the handle only to {keyed:F2}");
+        kit.Seconds(0.5f);
+        Assert.Equal(keyed, Share(), 3);
+        // Moved again, the lever takes the handle back; pushed to its top and held there, the afterburner lights.
+        Lever(-0.6f);
+        kit.Frames(2);
+        Assert.Equal(0.8f, Share(), 2);
+        Lever(-1f);
+        kit.Seconds(1f);
+        Assert.Equal(1f, Share(), 3);
+        Assert.True(keys.Burning);
+        Lever(0.9f);
+        kit.Frames(2);
+        Assert.False(keys.Burning);
+        Assert.Equal(0.05f, Share(), 2);
+        // Unplugged, the handle stays where the lever left it.
+        Input.state.RemoveJoystick(1);
+        kit.Seconds(0.5f);
+        Assert.Equal(0.05f, Share(), 2);
+    }
+
     private static void WaitForHud(GameplayKit kit)
     {
         var hud = kit.Gm.gamePlayUI!;
