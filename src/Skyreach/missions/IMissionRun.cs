@@ -76,26 +76,3 @@ public interface IMissionRun : IFlightRun
     /// <summary>The plane touched down in the parking zone: the player lets go and it rolls out.</summary>
     void LandPlane();
 }
-
-/// <summary>A level's checkpoint chain as its checkpoints and the parking zone see it.</summary>
-public interface ICheckpointChain
-{
-    /// <summary>The chain in the order it is flown.</summary>
-    CheckPointManager[] levelsCheckpoints { get; }
-
-    /// <summary>Every checkpoint of the chain is behind the player (true for a level without any).</summary>
-    bool AllRingsPassed { get; }
-}
-
-/// <summary>Where the mission components of an engine context find its level run: none outside a level.</summary>
-public sealed class MissionRun : EngineModule
-{
-    private IMissionRun? _registered;
-
-    /// <summary>The live run of this engine context, registered by the run manager as it is created.</summary>
-    public static IMissionRun? instance
-    {
-        get => EngineContext.Current.GetModule<MissionRun>()._registered;
-        set => EngineContext.Current.GetModule<MissionRun>()._registered = value;
-    }
-}
