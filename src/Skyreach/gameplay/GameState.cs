@@ -26,6 +26,13 @@ public sealed class GameState : EngineModule
     /// <summary>Chosen level, a 0-based index into the mode's level list. Survives scene loads; never stored.</summary>
     public int CurrentLevel { get; set; }
 
+    /// <summary>The key of the player's own course being flown ("courses/loop.race.json"), or null for a shipped
+    /// level: its medal and record are kept under it, and it pays no coins. Set by the scene that flies it.</summary>
+    public string? CourseKey { get; set; }
+
+    /// <summary>How the last finished run of a player's course went (null until one finishes).</summary>
+    public RunTally? CourseFinish { get; set; }
+
     /// <summary>The result panel's distance bonus (drawn when it opens; the level selection shows a preview).</summary>
     public int DistanceScore { get; set; }
 

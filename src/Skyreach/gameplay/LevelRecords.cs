@@ -19,15 +19,27 @@ public static class LevelRecords
 
     public static string RecordKey(int mode, int level) => string.Create(CultureInfo.InvariantCulture, $"Record{mode}_{level}");
 
-    public static Medal BestMedal(int mode, int level) =>
-        (Medal)Math.Clamp(GameConfig.GetGameIntegerGameValue(MedalKey(mode, level)), (int)Medal.None, (int)Medal.Gold);
+    /// <summary>The keys of a player's own course, by the key its file is known under ("courses/loop.race.json"):
+    /// apart from every shipped level's, which count by mode and level.</summary>
+    public static (string Medal, string Record) CourseKeys(string course) => ("CourseMedal_" + course, "CourseRecord_" + course);
+
+    /// <summary>The keys of the level being flown: the course's when <paramref name="course"/> is set, else the
+    /// shipped level's.</summary>
+    public static (string Medal, string Record) KeysOf(int mode, int level, string? course) =>
+        course != null ? CourseKeys(course) : (MedalKey(mode, level), RecordKey(mode, level));
+
+    public static Medal BestMedal(int mode, int level) => BestMedal(MedalKey(mode, level));
+
+    public static Medal BestMedal(string medalKey) =>
+        (Medal)Math.Clamp(GameConfig.GetGameIntegerGameValue(medalKey), (int)Medal.None, (int)Medal.Gold);
 
     /// <summary>The best time in seconds, or null before the level was first finished.</summary>
-    public static float? Record(int mode, int level)
+    public static float? Record(int mode, int level) => Record(RecordKey(mode, level));
+
+    public static float? Record(string recordKey)
     {
-        var key = RecordKey(mode, level);
-        if (!PlayerPrefs.HasKey(key)) return null;
-        var ms = GameConfig.GetGameIntegerGameValue(key);
+        if (!PlayerPrefs.HasKey(recordKey)) return null;
+        var ms = GameConfig.GetGameIntegerGameValue(recordKey);
         return ms > 0 ? ms / 1000f : null;
     }
 
@@ -58,13 +70,15 @@ public static class LevelRecords
 
     /// <summary>Keeps a finished run: the medal if it is better than the best so far, the time if it beats the
     /// record. Returns whether the time is a new record. Call inside the result's store change.</summary>
-    public static bool Keep(int mode, int level, Medal medal, float seconds)
+    public static bool Keep(int mode, int level, Medal medal, float seconds) => Keep((MedalKey(mode, level), RecordKey(mode, level)), medal, seconds);
+
+    public static bool Keep((string Medal, string Record) keys, Medal medal, float seconds)
     {
-        if (medal > BestMedal(mode, level)) GameConfig.SetintegerGameValue(MedalKey(mode, level), (int)medal);
+        if (medal > BestMedal(keys.Medal)) GameConfig.SetintegerGameValue(keys.Medal, (int)medal);
         var ms = (int)Math.Clamp(MathF.Round(seconds * 1000f), 1f, int.MaxValue);
-        var old = Record(mode, level);
+        var old = Record(keys.Record);
         if (old != null && ms >= (int)MathF.Round(old.Value * 1000f)) return false;
-        GameConfig.SetintegerGameValue(RecordKey(mode, level), ms);
+        GameConfig.SetintegerGameValue(keys.Record, ms);
         return true;
     }
 

@@ -56,10 +56,15 @@ public class LevelResult : MonoBehaviour
         Run = Tally();
         var targets = gm.Exists() && gm.currentLevelData.Exists() ? gm.currentLevelData.GetComponent<MedalTargets>() : null;
         Won = targets.Exists() ? targets.Award(Run) : Medal.None;
-        Before = LevelRecords.BestMedal(mode, level);
-        Bonus = LevelRecords.BonusFor(Won, Before);
-        RecordBefore = LevelRecords.Record(mode, level);
-        NewRecord = LevelRecords.Keep(mode, level, Won, Run.Seconds);
+        // A player's own course keeps its medal and record under its own keys and pays no medal bonus (a course
+        // built to be short would otherwise print coins); whoever started it reads how the run went.
+        var course = GameState.Current.CourseKey;
+        var keys = LevelRecords.KeysOf(mode, level, course);
+        Before = LevelRecords.BestMedal(keys.Medal);
+        Bonus = course == null ? LevelRecords.BonusFor(Won, Before) : 0;
+        RecordBefore = LevelRecords.Record(keys.Record);
+        NewRecord = LevelRecords.Keep(keys, Won, Run.Seconds);
+        if (course != null) GameState.Current.CourseFinish = Run;
         Show(targets);
         return Bonus;
     }

@@ -6,7 +6,7 @@ namespace Skyreach.Gameplay;
 
 /// <summary>
 /// On the result panel: when the panel opens it draws the level's coin reward, pays it at once and counts the
-/// three labels up from 0 (distance bonus, level bonus, total). The counts run in real time, so they also run
+/// three labels up from 0 (distance bonus, level bonus, total); a player's own course pays none. The counts run in real time, so they also run
 /// while the game is paused.
 /// </summary>
 public class ScoreHandler : MonoBehaviour
@@ -41,8 +41,10 @@ public class ScoreHandler : MonoBehaviour
 
     protected override void OnEnable()
     {
-        distanceScoreHandler = Random.Range(DistanceBonusMin, DistanceBonusMax);
-        levelScoreHandler = Random.Range(LevelBonusMin, LevelBonusMax);
+        // The player's own course pays nothing: a course built to be short would otherwise print coins.
+        var paid = GameState.Current.CourseKey == null;
+        distanceScoreHandler = paid ? Random.Range(DistanceBonusMin, DistanceBonusMax) : 0;
+        levelScoreHandler = paid ? Random.Range(LevelBonusMin, LevelBonusMax) : 0;
         var own = GetComponent<AudioSource>();
         if (own.Exists()) audioSource = own;
         LerpScoreText(0, distanceScoreHandler, 1f, coinsText, "", "", false);

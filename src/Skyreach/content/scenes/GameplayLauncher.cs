@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyreach.Content.Levels;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Debug = Skyreach.Engine.Debug;
 
 namespace Skyreach.Content.Scenes;
@@ -15,7 +16,12 @@ public static class GameplayLauncher
     /// <summary>The levels the gameplay scene is built from: the same catalogue as the menu's level panels.</summary>
     public static ILevelSource Levels => SceneCatalog.Levels;
 
-    public static void Build() => GameplayScene.Build(Levels, SceneCatalog.PlaneList());
+    public static void Build()
+    {
+        // The shipped levels: no player's course is being flown.
+        GameState.Current.CourseKey = null;
+        GameplayScene.Build(Levels, SceneCatalog.PlaneList());
+    }
 
     public static void Launch(string mode, string level)
     {

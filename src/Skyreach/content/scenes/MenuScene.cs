@@ -33,6 +33,9 @@ public sealed class MenuSceneParts
     public required CutSceneManager Intro { get; init; }
     public required AdmobRewardedVideo Video { get; init; }
     public required Button WatchVideo { get; init; }
+    public MyCoursesPanel? MyCourses { get; init; }
+    public Button? MyCoursesButton { get; init; }
+    public Button? MyCoursesBack { get; init; }
 }
 
 /// <summary>
@@ -89,6 +92,7 @@ public static class MenuScene
         var (plane, planeBack, planeNext) = (hangar.Panel, hangar.Back, hangar.Next);
         var modes = BuildModeSelection(root, levels, out var modeBack, out var modeCards);
         ArenaEntry.Build(modes.transform, c);
+        var myCourses = MyCoursesPanel.Build(root, c, modes, out var myCoursesButton, out var myCoursesBack);
         var levelPanels = new LevelsHandlerManager[3];
         var levelBack = new Button[3];
         var levelPlay = new Button[3];
@@ -125,8 +129,8 @@ public static class MenuScene
             levelBack[mode].onClick.AddListener(c.LevelSelectionBack);
             levelPlay[mode].onClick.AddListener(levelPanels[mode].StartLevel);
         }
-        hangar.Turntable.hideWhile = new[] { modes }.Concat(levelPanels.Select(l => l.gameObject)).ToArray();
-        MenuTweens.GrowIn(main, plane, modes, levelPanels[0].gameObject, levelPanels[1].gameObject, levelPanels[2].gameObject);
+        hangar.Turntable.hideWhile = new[] { modes, myCourses.gameObject }.Concat(levelPanels.Select(l => l.gameObject)).ToArray();
+        MenuTweens.GrowIn(main, plane, modes, myCourses.gameObject, levelPanels[0].gameObject, levelPanels[1].gameObject, levelPanels[2].gameObject);
         var intro = IntroCutScene.Build(aircraft, canvas);
         IntroCutScene.ReplayButton(main.transform, intro);
         var (video, videoButton) = RewardedVideoButton.Build(main.transform);
@@ -142,6 +146,7 @@ public static class MenuScene
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
             Settings = settings, SettingsPanel = settingsPanel,
             Hangar = hangar, Daily = calendar, Intro = intro, Video = video, WatchVideo = videoButton,
+            MyCourses = myCourses, MyCoursesButton = myCoursesButton, MyCoursesBack = myCoursesBack,
         };
     }
 

@@ -80,9 +80,27 @@ public static class MenuReturn
         return mode >= 0 && mode < levels.ModeCount && levels.LevelCount(mode) > 0 ? mode : -1;
     }
 
-    /// <summary>Builds the menu scene, opened at the level list when a level sent the player back to it.</summary>
+    /// <summary>Builds the menu scene, opened at the level list when a level sent the player back to it. The end
+    /// of a test flight builds the editor instead (with the course as it was), and the end of a flight from MY
+    /// COURSES opens that list.</summary>
     public static void BuildMenu(ILevelSource levels)
     {
+        var landed = CourseFlight.Land();
+        if (landed != null) LevelListOf = null;
+        if (landed is { FromEditor: true })
+        {
+            if (CourseFlight.EditorScene is { } editor)
+            {
+                editor();
+                return;
+            }
+            Debug.LogWarning("The editor is not in this build; the test flight ends at the menu.");
+        }
+        if (landed != null)
+        {
+            MyCoursesPanel.Open(MenuScene.BuildOpened(levels, -1));
+            return;
+        }
         if (Take(levels) is { } mode) MenuScene.BuildOpened(levels, mode);
         else MenuScene.Build(levels);
     }

@@ -1,0 +1,35 @@
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+using Debug = Skyreach.Engine.Debug;
+
+namespace Skyreach.Content.Scenes;
+
+/// <summary>
+/// The course flight scene (build index 4): the gameplay scene built over a level catalogue that holds the one
+/// course being flown, as the only level of its mode, so restart rebuilds it and every other way out goes to the
+/// menu. Opened without a course it shows the unplayable-level message and goes back to the menu.
+/// </summary>
+public static class CourseFlightScene
+{
+    public const int BuildIndex = 4;
+    public const string Name = "CourseFlight";
+
+    /// <summary>Builds the scene for the course being flown, with the game's aircraft (or <paramref name="planes"/>).</summary>
+    public static GameManager Build(Func<Prefab[]>? planes = null)
+    {
+        var run = CourseFlight.Flying;
+        if (run == null) Debug.LogWarning("The course flight scene was opened with no course to fly; back to the menu.");
+        GameState.Current.CourseKey = run?.Key;
+        return GameplayScene.Build(Levels(run), (planes ?? SceneCatalog.PlaneList)());
+    }
+
+    /// <summary>A catalogue whose mode <paramref name="run"/> flies holds its course as level 1 (the modes before it
+    /// hold none).</summary>
+    public static LevelLibrary Levels(CourseRun? run)
+    {
+        if (run == null) return new LevelLibrary(Array.Empty<IReadOnlyList<LevelFile>>());
+        var mode = (int)run.Mode;
+        return new LevelLibrary(Enumerable.Range(0, mode + 1).Select(m => m == mode ? new[] { run.Level } : Array.Empty<LevelFile>()));
+    }
+}
