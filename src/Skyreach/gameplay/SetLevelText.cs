@@ -2,7 +2,8 @@ using Skyreach.Engine;
 
 namespace Skyreach.Gameplay;
 
-/// <summary>Titles the result panel with the level number and the outcome, for example LEVEL 3 COMPLETE.</summary>
+/// <summary>Titles the result panel with the level number and the outcome, for example LEVEL 3 COMPLETE (a
+/// player's course: COURSE COMPLETE).</summary>
 public class SetLevelText : MonoBehaviour
 {
     public enum LevelType
@@ -17,6 +18,8 @@ public class SetLevelText : MonoBehaviour
     {
         var label = GetComponent<Text>();
         if (!label.Exists()) return;
-        label.text = "LEVEL " + (GameState.Current.CurrentLevel + 1) + (levelType == LevelType.Complete ? " COMPLETE" : " FAILED");
+        // A player's own course has no level number.
+        var title = GameState.Current.CourseKey != null ? "COURSE" : "LEVEL " + (GameState.Current.CurrentLevel + 1);
+        label.text = title + (levelType == LevelType.Complete ? " COMPLETE" : " FAILED");
     }
 }

@@ -46,8 +46,10 @@ public sealed class CourseFlightTests : IDisposable
         Assert.True(Gm.levelCompletePanel!.activeSelf);
     }
 
-    private void ToMenu()
+    private void ToMenu(bool levelList = false)
     {
+        // The pause panel's LEVEL LIST asks the menu to open at the mode's level list; after a course it must not.
+        if (levelList) GameState.Current.ReturnToLevelList = true;
         Gm.LoadMainMenu();
         _host.RunSeconds(2.2f);
     }
@@ -69,9 +71,12 @@ public sealed class CourseFlightTests : IDisposable
         Assert.Equal("Jet", Gm.currentPlane!.gameObject.name.Replace("(Clone)", "").Trim());
         Assert.Equal(CourseFlight.UnsavedKey, GameState.Current.CourseKey);
 
+        Assert.Equal("TEST FLIGHT", Object.FindObjectsOfType<Text>().Single(t => t.transform.parent?.gameObject.name == "LevelNumber").text);
+        Assert.False(Skyreach.Ads.GACALL.instance.Exists(), "a course reports no progression of a shipped level");
         _host.RunSeconds(1f);
         Finish();
         Assert.Equal(1500, _store.GetInt("cash"));
+        Assert.Equal("COURSE COMPLETE", Gm.levelCompletePanel!.GetComponentInChildren<SetLevelText>()!.GetComponent<Text>()!.text);
         var finish = GameState.Current.CourseFinish;
         Assert.NotNull(finish);
         // Kept under the course's keys, never a shipped level's.
@@ -147,11 +152,12 @@ public sealed class CourseFlightTests : IDisposable
         Assert.Equal(entry.Key, GameState.Current.CourseKey);
         _host.RunSeconds(1f);
         Finish();
-        ToMenu();
+        ToMenu(levelList: true);
 
         Assert.Equal(0, _editorBuilds);
         var panel = Object.FindObjectOfType<MyCoursesPanel>()!;
         Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(Object.FindObjectsOfType<Skyreach.Menus.LevelsHandlerManager>(), l => l.gameObject.activeInHierarchy);
         Assert.Equal(entry.FileName, panel.Entries.Single().FileName);
         var seconds = GameState.Current.CourseFinish!.Value.Seconds;
         Assert.Equal("BEST " + LevelRecords.Clock(seconds), panel.times[0].text.Split(" · ")[0]);

@@ -91,7 +91,10 @@ public static class CourseFlight
         var run = session.Flying;
         if (run == null) return null;
         session.Flying = null;
+        // The course's flight decides where the menu opens: not at a shipped mode's level list or the hangar.
         GameState.Current.CourseKey = null;
+        GameState.Current.ReturnToLevelList = false;
+        GameState.Current.MenuOpensHangar = false;
         session.ReturnPending = run.FromEditor && session.Document != null;
         return run;
     }

@@ -1,7 +1,9 @@
+using Skyreach.Ads;
 using Skyreach.Content.Levels;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 using Debug = Skyreach.Engine.Debug;
+using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Content.Scenes;
 
@@ -21,7 +23,12 @@ public static class CourseFlightScene
         var run = CourseFlight.Flying;
         if (run == null) Debug.LogWarning("The course flight scene was opened with no course to fly; back to the menu.");
         GameState.Current.CourseKey = run?.Key;
-        return GameplayScene.Build(Levels(run), (planes ?? SceneCatalog.PlaneList)());
+        var gm = GameplayScene.Build(Levels(run), (planes ?? SceneCatalog.PlaneList)());
+        // Not a level of any mode: no progression events, and the HUD names what is flown.
+        if (GACALL.instance.Exists()) Object.DestroyImmediate(GACALL.instance.gameObject);
+        if (gm.levelNumberText.Exists()) gm.levelNumberText.text = run is { FromEditor: true } ? "TEST FLIGHT" : "MY COURSE";
+        gm.levelNumberText = null;
+        return gm;
     }
 
     /// <summary>A catalogue whose mode <paramref name="run"/> flies holds its course as level 1 (the modes before it

@@ -96,7 +96,11 @@ public class MyCoursesPanel : MonoBehaviour
                 details[i].text = entry.Playable ? ModeName(entry.Mode) + " · " + Describe(entry) : entry.Problem ?? "";
                 details[i].color = entry.Playable ? UiTheme.TextDim : UiTheme.Danger;
             }
-            if (i < times.Length && times[i].Exists()) times[i].text = entry.Playable ? Best(entry, ghosts) : "CANNOT BE FLOWN";
+            if (i < times.Length && times[i].Exists())
+            {
+                times[i].text = entry.Playable ? Best(entry, ghosts) : "CANNOT BE FLOWN";
+                times[i].color = entry.Playable ? UiTheme.Amber : UiTheme.Danger;
+            }
         }
         if (emptyBox.Exists()) emptyBox.SetActive(Entries.Count == 0);
         if (pageText.Exists()) pageText.text = Pages > 1 ? $"PAGE {Page + 1} OF {Pages}" : "";
