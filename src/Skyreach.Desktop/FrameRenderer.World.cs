@@ -20,6 +20,10 @@ internal sealed partial class FrameRenderer
         public float Distance;
     }
 
+    // Comparers made once: sorting with a lambda wraps it in a new comparer every frame.
+    private static readonly Comparer<DrawItem> NearFirst = Comparer<DrawItem>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    private static readonly Comparer<DrawItem> FarFirst = Comparer<DrawItem>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Dictionary<ETexture, (RTexture Gpu, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -293,14 +297,14 @@ internal sealed partial class FrameRenderer
     private void DrawOpaque()
     {
         // Front to back: the depth test then rejects hidden fragments early.
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _opaque.Sort(NearFirst);
         foreach (var item in _opaque) DrawItemNow(item);
     }
 
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        _transparent.Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);

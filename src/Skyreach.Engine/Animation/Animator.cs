@@ -14,6 +14,8 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, (AnimatorParameterType type, float value)> _params = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform?> _bound = new(StringComparer.Ordinal);
     private readonly Dictionary<Transform, ChannelPose> _pose = new();
+    // The transforms the last sample wrote, in the order it first wrote them.
+    private readonly List<(Transform Target, ChannelPose Pose)> _posed = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private AnimatorState? _state;
     private float _time;
@@ -82,7 +84,13 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string parameterName) => Write(parameterName, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Forgets the resolved child paths (after children were added, renamed or re-parented).</summary>
-    public void Rebind() => _bound.Clear();
+    public void Rebind()
+    {
+        _bound.Clear();
+        foreach (var (_, used) in _posed) used.Reset();
+        _posed.Clear();
+        _pose.Clear();
+    }
 
     /// <summary>Advances by <paramref name="dt"/> seconds of animation time and writes the pose.</summary>
     public void Advance(float dt)
@@ -104,8 +112,11 @@ public sealed class Animator : Behaviour
     private void CheckTransitions(float timeBefore)
     {
         if (_controller == null || _state == null) return;
-        foreach (var t in _controller.transitions)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        var transitions = _controller.transitions;
+        for (var ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.from != null && t.from != _state.name) continue;
             if (t.from == null && !t.canTransitionToSelf && t.to == _state.name) continue;
             if (t.hasExitTime || t.conditions.Count == 0)
@@ -193,11 +204,13 @@ public sealed class Animator : Behaviour
     private void Sample()
     {
         if (_state == null) return;
-        _pose.Clear();
+        // The poses are kept from frame to frame (a steady animation allocates nothing): last frame's are reset.
+        foreach (var (_, used) in _posed) used.Reset();
+        _posed.Clear();
         var w = _fromState != null && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
         if (_fromState != null) AddState(_fromState, _fromTime, 1f - w);
         AddState(_state, _time, w);
-        foreach (var kv in _pose) kv.Value.WriteTo(kv.Key);
+        foreach (var (target, pose) in _posed) pose.WriteTo(target);
     }
 
     private void AddState(AnimatorState s, float time, float weight)
@@ -208,7 +221,7 @@ public sealed class Animator : Behaviour
             var children = s.blendChildren;
             var x = s.blendParameter != null ? Read(s.blendParameter) : 0f;
             // Children sorted by threshold; x between two of them blends those two.
-            var sorted = children.OrderBy(static c => c.threshold).ToList();
+            var sorted = InThresholdOrder(children) ? children : children.OrderBy(static c => c.threshold).ToList();
             if (x <= sorted[0].threshold || sorted.Count == 1) { AddClip(sorted[0].clip, time, s.Loops, weight); return; }
             if (x >= sorted[^1].threshold) { AddClip(sorted[^1].clip, time, s.Loops, weight); return; }
             for (var i = 0; i + 1 < sorted.Count; i++)
@@ -231,13 +244,27 @@ public sealed class Animator : Behaviour
         if (weight <= 0f) return;
         var len = clip.length;
         var t = len <= 0f ? 0f : loops ? Mathf.Repeat(time, len) : Math.Clamp(time, 0f, len);
-        foreach (var b in clip.bindings)
+        var bindings = clip.bindings;
+        for (var i = 0; i < bindings.Count; i++)
         {
+            var b = bindings[i];
             var target = Resolve(b.path);
             if (target == null) continue;
             if (!_pose.TryGetValue(target, out var pose)) _pose[target] = pose = new ChannelPose();
+            if (!pose.Posed)
+            {
+                pose.Posed = true;
+                _posed.Add((target, pose));
+            }
             pose.Add(b.channel, b.curve.Evaluate(t), weight);
         }
+    }
+
+    private static bool InThresholdOrder(List<BlendChild> children)
+    {
+        for (var i = 1; i < children.Count; i++)
+            if (children[i].threshold < children[i - 1].threshold) return false;
+        return true;
     }
 
     private Transform? Resolve(string path)
@@ -257,6 +284,16 @@ public sealed class Animator : Behaviour
     {
         private readonly float[] _sum = new float[9];
         private readonly float[] _weight = new float[9];
+
+        /// <summary>Set once a clip wrote to it in this frame's sample.</summary>
+        public bool Posed;
+
+        public void Reset()
+        {
+            Array.Clear(_sum);
+            Array.Clear(_weight);
+            Posed = false;
+        }
 
         public void Add(TransformChannel c, float value, float w)
         {

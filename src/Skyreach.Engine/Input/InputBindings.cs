@@ -121,6 +121,10 @@ public sealed class InputBindings
     /// <summary>The named buttons.</summary>
     public IEnumerable<InputButton> buttons => _buttons.Values;
 
+    // The same, for the input module's walk every frame (their own enumerators, which allocate nothing).
+    internal Dictionary<string, InputAxis>.ValueCollection AxisValues => _axes.Values;
+    internal Dictionary<string, InputButton>.ValueCollection ButtonValues => _buttons.Values;
+
     /// <summary>Adds the axis, or replaces the one of the same name.</summary>
     public void Set(InputAxis axis) => _axes[axis.name] = axis;
 

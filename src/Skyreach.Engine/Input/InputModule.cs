@@ -93,9 +93,9 @@ public sealed class InputModule : EngineModule
         State.Latch();
         NoteDevice();
         var dt = Context.Time.unscaledDeltaTime;
-        foreach (var axis in _bindings.axes) AdvanceKeys(axis, dt);
+        foreach (var axis in _bindings.AxisValues) AdvanceKeys(axis, dt);
         MapSticks();
-        foreach (var button in _bindings.buttons) LatchButton(button);
+        foreach (var button in _bindings.ButtonValues) LatchButton(button);
     }
 
     private void NoteDevice()

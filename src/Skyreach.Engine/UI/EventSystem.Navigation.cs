@@ -76,7 +76,7 @@ public sealed partial class EventSystem
             PressCancel(candidates);
             return;
         }
-        var selected = candidates.FirstOrDefault(c => c.Selectable.gameObject == currentSelectedGameObject);
+        var selected = Focused(candidates);
         var consumed = 0;
         if (selected.Selectable == null || !navigating)
         {
@@ -87,7 +87,7 @@ public sealed partial class EventSystem
             if (selected.Selectable == null && candidates.Count > 0) Focus(First(candidates));
             var moreTaps = step != Vector2.Zero && DirectionPresses(state, step) > 1;
             if (!submit && !moreTaps) return;
-            selected = candidates.FirstOrDefault(c => c.Selectable.gameObject == currentSelectedGameObject);
+            selected = Focused(candidates);
             if (selected.Selectable == null) return;
             if (moreTaps) consumed = 1;
         }
@@ -196,6 +196,16 @@ public sealed partial class EventSystem
     }
 
     private readonly UIFrame _navFrame = new();
+    private readonly List<Candidate> _candidates = new();
+    private readonly HashSet<Selectable> _seen = new();
+
+    /// <summary>The candidate that has the focus now, or none.</summary>
+    private Candidate Focused(List<Candidate> candidates)
+    {
+        foreach (var c in candidates)
+            if (c.Selectable.gameObject == currentSelectedGameObject) return c;
+        return default;
+    }
 
     /// <summary>Active, interactable controls that a click at their centre would reach, in drawing order.</summary>
     private List<Candidate> Candidates()
@@ -205,8 +215,11 @@ public sealed partial class EventSystem
         // One raycast frame for every probe (the pointer's own when nothing changed): nothing changes while the
         // candidates are gathered.
         RayFrame();
-        var list = new List<Candidate>();
-        var seen = new HashSet<Selectable>();
+        // Kept between key presses: gathering the candidates allocates nothing once they fit.
+        var list = _candidates;
+        var seen = _seen;
+        list.Clear();
+        seen.Clear();
         var order = 0;
         foreach (var canvas in frame.canvases)
         {

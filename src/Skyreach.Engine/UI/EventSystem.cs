@@ -14,6 +14,8 @@ public sealed partial class EventSystem : EngineModule
 {
     private readonly PointerEventData _pointer = new();
     private readonly List<GameObject> _hovered = new();
+    // The hovered object and its parents this frame (kept, so hovering allocates nothing).
+    private readonly List<GameObject> _chain = new();
     private bool _wasDown;
     private bool _hasPointer;
 
@@ -123,8 +125,15 @@ public sealed partial class EventSystem : EngineModule
         if (down && !_wasDown) Press(hit);
         else if (down) Move();
         if (!down && _wasDown) Release(hit);
-        if (scrollDelta != Vector2.Zero) ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit.gameObject, h => h.OnScroll(p));
+        if (scrollDelta != Vector2.Zero) Scroll(hit.gameObject);
         _wasDown = down;
+    }
+
+    // Apart, so the handler's closure is made only on frames that scroll.
+    private void Scroll(GameObject? over)
+    {
+        var p = _pointer;
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(p));
     }
 
     private void Press(RaycastResult hit)
@@ -189,9 +198,27 @@ public sealed partial class EventSystem : EngineModule
 
     private void UpdateHover(GameObject? go)
     {
-        var p = _pointer;
-        var chain = new List<GameObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = go?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
+        // Still over the same objects (most frames): nothing to tell, and nothing allocated.
+        if (!Same(chain, _hovered)) SendHoverChanges(chain);
+        _hovered.Clear();
+        _hovered.AddRange(chain);
+        _pointer.pointerEnter = go;
+    }
+
+    private static bool Same(List<GameObject> a, List<GameObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    private void SendHoverChanges(List<GameObject> chain)
+    {
+        var p = _pointer;
         foreach (var old in _hovered)
         {
             if (!chain.Contains(old) && old.Exists()) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(p));
@@ -200,9 +227,6 @@ public sealed partial class EventSystem : EngineModule
         {
             if (!_hovered.Contains(now)) ExecuteEvents.Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(p));
         }
-        _hovered.Clear();
-        _hovered.AddRange(chain);
-        p.pointerEnter = go;
     }
 
     /// <summary>Feeds this frame's pointer from the input state the backend wrote (after input latched it).</summary>

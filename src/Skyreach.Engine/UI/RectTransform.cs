@@ -132,6 +132,11 @@ public sealed class RectTransform : Transform
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        GetWorldCorners(corners.AsSpan());
+    }
+
+    private void GetWorldCorners(Span<Vector3> corners)
+    {
         SyncChain();
         var r = rect;
         var m = localToWorldMatrix;
@@ -146,13 +151,13 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var c = new Vector3[4];
+            Span<Vector3> c = stackalloc Vector3[4];
             GetWorldCorners(c);
             return ScreenRectOf(c, gameObject.Context.GetModule<UIModule>().ScreenHeight);
         }
     }
 
-    internal static Rect ScreenRectOf(Vector3[] worldCorners, float screenHeight)
+    internal static Rect ScreenRectOf(ReadOnlySpan<Vector3> worldCorners, float screenHeight)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var p in worldCorners)
