@@ -125,7 +125,7 @@ public class FirstFlightCoach : MonoBehaviour
                     return;
                 }
                 // The keys follow the device in use (the pad's buttons once the pad is touched).
-                if (hintText.Exists()) hintText!.text = Text(_hint);
+                if (hintText.Exists()) hintText!.text = CurrentText(_hint);
                 if (IsDoing(_hint)) _doing += Time.unscaledDeltaTime;
                 else _doing = 0f;
                 if (_doing >= DoneAfter || (_hint == Waypoint && CheckpointPassed()) || Followed(_hint)) Dismiss();
@@ -212,6 +212,21 @@ public class FirstFlightCoach : MonoBehaviour
         Module.Commit();
         _hint = null;
         NextHint();
+    }
+
+    private (string? Hint, bool Pad, int Saves, InputBindings? Bindings, Func<string, int, string>? Names) _textOf;
+    private string _text = "";
+
+    /// <summary>The hint's text with the keys of the device in use, made again only when the hint, the device
+    /// or the bindings changed (not every frame).</summary>
+    private string CurrentText(string hint)
+    {
+        var input = EngineContext.Current.GetModule<InputModule>();
+        var key = (hint, input.gamepadInUse, Module.saves, input.Bindings, keyName);
+        if (key == _textOf) return _text;
+        _textOf = key;
+        _text = Text(hint);
+        return _text;
     }
 
     private void Show(string? hint, string text)

@@ -174,3 +174,23 @@ public class FlightHudTests
         Assert.True(Spread(turning) < 0.01f, $"auto turn: {turning.Min():F1}..{turning.Max():F1} knots");
     }
 }
+
+/// <summary>The waypoint marker's distance text, made again only when what it shows changes.</summary>
+public class WaypointDistanceLabelTests
+{
+    /// <summary>Read in this order by one marker, so a text kept from the reading before must never stand for
+    /// another distance.</summary>
+    [Fact]
+    public void The_distance_reads_whole_metres_then_tenths_of_a_kilometre_and_follows_every_change()
+    {
+        using var host = new EngineHost();
+        var marker = new GameObject("Waypoint").AddComponent<WaypointMarker>();
+        var readings = new (float Distance, string Text)[]
+        {
+            (0f, "0 m"), (0.9f, "0 m"), (349.6f, "349 m"), (349.6f, "349 m"), (350f, "350 m"), (999.9f, "999 m"),
+            (1000f, "1.0 km"), (1049f, "1.0 km"), (1050f, "1.1 km"), (1249.9f, "1.2 km"), (1250f, "1.3 km"),
+            (12345f, "12.3 km"), (1000f, "1.0 km"), (500f, "500 m"),
+        };
+        foreach (var (distance, text) in readings) Assert.Equal(text, marker.DistanceLabel(distance));
+    }
+}

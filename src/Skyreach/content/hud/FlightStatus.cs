@@ -54,6 +54,10 @@ public class FlightStatus : MonoBehaviour
         return landingAfter ? "Lower the gear and park in the yellow box" : "Well flown!";
     }
 
+    private LevelsData? _zonesOf;
+    private HelicopterTrigger[] _zones = Array.Empty<HelicopterTrigger>();
+    private (int, int) _shownZones = (-1, -1);
+
     protected override void Update()
     {
         var plane = run?.currentPlane;
@@ -69,9 +73,17 @@ public class FlightStatus : MonoBehaviour
         if (run != null && run.currentHeli.Exists() && level.Exists())
         {
             // A rescue level counts its zones done, not its rings, and keeps its own objective.
-            var (done, zones) = RescueTargets.Progress(level);
+            // The zones are the level's own from its start; only how many are done changes.
+            if (level != _zonesOf)
+            {
+                _zones = RescueTargets.Zones(level!);
+                _zonesOf = level;
+                _shownZones = (-1, -1);
+            }
+            var progress = (RescueTargets.Done(_zones), _zones.Length);
             if (ringPill.Exists() && !ringPill.gameObject.activeSelf) ringPill.gameObject.SetActive(true);
-            if (ringCount.Exists()) ringCount.text = $"{done} / {zones}";
+            if (ringCount.Exists() && progress != _shownZones) ringCount.text = $"{progress.Item1} / {progress.Item2}";
+            _shownZones = progress;
             return;
         }
         var rings = level.Exists() && level.levelsCheckpoints.Length > 0;

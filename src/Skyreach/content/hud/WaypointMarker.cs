@@ -78,9 +78,7 @@ public class WaypointMarker : MonoBehaviour
         var scale = canvas.Exists() && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
         var size = Camera.screenSize / scale;
         Distance = Vector3.Distance(plane!.position, target!.position);
-        var label = Distance >= 1000f
-            ? (Distance / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km"
-            : ((int)Distance).ToString(CultureInfo.InvariantCulture) + " m";
+        var label = DistanceLabel(Distance);
 
         var p = cam!.WorldToScreenPoint(target.position);
         var point = new Vector2(p.X, p.Y) / scale;
@@ -94,7 +92,10 @@ public class WaypointMarker : MonoBehaviour
             var at = ClearOf(keepOut, point, MarkerSize, size);
             CanvasPoint = at;
             Place(marker, at);
-            var blocked = new List<Rect>(keepOut) { new(at.X - MarkerSize.X * 0.5f, at.Y - MarkerSize.Y * 0.5f, MarkerSize.X, MarkerSize.Y) };
+            var blocked = _blocked;
+            blocked.Clear();
+            blocked.AddRange(keepOut);
+            blocked.Add(new Rect(at.X - MarkerSize.X * 0.5f, at.Y - MarkerSize.Y * 0.5f, MarkerSize.X, MarkerSize.Y));
             if (NoseRect() is { } nose) blocked.Add(nose);
             var labelAt = at + LabelSides[0];
             foreach (var side in LabelSides)
@@ -196,28 +197,49 @@ public class WaypointMarker : MonoBehaviour
     /// the origin at the bottom left, that the arrow and its distance keep clear of.</summary>
     private List<Rect> KeepOut(float scale)
     {
-        var found = new List<Rect>();
+        var found = _keepOut;
+        found.Clear();
         var hud = transform.parent;
         if (hud == null) return found;
-        var screenHeight = Screen.height;
-        void Add(Transform parent)
-        {
-            for (var i = 0; i < parent.childCount; i++)
-            {
-                var child = parent.GetChild(i);
-                if (child == transform || !child.gameObject.activeInHierarchy || child is not RectTransform rt) continue;
-                if (child.GetComponent<Graphic>() == null)
-                {
-                    // A group without a face of its own (the plane's controls): its members count.
-                    if (child.childCount > 0 && child.GetComponent<FillSignPresenter>() == null) Add(child);
-                    continue;
-                }
-                var r = rt.ScreenRect;
-                found.Add(new Rect(r.xMin / scale, (screenHeight - r.yMax) / scale, r.width / scale, r.height / scale));
-            }
-        }
-        Add(hud);
+        AddPanels(hud, found, scale, Screen.height);
         return found;
+    }
+
+    // Kept from frame to frame: placing the marker allocates nothing.
+    private readonly List<Rect> _keepOut = new(), _blocked = new();
+
+    private void AddPanels(Transform parent, List<Rect> found, float scale, float screenHeight)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child == transform || !child.gameObject.activeInHierarchy || child is not RectTransform rt) continue;
+            if (child.GetComponent<Graphic>() == null)
+            {
+                // A group without a face of its own (the plane's controls): its members count.
+                if (child.childCount > 0 && child.GetComponent<FillSignPresenter>() == null) AddPanels(child, found, scale, screenHeight);
+                continue;
+            }
+            var r = rt.ScreenRect;
+            found.Add(new Rect(r.xMin / scale, (screenHeight - r.yMax) / scale, r.width / scale, r.height / scale));
+        }
+    }
+
+    private int _labelKey = int.MinValue;
+    private string _label = "";
+
+    /// <summary>The distance as shown ("850 m", "1.2 km"), made again only when what it shows changes.</summary>
+    internal string DistanceLabel(float distance)
+    {
+        // Whole metres below a kilometre, tenths of a kilometre from there: the text is made from its key.
+        var tenths = (int)MathF.Round(distance / 100f, MidpointRounding.AwayFromZero);
+        var key = distance >= 1000f ? -1 - tenths : (int)distance;
+        if (key == _labelKey) return _label;
+        _labelKey = key;
+        _label = distance >= 1000f
+            ? (tenths / 10.0).ToString("0.0", CultureInfo.InvariantCulture) + " km"
+            : key.ToString(CultureInfo.InvariantCulture) + " m";
+        return _label;
     }
 
     private static bool Hits(List<Rect> keepOut, Vector2 centre, Vector2 size)

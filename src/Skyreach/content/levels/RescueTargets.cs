@@ -51,7 +51,19 @@ public static class RescueTargets
     /// <summary>Rescue zones done and in all of <paramref name="level"/>.</summary>
     public static (int Done, int Total) Progress(LevelsData level)
     {
-        var zones = level.GetComponentsInChildren<HelicopterTrigger>(includeInactive: true);
-        return (zones.Count(z => z.endSlider && !z.gameObject.activeSelf), zones.Length);
+        var zones = Zones(level);
+        return (Done(zones), zones.Length);
+    }
+
+    /// <summary>Every rescue zone of <paramref name="level"/>, shown or not.</summary>
+    public static HelicopterTrigger[] Zones(LevelsData level) => level.GetComponentsInChildren<HelicopterTrigger>(includeInactive: true);
+
+    /// <summary>How many of <paramref name="zones"/> are done (filled, and put away).</summary>
+    public static int Done(HelicopterTrigger[] zones)
+    {
+        var done = 0;
+        foreach (var z in zones)
+            if (z.Exists() && z.endSlider && !z.gameObject.activeSelf) done++;
+        return done;
     }
 }
