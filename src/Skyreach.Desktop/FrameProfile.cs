@@ -55,16 +55,23 @@ internal sealed class FrameProfile
 
     public void Time(FramePart part, Action action)
     {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         action();
         _frameTicks[(int)part] += Stopwatch.GetTimestamp() - start;
+        _frameBytes[(int)part] += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
+
+    // Bytes each part allocated in this frame, and in the measured frames without a mesh upload.
+    private readonly long[] _frameBytes = new long[Names.Length];
+    private readonly long[] _quietBytes = new long[Names.Length];
 
     /// <summary>Forgets an unmeasured frame (warm-up).</summary>
     public void Skip()
     {
         Array.Clear(_frameTicks);
         Array.Clear(_sectionTicks);
+        Array.Clear(_frameBytes);
     }
 
     /// <summary>Ends a measured frame; <paramref name="uploads"/> is the renderer's running count of mesh uploads.</summary>
@@ -83,9 +90,11 @@ internal sealed class FrameProfile
             // Frames that uploaded no mesh: what drawing and the game cost on their own.
             _quietFrames++;
             _quietAllocated += allocatedNow - _lastAllocated;
+            for (var i = 0; i < Names.Length; i++) _quietBytes[i] += _frameBytes[i];
         }
         else _uploadFrames++;
         _lastAllocated = allocatedNow;
+        Array.Clear(_frameBytes);
         _lastUploads = uploads;
         _frames++;
         _total += seconds * 1000.0;
@@ -119,6 +128,7 @@ internal sealed class FrameProfile
         return $"profile (mean ms a frame over {_frames}): {string.Join(", ", parts)}; " +
             $"{_chunks / _frames} meshes and {_triangles / _frames} triangles drawn; " +
             $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections; " +
-            $"{_quietAllocated / Math.Max(1, _quietFrames)} bytes a frame in the {_quietFrames} frames without a mesh upload ({_uploadFrames} frames uploaded meshes seen for the first time)";
+            $"{_quietAllocated / Math.Max(1, _quietFrames)} bytes a frame in the {_quietFrames} frames without a mesh upload ({_uploadFrames} frames uploaded meshes seen for the first time; " +
+            $"of those, {string.Join(", ", Names.Select((n, i) => $"{n} {_quietBytes[i] / Math.Max(1, _quietFrames)}"))}, the rest the game's own frame)";
     }
 }
