@@ -61,7 +61,9 @@ internal sealed partial class DeviceInput
     {
         if (_connected[slot] == name) return;
         _connected[slot] = name;
-        _notice = $"Joystick \"{name}\" connected: set it up in SETTINGS, JOYSTICK.";
+        _notice = _ctx.GetModule<InputModule>().IsFlightStick(name)
+            ? $"Joystick \"{name}\" connected."
+            : $"Joystick \"{name}\" connected; SETTINGS, JOYSTICK sets it up as a flight stick.";
         _ctx.Log.Info(_notice);
     }
 

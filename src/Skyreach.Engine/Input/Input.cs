@@ -16,6 +16,9 @@ public static class Input
     /// <summary>The axis without the keyboard ramp and without the gamepad dead-zone re-scaling.</summary>
     public static float GetAxisRaw(string axisName) => M.GetAxis(axisName, raw: true);
 
+    /// <summary>What the joysticks set up as flight sticks add to the named axis this frame (already in <see cref="GetAxis"/>).</summary>
+    public static float GetStickAxis(string axisName) => M.GetStickAxis(axisName);
+
     /// <summary>Where a joystick's throttle lever stands, 0 idle .. 1 full; null while none is connected and set up.</summary>
     public static float? throttleLever => M.throttleLever;
 

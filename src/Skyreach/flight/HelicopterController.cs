@@ -93,7 +93,13 @@ public class HelicopterController : MonoBehaviour
         }
         // Sitting on the ground the stick does nothing, and the last reading stays.
         if (!IsOnGround)
-            hMove = new Vector2(Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f), Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f));
+        {
+            // A flight stick flies the helicopter as the gamepad's left stick does: sideways turns and banks, pushed
+            // forward flies forward (its pitch axis reads pulled back as positive).
+            var sideways = Input.GetAxis("Horizontal") + Input.GetStickAxis("Mouse X");
+            var forward = Input.GetAxis("Vertical") - Input.GetStickAxis(SettingsModule.PitchAxis);
+            hMove = new Vector2(Math.Clamp(sideways, -1f, 1f), Math.Clamp(forward, -1f, 1f));
+        }
 
         // 2. Lift, fading to nothing at the effective height; none at all while "Down" is held.
         if (body.Exists() && !isPressingDown)

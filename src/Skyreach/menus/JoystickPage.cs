@@ -165,7 +165,7 @@ public class JoystickPage : MonoBehaviour
         var p = Profile;
         if (deviceLabel != null)
             deviceLabel.text = d == null ? "NO JOYSTICK FOUND" : State.joysticks.Count > 1 ? $"{d.name}  ({_deviceIndex + 1} of {State.joysticks.Count})" : d.name;
-        if (calibrateLabel != null) calibrateLabel.text = _calibration != null ? "CONFIRM" : "CALIBRATE";
+        if (calibrateLabel != null) calibrateLabel.text = _calibration != null ? "CONFIRM" : p?.calibrated == true ? "CALIBRATE AGAIN" : "CALIBRATE";
         for (var i = 0; i < axisRows.Count; i++)
         {
             var row = axisRows[i];

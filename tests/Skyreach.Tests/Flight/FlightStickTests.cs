@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyreach.Engine;
+using Skyreach.Flight;
 
 namespace Skyreach.Tests.Flight;
 
@@ -83,5 +84,34 @@ public class FlightStickTests
         }
         Assert.Equal(0, w.Flight.Spells);
         Assert.True(Vector3.Dot(heading, w.Plane.transform.forward) > 0.98f, "something other than the player turned the plane");
+    }
+
+    [Fact]
+    public void The_stick_flies_the_helicopter_as_the_gamepad_s_left_stick_does()
+    {
+        using var host = new EngineHost();
+        host.Context.GetModule<InputModule>().sticks.For(Stick).Axis(0).role = StickRole.Roll;
+        host.Context.GetModule<InputModule>().sticks.For(Stick).Axis(1).role = StickRole.Pitch;
+        var go = new GameObject("Helicopter");
+        go.transform.position = new Vector3(0f, 50f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 20f;
+        body.useGravity = false;
+        go.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
+        var heli = go.AddComponent<HelicopterController>();
+        heli.HelicopterModel = body;
+        heli.IsOnGround = false;
+        host.RunFrames(2, 0.02f);
+        float Heading() => MathF.Atan2(go.transform.forward.X, go.transform.forward.Z) * Mathf.Rad2Deg;
+
+        // Pushed forward: it flies along its nose.
+        Report(0f, -0.9f);
+        host.RunFrames(150, 0.02f);
+        Assert.True(Vector3.Dot(body.velocity, go.transform.forward) > 5f, $"pushed forward, the helicopter flies at {Vector3.Dot(body.velocity, go.transform.forward):F1} along its nose");
+        // Held right: it turns right.
+        var before = Heading();
+        Report(0.8f, 0f);
+        host.RunFrames(100, 0.02f);
+        Assert.True(Mathf.DeltaAngle(before, Heading()) > 20f, $"held right, the heading went from {before:F0} to {Heading():F0}");
     }
 }
