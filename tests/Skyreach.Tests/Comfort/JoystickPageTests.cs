@@ -71,8 +71,9 @@ public class JoystickPageTests
         using var _ = kit;
         Report(new[] { 0.02f, -0.01f, 0f, 0.9f });
         kit.Frames(1);
+        Assert.Equal("CALIBRATE", page.calibrateLabel!.text);
         page.Calibrate();
-        Assert.Equal("CONFIRM", page.calibrateLabel!.text);
+        Assert.Equal("CONFIRM", page.calibrateLabel.text);
         foreach (var reading in new[] { new[] { -0.7f, -0.9f, 0f, 0.9f }, new[] { 0.75f, 0.8f, 0.1f, -0.85f }, new[] { 0f, 0f, 0f, 0f } })
         {
             Report(reading);
@@ -87,7 +88,7 @@ public class JoystickPageTests
         Assert.Equal((-0.85f, 0.9f), (stick.axes[3].min, stick.axes[3].max));
         Assert.False(stick.axes.ContainsKey(2));
         Assert.Equal("Calibrated axes 1, 2, 4; the others did not move and keep their ranges.", Message(kit));
-        Assert.Equal("CALIBRATE", page.calibrateLabel.text);
+        Assert.Equal("CALIBRATE AGAIN", page.calibrateLabel.text);
 
         // A second run left with Escape changes nothing and saves nothing.
         page.Calibrate();
