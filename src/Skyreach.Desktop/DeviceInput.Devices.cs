@@ -53,6 +53,11 @@ internal sealed partial class DeviceInput
             }
         }
 
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        {
+            if (ch is > 0 and <= char.MaxValue) state.AddTyped((char)ch);
+        }
+
         Vector2 pointer;
         bool primary;
         if (Raylib.GetTouchPointCount() > 0)

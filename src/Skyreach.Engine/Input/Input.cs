@@ -62,6 +62,9 @@ public static class Input
     /// <summary>Wheel movement this frame in y (positive away from the player); x is always 0.</summary>
     public static Vector2 mouseScrollDelta => new(0f, M.State.scrollDelta);
 
+    /// <summary>The text typed this frame (printable characters, after the keyboard layout).</summary>
+    public static string inputString => M.State.typedText;
+
     /// <summary>True while any key or button is held.</summary>
     public static bool anyKey => M.State.anyKey;
 

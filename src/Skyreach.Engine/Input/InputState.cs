@@ -25,6 +25,7 @@ public sealed class InputState
 
     private Vector2 _pointerRaw;
     private float _scrollRaw;
+    private readonly System.Text.StringBuilder _typedRaw = new();
 
     /// <summary>Height of the screen in pixels, set by the backend; turns top-left pointer positions into
     /// bottom-left <see cref="Input.mousePosition"/>.</summary>
@@ -66,6 +67,17 @@ public sealed class InputState
     /// <summary>Pointer (mouse or a touch) with only the primary button.</summary>
     public void SetMouse(Vector2 posTopLeft, bool primaryDown) =>
         SetMouse(posTopLeft, primaryDown ? PointerButtons.Left : PointerButtons.None);
+
+    /// <summary>The characters typed this frame, in order (printable text only: no control characters).</summary>
+    public string typedText { get; private set; } = "";
+
+    /// <summary>The backend's report of one typed character (after the keyboard layout); control characters
+    /// are dropped, and at most 64 are kept per frame.</summary>
+    public void AddTyped(char c)
+    {
+        if (char.IsControl(c) || _typedRaw.Length >= 64) return;
+        _typedRaw.Append(c);
+    }
 
     /// <summary>Adds wheel movement since the last frame.</summary>
     public void AddScroll(float delta) => _scrollRaw += delta;
@@ -214,6 +226,8 @@ public sealed class InputState
         pointerPosition = _pointerRaw;
         scrollDelta = _scrollRaw;
         _scrollRaw = 0f;
+        typedText = _typedRaw.Length == 0 ? "" : _typedRaw.ToString();
+        _typedRaw.Clear();
     }
 
     private sealed class VirtualButton

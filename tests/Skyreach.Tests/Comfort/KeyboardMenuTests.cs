@@ -32,8 +32,8 @@ public class KeyboardMenuTests
     {
         using var kit = new MenuKit();
         CloseGreeting(kit);
-        // The first arrow shows the focus on PLAY; five more reach SETTINGS (daily, more games, rate us, settings).
-        for (var i = 0; i < 5; i++) Tap(kit.Host, KeyCode.DownArrow);
+        // The first arrow shows the focus on PLAY; five more reach SETTINGS (editor, daily, more games, rate us, settings).
+        for (var i = 0; i < 6; i++) Tap(kit.Host, KeyCode.DownArrow);
         Assert.Same(kit.Menu.Settings.gameObject, EventSystem.current.currentSelectedGameObject);
         Tap(kit.Host, KeyCode.Return);
         Assert.True(kit.Menu.SettingsPanel.gameObject.activeInHierarchy);

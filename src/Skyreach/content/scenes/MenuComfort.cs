@@ -27,10 +27,10 @@ public static class MenuComfort
         var exit = mainMenu.transform.Find("Exit") as RectTransform;
         if (exit != null)
         {
-            exit.anchoredPosition = new Vector2(exit.anchoredPosition.X, -304f);
+            exit.anchoredPosition = new Vector2(exit.anchoredPosition.X, -302f);
             exit.sizeDelta = new Vector2(exit.sizeDelta.X, 48f);
         }
-        settings = UiTheme.Button(UiTheme.Node(mainMenu.transform, "Settings", left, left, new Vector2(72f, -230f), new Vector2(330f, 60f)),
+        settings = UiTheme.Button(UiTheme.Node(mainMenu.transform, "Settings", left, left, new Vector2(72f, -236f), new Vector2(330f, 56f)),
             "SETTINGS", SettingsIcon.Cog, UiTheme.ButtonKind.Secondary);
         settings.onClick.AddListener(() =>
         {

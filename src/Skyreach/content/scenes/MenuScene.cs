@@ -4,6 +4,7 @@ using Skyreach.Ads;
 using Skyreach.Ads.Service;
 using Skyreach.Content.Audio;
 using Skyreach.Content.Audio.Music;
+using Skyreach.Content.Editor.Scene;
 using Skyreach.Content.Hud;
 using Skyreach.Content.Levels;
 using Skyreach.Content.Ui;
@@ -19,7 +20,7 @@ public sealed class MenuSceneParts
     public required MainMenuController Controller { get; init; }
     public required AdsManager Ads { get; init; }
     public required LevelsHandlerManager[] LevelPanels { get; init; }
-    public required Button Play, DailyReward, MoreGames, RateUs, Exit;
+    public required Button Play, Editor, DailyReward, MoreGames, RateUs, Exit;
     public required LinkNotice LinkNotice { get; init; }
     public required Button PlaneBack, PlaneNext, ModeBack;
     public required Button[] ModeCards;
@@ -86,7 +87,7 @@ public static class MenuScene
         var root = canvas.transform;
 
         var coins = new List<Text>();
-        var main = BuildMainMenu(root, out var play, out var daily, out var more, out var rate, out var exit, out var linkNotice);
+        var main = BuildMainMenu(root, out var play, out var editor, out var daily, out var more, out var rate, out var exit, out var linkNotice);
         c.linkNotice = linkNotice;
         var hangar = HangarPanel.Build(root, aircraft);
         var (plane, planeBack, planeNext) = (hangar.Panel, hangar.Back, hangar.Next);
@@ -114,6 +115,11 @@ public static class MenuScene
         c.dailyRewardPanel = dailyPanel;
 
         play.onClick.AddListener(c.MainMenuToPlaneSelection);
+        editor.onClick.AddListener(() =>
+        {
+            c.PlayButtonSound();
+            SceneManager.LoadScene(EditorScene.BuildIndex);
+        });
         daily.onClick.AddListener(c.OpenDailyRewardPanel);
         more.onClick.AddListener(c.MoreGamesFunc);
         rate.onClick.AddListener(c.RateUsFunc);
@@ -141,7 +147,7 @@ public static class MenuScene
         return new MenuSceneParts
         {
             Controller = c, Ads = ads, LevelPanels = levelPanels,
-            Play = play, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit, LinkNotice = linkNotice,
+            Play = play, Editor = editor, DailyReward = daily, MoreGames = more, RateUs = rate, Exit = exit, LinkNotice = linkNotice,
             PlaneBack = planeBack, PlaneNext = planeNext, ModeBack = modeBack, ModeCards = modeCards,
             LevelBack = levelBack, LevelPlay = levelPlay, Camera = camera, Aircraft = aircraft,
             Settings = settings, SettingsPanel = settingsPanel,
@@ -209,8 +215,8 @@ public static class MenuScene
         return UiTheme.LabelIn(pill, "Amount", "0", UiTheme.BodySize, UiTheme.TextBright, TextAnchor.MiddleRight, FontStyle.Bold, new Vector4(52f, 0f, 18f, 0f));
     }
 
-    private static GameObject BuildMainMenu(Transform root, out Button play, out Button daily, out Button more, out Button rate, out Button exit,
-        out LinkNotice linkNotice)
+    private static GameObject BuildMainMenu(Transform root, out Button play, out Button editor, out Button daily, out Button more, out Button rate,
+        out Button exit, out LinkNotice linkNotice)
     {
         var panel = UiTheme.Fill(root, "MainMenu");
         var left = new Vector2(0f, 0.5f);
@@ -220,10 +226,11 @@ public static class MenuScene
             "ARCADE FLIGHT · MISSIONS · RACES · RESCUES", UiTheme.CaptionSize, UiTheme.Amber, TextAnchor.MiddleLeft, FontStyle.Bold);
         Button Item(string name, string caption, Sprite icon, UiTheme.ButtonKind kind, float y, float h = 60f) =>
             UiTheme.Button(UiTheme.Node(panel, name, left, left, new Vector2(72f, y), new Vector2(330f, h)), caption, icon, kind);
-        play = Item("Play", "PLAY", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary, 70f, 76f);
-        daily = Item("DailyReward", "DAILY REWARD", MenuIcons.Calendar, UiTheme.ButtonKind.Secondary, -14f);
-        more = Item("MoreGames", "MORE GAMES", MenuIcons.MoreGames, UiTheme.ButtonKind.Secondary, -86f);
-        rate = Item("RateUs", "RATE US", MenuIcons.Star, UiTheme.ButtonKind.Secondary, -158f);
+        play = Item("Play", "PLAY", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary, 86f, 72f);
+        editor = Item("Editor", "EDITOR", MenuIcons.Race, UiTheme.ButtonKind.Secondary, 12f, 56f);
+        daily = Item("DailyReward", "DAILY REWARD", MenuIcons.Calendar, UiTheme.ButtonKind.Secondary, -50f, 56f);
+        more = Item("MoreGames", "MORE GAMES", MenuIcons.MoreGames, UiTheme.ButtonKind.Secondary, -112f, 56f);
+        rate = Item("RateUs", "RATE US", MenuIcons.Star, UiTheme.ButtonKind.Secondary, -174f, 56f);
         exit = Item("Exit", "EXIT", MenuIcons.Exit, UiTheme.ButtonKind.Quiet, -236f, 52f);
         // Beside MORE GAMES and RATE US: what they opened, or where the page is when nothing could open it.
         var box = UiTheme.Node(panel, "LinkNotice", left, left, new Vector2(428f, -122f), new Vector2(600f, 96f));

@@ -1,4 +1,5 @@
 using Skyreach.Content.Aircraft;
+using Skyreach.Content.Editor.Scene;
 using Skyreach.Content.Levels;
 using Skyreach.Engine;
 using Debug = Skyreach.Engine.Debug;
@@ -45,6 +46,7 @@ public static class SceneCatalog
         new SceneEntry(FreeFlightScene.Name, FreeFlightScene.BuildIndex, FreeFlightScene.Build, "free flight in the hangar's aircraft over a chosen world"),
         new SceneEntry(ArenaScene.Name, ArenaScene.BuildIndex, () => ArenaScene.Build(), "the dogfight arena"),
         new SceneEntry(CourseFlightScene.Name, CourseFlightScene.BuildIndex, () => CourseFlightScene.Build(), "a player's own course, flown from the editor or MY COURSES"),
+        new SceneEntry(EditorScene.Name, EditorScene.BuildIndex, EditorScene.Build, "the course editor: build a mission or a race and fly it"),
         new SceneEntry("menu-modes", null, () => MenuScene.BuildOpened(Levels, -1), "the menu opened at the mode selection"),
         new SceneEntry("menu-levels", null, () => MenuScene.BuildOpened(Levels, 1), "the menu opened at the race level selection"),
         new SceneEntry("menu-hangar", null, () => HangarPanel.BuildOpened(Levels, 2), "the menu opened at the hangar on its second aircraft"),

@@ -1,0 +1,26 @@
+using Skyreach.Engine;
+
+namespace Skyreach.Content.Editor.Scene;
+
+/// <summary>The editor's interface: the toolbar, the element palette, the panels and the dialogs, as the
+/// scene builder made them.</summary>
+public sealed class EditorUi
+{
+    public required Canvas Canvas { get; init; }
+    public required RectTransform LabelLayer { get; init; }
+
+    // The toolbar.
+    public required Button New, Open, Save, SaveAs, Export, Import, Undo, Redo, TestFly, Menu, Landscape, Aircraft;
+
+    // The palette: what a click adds.
+    public required Button Ring, Finish, GearUp, GearDown, Parking, StartInAir, StartOnRunway, Rival, RivalPoint, Delete;
+
+    public required Text Title, Selection, Problems, Status, Hints;
+    public required Text RunResult;
+    public required GameObject RunCard;
+    public required Button ProposeMedals;
+
+    public required EditorPrompt Prompt { get; init; }
+    public required EditorCourseList CourseList { get; init; }
+    public required EditorNewCourse NewCourse { get; init; }
+}

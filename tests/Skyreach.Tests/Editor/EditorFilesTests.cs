@@ -1,0 +1,124 @@
+using Skyreach.Content.Editor;
+using Skyreach.Content.Levels;
+using Skyreach.Engine;
+using Skyreach.Gameplay;
+
+namespace Skyreach.Tests.Editor;
+
+/// <summary>A course built with the editor's own commands, kept, found again and opened; names typed into
+/// SAVE AS and paths into IMPORT that the store refuses leave the dialog open with the sentence.</summary>
+public class EditorFilesTests
+{
+    /// <summary>Types <paramref name="text"/> a few characters a frame, as fingers do.</summary>
+    private static void Type(EditorKit kit, string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            kit.State.AddTyped(text[i]);
+            if (i % 8 == 7) kit.Frames(1);
+        }
+        kit.Frames(1);
+    }
+
+    private static void ClearField(EditorKit kit)
+    {
+        while (kit.Parts.Ui.Prompt.Text.Length > 0) kit.Tap(KeyCode.Backspace);
+    }
+
+    [Fact]
+    public void A_five_ring_race_built_with_the_keys_is_saved_through_SAVE_AS_and_opens_again_as_it_was()
+    {
+        using var kit = new EditorKit(EnviromentType.Desert, CourseMode.Race);
+        for (var i = 0; i < 4; i++) kit.Tap(KeyCode.Alpha1);
+        kit.Tap(KeyCode.Alpha2);
+        kit.Tap(KeyCode.Alpha6);
+        Assert.Equal(5, kit.Doc.Checkpoints.Count);
+        Assert.Equal(CheckpointKind.Finish, kit.Doc.Checkpoints[^1].Kind);
+        Assert.Single(kit.Doc.Rivals);
+        Assert.Empty(kit.Editor.Check.Problems);
+
+        kit.Tap(KeyCode.S, KeyCode.LeftControl);
+        Assert.True(kit.Parts.Ui.Prompt.IsOpen);
+        ClearField(kit);
+        Type(kit, "Dune Dash");
+        kit.Tap(KeyCode.Return);
+        Assert.False(kit.Parts.Ui.Prompt.IsOpen);
+        Assert.False(kit.Editor.Unsaved);
+        var text = kit.Doc.ToText();
+        var file = kit.Doc.FileName!;
+
+        var entry = Assert.Single(kit.Store.List());
+        Assert.Equal("Dune Dash", entry.Name);
+        Assert.Null(entry.Problem);
+        var level = LevelLoader.LoadFile(Path.Combine(kit.Store.Folder!, file));
+        Assert.Equal(5, level.Checkpoints.Count);
+        Assert.Equal(EnviromentType.Desert, level.Environment);
+
+        // A new course, then the kept one opened from the list.
+        kit.Editor.CreateNew(EnviromentType.Snow, CourseMode.Mission);
+        kit.Frames(1);
+        kit.Tap(KeyCode.O, KeyCode.LeftControl);
+        Assert.True(kit.Parts.Ui.CourseList.IsOpen);
+        kit.Parts.Ui.CourseList.rows[0].onClick.Invoke();
+        kit.Frames(1);
+        Assert.Equal(text, kit.Doc.ToText());
+        Assert.Equal(file, kit.Doc.FileName);
+        Assert.False(kit.Editor.Unsaved);
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("sub/dir")]
+    [InlineData("")]
+    public void A_name_that_is_a_path_is_refused_in_the_dialog_and_nothing_is_written(string name)
+    {
+        using var kit = new EditorKit();
+        kit.Editor.AddRing();
+        kit.Editor.AddFinish();
+        kit.Editor.SaveAsPrompt();
+        kit.Frames(1);
+        ClearField(kit);
+        Type(kit, name);
+        kit.Tap(KeyCode.Return);
+        Assert.True(kit.Parts.Ui.Prompt.IsOpen);
+        Assert.False(string.IsNullOrWhiteSpace(kit.Parts.Ui.Prompt.message!.text));
+        Assert.Empty(kit.Store.List());
+        Assert.False(Directory.Exists(kit.Store.Folder!) && Directory.EnumerateFiles(kit.Store.Folder!).Any());
+        Assert.False(File.Exists(Path.Combine(kit.DataDir, "outside.race.json")));
+    }
+
+    [Fact]
+    public void An_import_of_a_bad_file_shows_the_refusal_and_keeps_the_course_being_edited()
+    {
+        using var kit = new EditorKit();
+        kit.Editor.AddRing();
+        var text = kit.Doc.ToText();
+        var bad = Path.Combine(kit.DataDir, "broken.json");
+        File.WriteAllText(bad, "{ \"name\": \"Broken\", ");
+        kit.Tap(KeyCode.I, KeyCode.LeftControl);
+        ClearField(kit);
+        Type(kit, bad);
+        kit.Tap(KeyCode.Return);
+        Assert.True(kit.Parts.Ui.Prompt.IsOpen);
+        Assert.Contains("JSON", kit.Parts.Ui.Prompt.message!.text, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(text, kit.Doc.ToText());
+        Assert.Empty(kit.Store.List());
+    }
+
+    [Fact]
+    public void An_exported_course_imports_back_as_the_same_level()
+    {
+        using var kit = new EditorKit(EnviromentType.Water, CourseMode.Mission);
+        kit.Editor.AddRing();
+        kit.Editor.AddRing();
+        kit.Editor.AddFinish();
+        var path = Path.Combine(kit.DataDir, "shared", "sea-loop.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.Null(kit.Editor.Export(path));
+        var exported = LevelLoader.LoadFile(path);
+        Assert.Null(kit.Editor.Import(path));
+        var entry = Assert.Single(kit.Store.List());
+        Assert.Equal(exported.Checkpoints, entry.Level!.Checkpoints);
+        Assert.Equal(exported.Checkpoints, kit.Doc.Check().Level!.Checkpoints);
+    }
+}
