@@ -53,7 +53,8 @@ public class EditorCamera : MonoBehaviour
     {
         var state = Input.state;
         var dt = Time.unscaledDeltaTime;
-        if (Input.GetMouseButton(1))
+        // The frame the button goes down only takes hold: the pointer may have jumped there.
+        if (Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1))
         {
             yaw = Wrap(yaw + state.pointerDelta.X * lookSpeed);
             pitch = Math.Clamp(pitch + state.pointerDelta.Y * lookSpeed, -89f, 89f);
