@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skyreach.Gameplay;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Editor;
 

@@ -10,9 +10,6 @@ public partial class CourseEditor
     /// <summary>Rings stand at least this far over the ground under them (their lower edge).</summary>
     public const float RingClearance = 15f;
 
-    /// <summary>A new rival flies this far beside the chain's line.</summary>
-    public const float RivalOffset = 16f;
-
     private static readonly string[] RivalNames = { "Falcon", "Viper", "Kestrel", "Hornet" };
 
     private void Keys()
@@ -187,19 +184,13 @@ public partial class CourseEditor
             return;
         }
         var n = doc.Rivals.Count;
+        // The document lays the rival's path along the chain, beside the rings; it flies on past the finish.
         var index = doc.AddRival(RivalNames[n % RivalNames.Length], n % Math.Max(1, LevelLoader.AircraftCount), 125f + 4f * n);
-        var side = n % 2 == 0 ? -1f : 1f;
-        var points = new List<(Vector3 At, float Heading)> { (doc.Start.Position, doc.Start.Heading) };
-        points.AddRange(doc.Checkpoints.Select(c => (c.Position, c.Heading)));
-        if (doc.Checkpoints.Count > 0)
+        if (doc.Rivals[index].Path is { Count: > 0 } path && doc.Checkpoints.Count > 0)
         {
             var last = doc.Checkpoints[^1];
-            points.Add((last.Position + Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, last.Heading, 0f)) * 450f + new Vector3(0f, 40f, 0f), last.Heading));
-        }
-        foreach (var (at, heading) in points)
-        {
-            var across = Vector3.Transform(Vector3.UnitX, Quat.Euler(0f, heading, 0f));
-            doc.AddRivalPoint(index, Clamp(at + across * side * RivalOffset * (1 + n / 2)));
+            var on = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, last.Heading, 0f)) * 450f + new Vector3(0f, 40f, 0f);
+            doc.AddRivalPoint(index, Clamp(path[^1] + on));
         }
         Select(new CourseElement(CourseElementKind.RivalPoint, index, 0));
         Say($"{doc.Rivals[index].Name} added along the chain: [ and ] change its speed.");

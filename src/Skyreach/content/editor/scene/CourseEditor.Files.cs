@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyreach.Content.Aircraft;
+using Skyreach.Content.Scenes;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyreach.Content.Levels;
+using Skyreach.Content.Scenes;
 using Skyreach.Content.Sky;
 using Skyreach.Engine;
 using Skyreach.Gameplay;
@@ -127,7 +128,7 @@ public static class EditorScene
             // The editor looks further than a flight: a course is seen whole.
             RenderSettings.fogEndDistance = Math.Max(look.FogEnd, 3200f);
             EnvironmentLooks.Light(sun, LevelWorld.KindOf(landscape));
-            var plain = Scenes.FreeFlightScene.Level(landscape, 0);
+            var plain = FreeFlightScene.Level(landscape, 0);
             _world = LevelWorld.Generate(plain);
             _root = _world.Build();
             _root.name = "Landscape " + landscape;
