@@ -53,6 +53,12 @@ public class KeyboardPilotTests
     [InlineData(1, 7)]
     [InlineData(1, 8)]
     [InlineData(1, 9)]
+    [InlineData(0, 14)]
+    [InlineData(0, 15)]
+    [InlineData(0, 16)]
+    [InlineData(1, 10)]
+    [InlineData(1, 11)]
+    [InlineData(1, 12)]
     public void The_keyboard_pilot_finishes_the_level_with_at_most_one_crash(int mode, int level)
     {
         var (finished, respawns, shortPresses, report) = Fly(mode, level, 420f);
