@@ -24,7 +24,7 @@ public static class HangarCatalogue
     /// worth above it squared costs, before rounding to hundreds.</summary>
     public const float WorthFloor = 1f;
 
-    public const float PriceScale = 51_600f;
+    public const float PriceScale = 61_900f;
 
     /// <summary>What an aircraft is worth in play, from its bars.</summary>
     public static float Worth(float speed, float handling, float weight) => speed + handling + 0.25f * weight;
