@@ -168,8 +168,8 @@ public class KeyboardMenuTests
         using var kit = new MenuKit();
         CloseGreeting(kit);
         var state = kit.Host.Context.GetModule<InputModule>().State;
-        // Five taps of Down inside one slow frame: focus shown on PLAY, then four steps to SETTINGS.
-        for (var i = 0; i < 5; i++)
+        // Six taps of Down inside one slow frame: focus shown on PLAY, then five steps to SETTINGS.
+        for (var i = 0; i < 6; i++)
         {
             state.SetKey(KeyCode.DownArrow, true);
             state.SetKey(KeyCode.DownArrow, false);
