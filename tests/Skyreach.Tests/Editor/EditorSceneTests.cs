@@ -187,4 +187,22 @@ public class EditorSceneTests
         Assert.Equal(CourseView.ProblemColor.r, kit.Parts.View.ViewOf(CourseElement.Checkpoint(1))!.Material.color.r, 2);
         Assert.NotEqual(CourseView.ProblemColor.g, kit.Parts.View.ViewOf(CourseElement.Checkpoint(0))!.Material.color.g, 2);
     }
+
+    [Fact]
+    public void H_turns_a_ring_to_face_from_the_ring_before_it_to_the_ring_after_it()
+    {
+        using var kit = ThreeRings();
+        var a = kit.Doc.Checkpoints[0].Position;
+        var c = kit.Doc.Checkpoints[2].Position;
+        // The middle ring moved 300 to the east: the line runs out east and back.
+        kit.Doc.MoveCheckpoint(1, kit.Doc.Checkpoints[1].Position + new Vector3(300f, 0f, 0f));
+        kit.Editor.Select(CourseElement.Checkpoint(1));
+        kit.Tap(KeyCode.H);
+        Assert.Equal(MathF.Round(MathF.Atan2(c.X - a.X, c.Z - a.Z) * 180f / MathF.PI), kit.Doc.Checkpoints[1].Heading, 1);
+        kit.Editor.Select(CourseElement.Checkpoint(0));
+        kit.Tap(KeyCode.H);
+        var toNext = kit.Doc.Checkpoints[1].Position - kit.Doc.Start.Position;
+        Assert.Equal(MathF.Round(MathF.Atan2(toNext.X, toNext.Z) * 180f / MathF.PI), kit.Doc.Checkpoints[0].Heading, 1);
+        Assert.True(kit.Doc.Checkpoints[0].Heading > 5f, "the first ring should turn toward the moved ring");
+    }
 }

@@ -39,6 +39,7 @@ public partial class CourseEditor
         if (Input.GetKeyDown(KeyCode.F)) Frame();
         if (Input.GetKeyDown(KeyCode.K)) CycleKind();
         if (Input.GetKeyDown(KeyCode.G)) ToggleGear();
+        if (Input.GetKeyDown(KeyCode.H)) AlignToChain();
         if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace)) DeleteSelected();
         if (Input.GetKeyDown(KeyCode.Escape)) Select(null);
         if (Input.GetKeyDown(KeyCode.Tab)) SelectNext(shift ? -1 : 1);
@@ -251,6 +252,20 @@ public partial class CourseEditor
                 doc.SetStartHeading(Heading(doc.Start.Heading + degrees));
                 break;
         }
+        ShowSelection();
+    }
+
+    /// <summary>Turns the selected ring to face along the chain: from the element before it toward the one after.</summary>
+    public void AlignToChain()
+    {
+        if (_selection is not { Kind: CourseElementKind.Checkpoint } e || document == null) return;
+        var doc = document;
+        var before = e.Index > 0 ? doc.Checkpoints[e.Index - 1].Position : doc.Start.Position;
+        var here = doc.Checkpoints[e.Index].Position;
+        var after = e.Index + 1 < doc.Checkpoints.Count ? doc.Checkpoints[e.Index + 1].Position : here + (here - before);
+        var d = after - before;
+        if (d.X * d.X + d.Z * d.Z < 1f) return;
+        doc.SetCheckpointHeading(e.Index, Heading(MathF.Round(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI)));
         ShowSelection();
     }
 

@@ -125,8 +125,7 @@ public partial class CourseEditor : MonoBehaviour
             BeginDrag(selected, handle, screen);
             return;
         }
-        var (origin, direction) = viewCamera!.ScreenPointToRay(mouse);
-        Select(view?.Pick(origin, direction)?.Element);
+        Select(view?.PickAt(screen)?.Element);
     }
 
     private void BeginDrag(CourseElement element, int axis, Vector2 screen)
@@ -248,7 +247,7 @@ public partial class CourseEditor : MonoBehaviour
             case CourseElementKind.Checkpoint:
                 var c = doc.Checkpoints[e.Index];
                 var kind = c.Kind switch { CheckpointKind.Finish => "FINISH RING", CheckpointKind.RaceRing => "RACE RING", _ => "RING" };
-                return string.Create(CultureInfo.InvariantCulture, $"{kind} {e.Index + 1} of {doc.Checkpoints.Count}\n{at}\nheading {c.Heading:0}°, size {c.Size:0}\nK: kind");
+                return string.Create(CultureInfo.InvariantCulture, $"{kind} {e.Index + 1} of {doc.Checkpoints.Count}\n{at}\nheading {c.Heading:0}°, size {c.Size:0}\nK: kind · H: face along the chain");
             case CourseElementKind.GearZone:
                 var z = doc.GearZones[e.Index];
                 return string.Create(CultureInfo.InvariantCulture, $"GEAR {(z.GearDown ? "DOWN" : "UP")} ZONE {e.Index + 1}\n{at}\nheading {z.Heading:0}°, size {z.Size.X:0}×{z.Size.Y:0}×{z.Size.Z:0}\nG: gear up/down");

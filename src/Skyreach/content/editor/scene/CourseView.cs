@@ -57,6 +57,7 @@ public class CourseView : MonoBehaviour
     public Camera? viewCamera;
 
     private readonly List<ElementView> _views = new();
+    private readonly List<(LineRenderer Line, float Width)> _lines = new();
     private readonly List<(Text Label, Vector3 At)> _labels = new();
     private readonly List<Text> _labelPool = new();
     private GameObject? _root;
@@ -80,6 +81,35 @@ public class CourseView : MonoBehaviour
             _selected = value;
             Recolour();
         }
+    }
+
+    /// <summary>How near (pixels) a click must come to a far element's centre or its number to take it.</summary>
+    public float pickPixels = 22f;
+
+    /// <summary>The element under the screen point (pixels, origin bottom left): the first the ray through it
+    /// hits, else the one whose centre or number lies nearest within <see cref="pickPixels"/> (far rings are small).</summary>
+    public ElementView? PickAt(Vector2 screen)
+    {
+        if (!viewCamera.Exists()) return null;
+        var (origin, direction) = viewCamera!.ScreenPointToRay(new Vector3(screen, 0f));
+        if (Pick(origin, direction) is { } hit) return hit;
+        ElementView? best = null;
+        var bestD = pickPixels;
+        foreach (var v in _views)
+        {
+            foreach (var at in new[] { v.Centre, v.Centre + new Vector3(0f, v.HitSize.Y * 0.5f + 6f, 0f) })
+            {
+                var p = viewCamera.WorldToScreenPoint(at);
+                if (p.Z <= 0f) continue;
+                var d = Vector2.Distance(new Vector2(p.X, p.Y), screen);
+                if (d < bestD)
+                {
+                    best = v;
+                    bestD = d;
+                }
+            }
+        }
+        return best;
     }
 
     /// <summary>The element the ray hits first, or null.</summary>
@@ -116,6 +146,7 @@ public class CourseView : MonoBehaviour
         if (_root.Exists()) Object.Destroy(_root);
         _views.Clear();
         _labels.Clear();
+        _lines.Clear();
         _root = new GameObject("Course");
         var root = _root.transform;
 
@@ -182,7 +213,7 @@ public class CourseView : MonoBehaviour
         _views.Add(new ElementView { Element = element, Object = go, Material = material, BaseColor = colour, Centre = position, Heading = heading, HitSize = hit });
     }
 
-    private static void Line(Transform root, string name, IReadOnlyList<Vector3> points, Color colour, float width)
+    private void Line(Transform root, string name, IReadOnlyList<Vector3> points, Color colour, float width)
     {
         if (points.Count < 2) return;
         var go = new GameObject(name);
@@ -194,6 +225,20 @@ public class CourseView : MonoBehaviour
         line.startColor = line.endColor = colour;
         line.useWorldSpace = true;
         line.sharedMaterial = new Material(name) { color = colour, unlit = true };
+        _lines.Add((line, width));
+    }
+
+    // A line keeps about the same thickness on screen near and far: its width at each end follows the distance.
+    private void WidenLines()
+    {
+        if (!viewCamera.Exists()) return;
+        var eye = viewCamera!.transform.position;
+        foreach (var (line, width) in _lines)
+        {
+            if (!line.Exists() || line.positionCount < 2) continue;
+            line.startWidth = Math.Max(width, Vector3.Distance(eye, line.GetPosition(0)) * 0.0035f * width);
+            line.endWidth = Math.Max(width, Vector3.Distance(eye, line.GetPosition(line.positionCount - 1)) * 0.0035f * width);
+        }
     }
 
     private void AddLabel(string text, Vector3 at)
@@ -222,7 +267,11 @@ public class CourseView : MonoBehaviour
         }
     }
 
-    protected override void LateUpdate() => PlaceLabels();
+    protected override void LateUpdate()
+    {
+        PlaceLabels();
+        WidenLines();
+    }
 
     private void PlaceLabels()
     {

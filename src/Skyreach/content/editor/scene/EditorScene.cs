@@ -126,7 +126,8 @@ public static class EditorScene
             var look = SkyLooks.For(LevelWorld.KindOf(landscape));
             look.Apply();
             // The editor looks further than a flight: a course is seen whole.
-            RenderSettings.fogEndDistance = Math.Max(look.FogEnd, 3200f);
+            RenderSettings.fogStartDistance = Math.Max(look.FogStart, 1200f);
+            RenderSettings.fogEndDistance = Math.Max(look.FogEnd, 4500f);
             EnvironmentLooks.Light(sun, LevelWorld.KindOf(landscape));
             var plain = FreeFlightScene.Level(landscape, 0);
             _world = LevelWorld.Generate(plain);

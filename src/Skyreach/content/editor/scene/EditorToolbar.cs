@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyreach.Content.Hud;
 using Skyreach.Content.Ui;
 using Skyreach.Engine;
 
@@ -14,7 +15,7 @@ public static class EditorToolbar
 {
     public const string HintText =
         "Right-drag look · Wheel dolly · WASD move · Q/E down/up · Shift faster · Click select · Drag an arrow to move · " +
-        "Arrows, PgUp/PgDn nudge · , . turn · - = size · F frame · Tab next · Ctrl+Z undo · Ctrl+Y redo · T test fly · Ctrl+S save";
+        "Arrows, PgUp/PgDn nudge · , . turn · H align · - = size · F frame · Tab next · Ctrl+Z undo · Ctrl+Y redo · T test fly · Ctrl+S save";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f);
@@ -36,6 +37,8 @@ public static class EditorToolbar
     {
         var canvas = UiTheme.CreateCanvas("Editor Canvas", 10);
         var root = canvas.transform;
+        // No banner ad ever covers the toolbar.
+        canvas.gameObject.AddComponent<BannerFreeHud>();
         var labels = UiTheme.Fill(root, "Labels");
 
         // ---- the toolbar ----
