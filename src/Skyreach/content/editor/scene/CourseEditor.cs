@@ -73,6 +73,7 @@ public partial class CourseEditor : MonoBehaviour
     {
         Refresh();
         ShowSelection();
+        ShowAircraft();
     }
 
     protected override void Update()
