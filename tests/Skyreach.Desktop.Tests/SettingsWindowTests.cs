@@ -9,8 +9,8 @@ public sealed class SettingsWindowTests
         var data = GameProcess.ReturningPlayerDir();
         using var game = new LiveGame(data, GameProcess.TempDir());
         game.WaitUntilPlaying();
-        // The first arrow shows the focus on PLAY; four more reach SETTINGS.
-        for (var i = 0; i < 5; i++) game.Tap("Down", after: 700);
+        // The first arrow shows the focus on PLAY; five more reach SETTINGS (editor, daily, more games, rate us, settings).
+        for (var i = 0; i < 6; i++) game.Tap("Down", after: 700);
         game.Tap("Return", after: 800);
         Assert.True(game.WaitForOutput("Settings opened.", 5), game.Output);
         // DISPLAY page: down to the resolution row's "<" and press it: one size smaller.
