@@ -39,7 +39,8 @@ internal sealed partial class DeviceInput
                 Unplugged(state, slot);
                 continue;
             }
-            var name = Raylib.GetGamepadName_(slot);
+            // The name is asked for once, when the device appears (asking each frame would make a string each frame).
+            var name = _connected[slot] ?? Raylib.GetGamepadName_(slot);
             if (string.IsNullOrWhiteSpace(name)) name = $"Joystick {slot + 1}";
             var count = Math.Clamp(Raylib.GetGamepadAxisCount(slot), 0, StickProfiles.MaxAxes);
             for (var a = 0; a < count; a++) _stickAxes[a] = Raylib.GetGamepadAxisMovement(slot, (GamepadAxis)a);

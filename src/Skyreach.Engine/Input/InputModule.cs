@@ -63,8 +63,10 @@ public sealed class InputModule : EngineModule
         _stickAxes.Clear();
         _stickButtons.Clear();
         float? lever = null;
-        foreach (var device in State.joysticks)
+        var devices = State.joysticks;
+        for (var d = 0; d < devices.Count; d++)
         {
+            var device = devices[d];
             if (_sticks.Find(device.name) is not { } profile) continue;
             foreach (var (index, axis) in profile.axes)
             {

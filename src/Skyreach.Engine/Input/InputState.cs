@@ -21,7 +21,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, VirtualButton> _virtualButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _schemeAxes = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<int, JoystickDevice> _joysticks = new();
+    private readonly List<JoystickDevice> _joysticks = new();
 
     private Vector2 _pointerRaw;
     private float _scrollRaw;
@@ -103,24 +103,41 @@ public sealed class InputState
     {
         var axisCount = Math.Min(axes.Length, StickProfiles.MaxAxes);
         var buttonCount = Math.Min(buttons.Length, StickProfiles.MaxButtons);
-        if (!_joysticks.TryGetValue(slot, out var d) || d.name != name || d.axes.Length != axisCount || d.buttons.Length != buttonCount)
-            _joysticks[slot] = d = new JoystickDevice(slot, name, axisCount, buttonCount);
+        var at = IndexOfSlot(slot);
+        var d = at >= 0 ? _joysticks[at] : null;
+        if (d == null || d.name != name || d.axes.Length != axisCount || d.buttons.Length != buttonCount)
+        {
+            d = new JoystickDevice(slot, name, axisCount, buttonCount);
+            if (at >= 0) _joysticks[at] = d;
+            else
+            {
+                // Kept in slot order (a handful of devices: a walk is cheaper than a sorted map, and allocates nothing).
+                var i = 0;
+                while (i < _joysticks.Count && _joysticks[i].slot < slot) i++;
+                _joysticks.Insert(i, d);
+            }
+        }
         for (var i = 0; i < axisCount; i++) d.axes[i] = float.IsFinite(axes[i]) ? Math.Clamp(axes[i], -1f, 1f) : 0f;
         buttons[..buttonCount].CopyTo(d.buttons);
     }
 
     /// <summary>The joystick in <paramref name="slot"/> is gone (unplugged); true when there was one.</summary>
-    public bool RemoveJoystick(int slot) => _joysticks.Remove(slot);
+    public bool RemoveJoystick(int slot)
+    {
+        var at = IndexOfSlot(slot);
+        if (at < 0) return false;
+        _joysticks.RemoveAt(at);
+        return true;
+    }
 
     /// <summary>The joysticks connected now, in slot order.</summary>
-    public IReadOnlyCollection<JoystickDevice> joysticks => _joysticks.Values;
+    public IReadOnlyList<JoystickDevice> joysticks => _joysticks;
 
-    /// <summary>The connected joystick of that name, or null.</summary>
-    public JoystickDevice? FindJoystick(string name)
+    private int IndexOfSlot(int slot)
     {
-        foreach (var d in _joysticks.Values)
-            if (d.name == name) return d;
-        return null;
+        for (var i = 0; i < _joysticks.Count; i++)
+            if (_joysticks[i].slot == slot) return i;
+        return -1;
     }
 
     /// <summary>Value an on-screen control reports for a named axis; added to the bound sources.</summary>

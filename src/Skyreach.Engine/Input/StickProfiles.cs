@@ -79,9 +79,9 @@ public sealed class StickAxis
 public sealed class StickProfile
 {
     /// <summary>The axes set up so far, by axis number.</summary>
-    public readonly SortedDictionary<int, StickAxis> axes = new();
+    public readonly Dictionary<int, StickAxis> axes = new();
     /// <summary>The named button each bound joystick button presses, by button number.</summary>
-    public readonly SortedDictionary<int, string> buttons = new();
+    public readonly Dictionary<int, string> buttons = new();
     /// <summary>The player has run the calibration on this device at least once.</summary>
     public bool calibrated;
 
@@ -157,7 +157,7 @@ public sealed class StickProfiles
         foreach (var (name, p) in _byName.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             var axes = new JsonObject();
-            foreach (var (i, a) in p.axes)
+            foreach (var (i, a) in p.axes.OrderBy(e => e.Key))
             {
                 axes[i.ToString(CultureInfo.InvariantCulture)] = new JsonObject
                 {
@@ -166,7 +166,7 @@ public sealed class StickProfiles
                 };
             }
             var buttons = new JsonObject();
-            foreach (var (i, b) in p.buttons) buttons[i.ToString(CultureInfo.InvariantCulture)] = b;
+            foreach (var (i, b) in p.buttons.OrderBy(e => e.Key)) buttons[i.ToString(CultureInfo.InvariantCulture)] = b;
             o[name] = new JsonObject { ["calibrated"] = p.calibrated, ["axes"] = axes, ["buttons"] = buttons };
         }
         return o;

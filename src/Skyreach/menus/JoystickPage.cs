@@ -51,7 +51,7 @@ public class JoystickPage : MonoBehaviour
             var all = State.joysticks;
             if (all.Count == 0) return null;
             _deviceIndex = Math.Clamp(_deviceIndex, 0, all.Count - 1);
-            return all.ElementAt(_deviceIndex);
+            return all[_deviceIndex];
         }
     }
 
