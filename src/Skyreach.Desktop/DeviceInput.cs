@@ -18,7 +18,11 @@ internal sealed partial class DeviceInput : IDisposable
     /// F11, F12 and Alt+Enter read this, so a tap of a few milliseconds is not lost).</summary>
     public bool WasPressed(KeyboardKey key) => _pressedThisPoll.Contains(key);
 
-    public void Dispose() => _clicks?.Dispose();
+    public void Dispose()
+    {
+        _clicks?.Dispose();
+        _linux?.Dispose();
+    }
 
     private partial void PollDevices();
 }
