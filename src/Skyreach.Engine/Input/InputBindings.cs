@@ -66,6 +66,22 @@ public sealed class InputAxis
     public bool snap = true;
     /// <summary>Reads the axis the other way round (every source, the on-screen controls too): invert pitch.</summary>
     public bool invert;
+    /// <summary>How the key ramp reads: 1 (the default) as it ramps; 2 as its square, so the deflection grows slowly
+    /// at first and a short tap stays a fine correction while a held key still reaches full deflection.</summary>
+    public float keyExponent = 1f;
+    /// <summary>The share of full deflection a key gives the moment it goes down, the shaped ramp adding the rest
+    /// (0, the default: none), so even the shortest tap answers.</summary>
+    public float keyStep;
+
+    /// <summary>The key sources' reading for a ramp value (−1..1): <see cref="keyStep"/> at once, then the ramp
+    /// raised to <see cref="keyExponent"/>. A ramp at rest reads 0 and a full ramp reads full deflection.</summary>
+    public float KeyReading(float ramp)
+    {
+        if (ramp == 0f) return 0f;
+        var step = Math.Clamp(keyStep, 0f, 1f);
+        var shaped = keyExponent == 1f ? MathF.Abs(ramp) : MathF.Pow(MathF.Abs(ramp), MathF.Max(keyExponent, 0.1f));
+        return MathF.Sign(ramp) * MathF.Min(1f, step + (1f - step) * shaped);
+    }
 
     /// <summary>Smoothed value of the key sources (engine state, advanced once per frame).</summary>
     internal float KeyValue;
@@ -171,7 +187,10 @@ public sealed class InputBindings
         b.Set(new InputAxis("Horizontal", AxisSource.Keys(KeyCode.A, KeyCode.D), AxisSource.Gamepad(LeftX)) { sensitivity = 4f, gravity = 10f });
         b.Set(new InputAxis("Vertical", AxisSource.Keys(KeyCode.S, KeyCode.W), AxisSource.Gamepad(LeftY, -1f)));
         b.Set(new InputAxis("Mouse X", AxisSource.Keys(KeyCode.LeftArrow, KeyCode.RightArrow), AxisSource.Gamepad(RightX)) { sensitivity = 5f, gravity = 10f });
-        b.Set(new InputAxis("Mouse Y", AxisSource.Keys(KeyCode.UpArrow, KeyCode.DownArrow), AxisSource.Gamepad(RightY)) { sensitivity = 4f, gravity = 12f });
+        // The pitch keys ease in: a seventh of full pitch at once, then growing with the square of the time held,
+        // full after 0.4 s. A 0.1-0.25 s tap moves the nose one to four degrees, a held key gives the full rate.
+        b.Set(new InputAxis("Mouse Y", AxisSource.Keys(KeyCode.UpArrow, KeyCode.DownArrow), AxisSource.Gamepad(RightY))
+        { sensitivity = 2.5f, gravity = 20f, keyExponent = 2f, keyStep = 0.12f });
         b.Set(new InputAxis("RotateX", AxisSource.Keys(KeyCode.Q, KeyCode.E),
             AxisSource.Keys(KeyCode.JoystickButton4, KeyCode.JoystickButton5))
         { sensitivity = 5f, gravity = 10f });

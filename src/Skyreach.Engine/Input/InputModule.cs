@@ -183,7 +183,7 @@ public sealed class InputModule : EngineModule
             if (!State.HasVirtualAxis(name)) WarnUnknown(name, "axis");
             return Math.Clamp(State.GetVirtualAxis(name) + GetStickAxis(name) + State.GetSchemeAxis(name), -1f, 1f);
         }
-        var sum = raw ? axis.KeyRaw : axis.KeyValue;
+        var sum = raw ? axis.KeyRaw : axis.KeyReading(axis.KeyValue);
         foreach (var s in axis.sources)
         {
             switch (s.kind)

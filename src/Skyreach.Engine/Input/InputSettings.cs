@@ -13,6 +13,8 @@ namespace Skyreach.Engine;
 ///                                            { "pointer": "x", "scale": 0.05 } ] } },
 ///     "buttons": { "Fire1": [ "Space", "JoystickButton0", { "gamepadAxis": 5, "threshold": 0.5 } ] } } }
 /// </code>
+/// An axis may also give its key ramp's shape, "keyExponent" and "keyStep" (see <see cref="InputAxis"/>); without
+/// them it has the built-in control's shape.
 /// A missing file or a file without an "input" section gives the defaults silently; a file that cannot be
 /// read or understood gives one log line and the defaults. One entry the game cannot use (an unknown key name,
 /// a gamepad axis it does not have, a value of the wrong kind) costs that entry only: it keeps its default,
@@ -90,8 +92,17 @@ public static class InputSettings
     {
         if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"axis \"{name}\" is not an object");
         var axis = new InputAxis(name);
+        // An entry that does not give the key ramp's shape keeps the built-in control's of that name (a file
+        // written before the shape existed, or with the built-in shape, which is not written out).
+        if (InputBindings.CreateDefault().FindAxis(name) is { } standard)
+        {
+            axis.keyExponent = standard.keyExponent;
+            axis.keyStep = standard.keyStep;
+        }
         if (e.TryGetProperty("sensitivity", out var v)) axis.sensitivity = NonNegative(v, name, "sensitivity");
         if (e.TryGetProperty("gravity", out v)) axis.gravity = NonNegative(v, name, "gravity");
+        if (e.TryGetProperty("keyExponent", out v)) axis.keyExponent = Math.Clamp(NonNegative(v, name, "keyExponent"), 0.25f, 4f);
+        if (e.TryGetProperty("keyStep", out v)) axis.keyStep = Math.Clamp(NonNegative(v, name, "keyStep"), 0f, 1f);
         if (e.TryGetProperty("deadZone", out v)) axis.deadZone = Math.Clamp(NonNegative(v, name, "deadZone"), 0f, 0.95f);
         if (e.TryGetProperty("snap", out v)) axis.snap = v.GetBoolean();
         if (e.TryGetProperty("sources", out var sources))

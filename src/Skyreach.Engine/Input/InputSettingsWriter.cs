@@ -10,6 +10,7 @@ public static class InputSettingsWriter
     public static JsonObject ToJson(InputBindings bindings)
     {
         var axes = new JsonObject();
+        var defaults = InputBindings.CreateDefault();
         foreach (var a in bindings.axes.OrderBy(a => a.name, StringComparer.Ordinal))
         {
             var sources = new JsonArray();
@@ -22,10 +23,16 @@ public static class InputSettingsWriter
                     _ => KeyPair(s),
                 });
             }
-            axes[a.name] = new JsonObject
-            {
-                ["sensitivity"] = a.sensitivity, ["gravity"] = a.gravity, ["deadZone"] = a.deadZone, ["snap"] = a.snap, ["sources"] = sources,
-            };
+            var entry = new JsonObject { ["sensitivity"] = a.sensitivity, ["gravity"] = a.gravity };
+            // The key ramp's shape is written only where it is not the built-in control's (read back, an entry
+            // without it takes the built-in shape).
+            var standard = defaults.FindAxis(a.name);
+            if (a.keyExponent != (standard?.keyExponent ?? 1f)) entry["keyExponent"] = a.keyExponent;
+            if (a.keyStep != (standard?.keyStep ?? 0f)) entry["keyStep"] = a.keyStep;
+            entry["deadZone"] = a.deadZone;
+            entry["snap"] = a.snap;
+            entry["sources"] = sources;
+            axes[a.name] = entry;
         }
         var buttons = new JsonObject();
         foreach (var b in bindings.buttons.OrderBy(b => b.name, StringComparer.Ordinal))

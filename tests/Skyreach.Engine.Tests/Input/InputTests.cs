@@ -130,6 +130,47 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0f, Input.GetAxis("Vertical"));
     }
 
+    [Theory]
+    // exponent, step, ramp -> reading
+    [InlineData(1f, 0f, 0.4f, 0.4f)]
+    [InlineData(1f, 0f, -1f, -1f)]
+    [InlineData(2f, 0f, 0.5f, 0.25f)]
+    [InlineData(2f, 0.12f, 0.5f, 0.34f)]
+    [InlineData(2f, 0.12f, -0.5f, -0.34f)]
+    [InlineData(2f, 0.12f, 0.01f, 0.12f)]
+    [InlineData(2f, 0.12f, 0f, 0f)]
+    [InlineData(2f, 0.12f, 1f, 1f)]
+    public void A_shaped_key_ramp_reads_its_step_then_the_ramp_to_its_power(float exponent, float step, float ramp, float expected)
+    {
+        var axis = new InputAxis("Pitch") { keyExponent = exponent, keyStep = step };
+        Assert.Equal(expected, axis.KeyReading(ramp), 3);
+    }
+
+    [Fact]
+    public void The_pitch_keys_ease_in_and_reach_full_deflection_while_the_gamepad_stick_reads_straight()
+    {
+        // Down raises the nose (+1). A tenth of a second reads a small share, full only after 0.4 s.
+        S.SetKey(KeyCode.DownArrow, true);
+        _host.RunFrames(5, 0.02f);
+        var tenth = Input.GetAxis("Mouse Y");
+        _host.RunFrames(5, 0.02f);
+        var fifth = Input.GetAxis("Mouse Y");
+        _host.RunFrames(10, 0.02f);
+        var held = Input.GetAxis("Mouse Y");
+        Assert.InRange(tenth, 0.1f, 0.2f);
+        Assert.InRange(fifth, 0.25f, 0.4f);
+        Assert.Equal(1f, held, 3);
+        // Let go, it is back at rest within a twentieth of a second.
+        S.SetKey(KeyCode.DownArrow, false);
+        _host.RunFrames(3, 0.02f);
+        Assert.Equal(0f, Input.GetAxis("Mouse Y"));
+
+        // The right stick half way past its dead zone reads half, at once.
+        S.SetGamepadAxis(3, 0.15f + 0.85f * 0.5f);
+        _host.RunFrame(0.02f);
+        Assert.Equal(0.5f, Input.GetAxis("Mouse Y"), 3);
+    }
+
     [Fact]
     public void Opposite_key_snaps_through_zero()
     {
@@ -276,6 +317,33 @@ public sealed class InputSettingsTests : IDisposable
         m.State.SetKey(KeyCode.D, true);
         host.RunFrame(1f / 60f);
         Assert.Equal(1f, Skyreach.Engine.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void The_key_ramp_shape_is_saved_and_read_back_and_an_entry_without_it_keeps_the_default_shape()
+    {
+        var bindings = InputBindings.CreateDefault();
+        bindings.FindAxis("Horizontal")!.keyExponent = 3f;
+        bindings.FindAxis("Horizontal")!.keyStep = 0.2f;
+        // The pitch keys made straight again: that too must come back as it was set, not as the built-in shape.
+        bindings.FindAxis("Mouse Y")!.keyExponent = 1f;
+        bindings.FindAxis("Mouse Y")!.keyStep = 0f;
+        var back = InputSettings.Parse(new System.Text.Json.Nodes.JsonObject { ["input"] = InputSettingsWriter.ToJson(bindings) }.ToJsonString());
+        Assert.Equal(3f, back.FindAxis("Horizontal")!.keyExponent);
+        Assert.Equal(0.2f, back.FindAxis("Horizontal")!.keyStep);
+        Assert.Equal(1f, back.FindAxis("Mouse Y")!.keyExponent);
+        Assert.Equal(0f, back.FindAxis("Mouse Y")!.keyStep);
+
+        // A file written before the pitch keys eased in names no shape: the pitch keys ease in all the same.
+        var standard = InputBindings.CreateDefault().FindAxis("Mouse Y")!;
+        var old = InputSettings.Parse("""
+            { "input": { "axes": { "Mouse Y": { "sensitivity": 4, "gravity": 12, "sources": [ { "negative": "UpArrow", "positive": "DownArrow" } ] } } } }
+            """);
+        var pitch = old.FindAxis("Mouse Y")!;
+        Assert.True(standard.keyExponent > 1f && standard.keyStep > 0f);
+        Assert.Equal(standard.keyExponent, pitch.keyExponent);
+        Assert.Equal(standard.keyStep, pitch.keyStep);
+        Assert.Equal(4f, pitch.sensitivity);
     }
 
     private static void AssertDefaults(InputBindings b)

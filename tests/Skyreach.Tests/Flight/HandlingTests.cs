@@ -144,6 +144,59 @@ public class HandlingTests
         Assert.InRange(climb, 0.5f, 6f);
     }
 
+    // Tap length in physics steps, and the nose change it may give, as seconds' worth of the plane's full
+    // pitch rate (so the same table holds for every model): a tenth of a second is about one degree on the
+    // trainer, a quarter second a few (it was eleven, which put the first ring of the first flight under the
+    // plane).
+    public static IEnumerable<object[]> Taps()
+    {
+        var taps = new (int Steps, float Least, float Most)[] { (5, 0.008f, 0.025f), (8, 0.018f, 0.04f), (10, 0.03f, 0.055f), (13, 0.05f, 0.085f) };
+        for (var model = 0; model < AircraftTunings.Planes.Count; model++)
+            foreach (var t in taps) yield return new object[] { model, t.Steps, t.Least, t.Most };
+    }
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_of_a_pitch_key_moves_the_nose_a_few_degrees(int model, int steps, float least, float most)
+    {
+        using var w = Plane(model);
+        var fullRate = AircraftTunings.Planes[model].SpeedPitch / FlightWorld.Step;
+        Key(KeyCode.DownArrow, true);
+        w.Steps(steps);
+        Key(KeyCode.DownArrow, false);
+        w.Steps(40);
+        var nose = Climb(w);
+        output.WriteLine($"{AircraftTunings.Planes[model].Name}: a {steps * FlightWorld.Step:F2} s tap lifts the nose {nose:F1} degrees");
+        Assert.InRange(nose / fullRate, least, most);
+        Assert.True(nose < 7f, $"a {steps * FlightWorld.Step:F2} s tap lifted the nose {nose:F1} degrees");
+    }
+
+    [Theory]
+    [MemberData(nameof(Planes))]
+    public void A_held_pitch_key_eases_in_and_reaches_the_full_rate_within_half_a_second(int model)
+    {
+        using var w = Plane(model);
+        var fullRate = AircraftTunings.Planes[model].SpeedPitch / FlightWorld.Step;
+        Key(KeyCode.DownArrow, true);
+        float RateNow()
+        {
+            var before = Climb(w);
+            w.Steps(1);
+            return (Climb(w) - before) / FlightWorld.Step;
+        }
+        w.Steps(9);
+        var atFifth = RateNow();
+        w.Steps(14);
+        var atHalf = RateNow();
+        w.Steps(24);
+        var atOne = RateNow();
+        Key(KeyCode.DownArrow, false);
+        output.WriteLine($"{AircraftTunings.Planes[model].Name}: {atFifth:F0} deg/s after 0.2 s, {atHalf:F0} after 0.5 s, {atOne:F0} after 1 s of {fullRate:F0}");
+        Assert.InRange(atFifth, 0.05f * fullRate, 0.4f * fullRate);
+        Assert.InRange(atHalf, 0.95f * fullRate, 1.02f * fullRate);
+        Assert.InRange(atOne, 0.98f * fullRate, 1.02f * fullRate);
+    }
+
     [Fact]
     public void The_gamepad_stick_drives_the_commands_directly()
     {
