@@ -129,7 +129,7 @@ public class FirstFlightCoach : MonoBehaviour
                 if (IsDoing(_hint)) _doing += Time.unscaledDeltaTime;
                 else _doing = 0f;
                 if (_doing >= DoneAfter || (_hint == Waypoint && CheckpointPassed()) || Followed(_hint)) Dismiss();
-                else if (_hint == Gear && !GearShown()) Hide();
+                else if (!Applies(_hint)) SetAside();
                 break;
         }
     }
@@ -155,8 +155,8 @@ public class FirstFlightCoach : MonoBehaviour
         foreach (var h in new[] { Throttle, Steering, Waypoint, Gear })
         {
             if (Settings.hintsSeen.Contains(h) || _timedOut.Contains(h)) continue;
-            // The gear hint waits for the gear button to show.
-            if (h == Gear && !GearShown()) continue;
+            // The gear hint waits for the gear button to show, the throttle hint for a throttle it can raise.
+            if (!Applies(h)) continue;
             _checkpointAtHint = gm.Exists() && gm!.currentLevelData.Exists() ? gm.currentLevelData!.currentCheckPoint : 0;
             _sliderAtHint = gm.Exists() && gm!.speedSlider.Exists() ? gm.speedSlider!.value : 0f;
             _shownFor = 0f;
@@ -164,18 +164,49 @@ public class FirstFlightCoach : MonoBehaviour
             return;
         }
         Show(null, "");
-        // The gear hint waits for a gear button only in a level that has gear zones.
-        if (Settings.hintsSeen.Contains(Gear) || _timedOut.Contains(Gear) || !HasGear()) _stage = Stage.Done;
+        // The gear hint waits for a gear button only in a level that has gear zones; the throttle hint waits
+        // while the handle is at its top or the speed is to come down.
+        if (Pending(Throttle)) return;
+        if (!Pending(Gear) || !HasGear()) _stage = Stage.Done;
     }
 
-    /// <summary>A hint not followed in its time, or whose moment has gone (the gear button closed): it goes for
-    /// this flight without counting as learnt.</summary>
+    private bool Pending(string hint) => !Settings.hintsSeen.Contains(hint) && !_timedOut.Contains(hint);
+
+    /// <summary>A hint not followed in its time: it goes for this flight without counting as learnt.</summary>
     private void Hide()
     {
         if (_hint == null) return;
-        if (_hint != Gear || _shownFor >= LongestShown) _timedOut.Add(_hint);
+        _timedOut.Add(_hint);
         _hint = null;
         NextHint();
+    }
+
+    /// <summary>A hint whose moment has gone (the gear button closed, the throttle at its top or a slow-down asked
+    /// for): it goes without counting as learnt or as timed out, and shows again when it applies.</summary>
+    private void SetAside()
+    {
+        if (_hint == null) return;
+        if (_shownFor >= LongestShown) _timedOut.Add(_hint);
+        _hint = null;
+        NextHint();
+    }
+
+    /// <summary>Whether the hint says something true now: the gear hint while a gear button shows; the throttle
+    /// hint ("hold W to speed up") while the handle can go higher and no "Reduced Speed" warning asks for less.</summary>
+    private bool Applies(string hint) => hint switch
+    {
+        Gear => GearShown(),
+        Throttle => ThrottleCanRise(),
+        _ => true,
+    };
+
+    private bool ThrottleCanRise()
+    {
+        if (!gm.Exists()) return true;
+        var slowDown = gm!.warningIndicator.Exists() && gm.warningIndicator!.activeInHierarchy;
+        var slider = gm.speedSlider;
+        var atTop = slider.Exists() && slider!.value >= slider.maxValue - 0.5f;
+        return !slowDown && !atTop;
     }
 
     /// <summary>Puts the plane in level flight on its heading, at least <see cref="SafeOfferHeight"/> above the

@@ -157,4 +157,46 @@ public class FirstFlightTests
         Assert.Null(Coach(kit).CurrentHint);
         Assert.False(Coach(kit).hintCard!.activeSelf);
     }
+    [Fact]
+    public void The_throttle_hint_shows_only_while_the_handle_can_rise_and_no_slow_down_is_asked_and_goes_when_followed()
+    {
+        // No auto turn: the hints wait while the plane turns by itself, and this flight is the player's throughout.
+        var settings = new PlayerSettings { pitchInstinctAnswered = true, turnTowardRing = false };
+        settings.hintsSeen.UnionWith(new[] { FirstFlightCoach.Steering, FirstFlightCoach.Waypoint });
+        using var kit = new GameplayKit();
+        kit.Host.Context.GetModule<SettingsModule>().Load(settings);
+        kit.Frames(1);
+        var slider = kit.Gm.speedSlider!;
+        var middle = (slider.minValue + slider.maxValue) / 2f;
+        bool ThrottleHintShown() => Coach(kit).CurrentHint == FirstFlightCoach.Throttle && Coach(kit).hintCard!.activeSelf;
+
+        // The handle at its top: "hold W to speed up" would say nothing true, so it does not show.
+        slider.value = slider.maxValue;
+        FlyUntil(kit, () => kit.Gm.currentPlane.Exists() && kit.Gm.currentPlane!.playerController!.Active && !kit.Gm.currentPlane.autoRotate);
+        kit.Seconds(3f);
+        Assert.False(ThrottleHintShown());
+
+        // Brought down, the handle can rise again: the hint shows.
+        slider.value = middle;
+        kit.Frames(2);
+        Assert.True(ThrottleHintShown());
+
+        // A slow-down asked for ("Reduced Speed"): the hint goes at once, neither learnt nor used up.
+        kit.Gm.ReducedSpeedWarning();
+        kit.Frames(2);
+        Assert.False(ThrottleHintShown());
+        Assert.False(Coach(kit).hintCard!.activeSelf);
+        kit.Seconds(2f);
+        Assert.False(ThrottleHintShown());
+        Assert.DoesNotContain(FirstFlightCoach.Throttle, settings.hintsSeen);
+
+        // The player slows down (the warning goes with the throttle's move): the hint is back, and holding the
+        // key it names follows it, for good.
+        slider.value = middle - 10f;
+        kit.Frames(2);
+        Assert.True(ThrottleHintShown());
+        Hold(kit, KeyCode.W, 0.6f);
+        Assert.False(ThrottleHintShown());
+        Assert.Contains(FirstFlightCoach.Throttle, settings.hintsSeen);
+    }
 }
