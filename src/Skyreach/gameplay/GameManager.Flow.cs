@@ -30,7 +30,14 @@ public partial class GameManager
             SaveCompletion();
         }
         Live(GameState.Current.ProgressionCalls)?.GameAnalyticsFinshCall();
-        Live(GameState.Current.AdsManager)?.ShowInterstitial();
+        ShowInterstitial();
+    }
+
+    /// <summary>An interstitial at the end of a level and at a pause; never in a player's own course, whose
+    /// author flies it again and again while building it.</summary>
+    private static void ShowInterstitial()
+    {
+        if (GameState.Current.CourseKey == null) Live(GameState.Current.AdsManager)?.ShowInterstitial();
     }
 
     /// <summary>True from the finish until the completion sequence has saved the unlock.</summary>
@@ -90,7 +97,7 @@ public partial class GameManager
     {
         Time.timeScale = 0f;
         if (pausePanel.Exists()) pausePanel.SetActive(true);
-        Live(GameState.Current.AdsManager)?.ShowInterstitial();
+        ShowInterstitial();
         AudioListener.volume = 0f;
     }
 

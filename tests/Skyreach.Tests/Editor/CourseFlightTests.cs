@@ -46,6 +46,17 @@ public sealed class CourseFlightTests : IDisposable
         Assert.True(Gm.levelCompletePanel!.activeSelf);
     }
 
+    private sealed class CountedAds : IInterstitials
+    {
+        public int Shown;
+
+        public void ShowInterstitial() => Shown++;
+    }
+
+    private static string NextCaption() =>
+        Gm.levelCompletePanel!.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == "Next")
+            .GetComponentsInChildren<Text>(true).Single(t => t.gameObject.name == "Caption").text;
+
     private void ToMenu(bool levelList = false)
     {
         // The pause panel's LEVEL LIST asks the menu to open at the mode's level list; after a course it must not.
@@ -73,8 +84,14 @@ public sealed class CourseFlightTests : IDisposable
 
         Assert.Equal("TEST FLIGHT", Object.FindObjectsOfType<Text>().Single(t => t.transform.parent?.gameObject.name == "LevelNumber").text);
         Assert.False(Skyreach.Ads.GACALL.instance.Exists(), "a course reports no progression of a shipped level");
+        var ads = new CountedAds();
+        GameState.Current.AdsManager = ads;
+        Gm.PauseGame();
+        Gm.ResumeGame();
         _host.RunSeconds(1f);
         Finish();
+        Assert.Equal(0, ads.Shown);
+        Assert.Equal(CourseFlightScene.NextToEditor, NextCaption());
         Assert.Equal(1500, _store.GetInt("cash"));
         Assert.Equal("COURSE COMPLETE", Gm.levelCompletePanel!.GetComponentInChildren<SetLevelText>()!.GetComponent<Text>()!.text);
         var finish = GameState.Current.CourseFinish;
@@ -152,6 +169,7 @@ public sealed class CourseFlightTests : IDisposable
         Assert.Equal(entry.Key, GameState.Current.CourseKey);
         _host.RunSeconds(1f);
         Finish();
+        Assert.Equal(CourseFlightScene.NextToList, NextCaption());
         ToMenu(levelList: true);
 
         Assert.Equal(0, _editorBuilds);
@@ -162,6 +180,18 @@ public sealed class CourseFlightTests : IDisposable
         var seconds = GameState.Current.CourseFinish!.Value.Seconds;
         Assert.Equal("BEST " + LevelRecords.Clock(seconds), panel.times[0].text.Split(" · ")[0]);
         Assert.Equal(seconds, LevelRecords.Record(LevelRecords.CourseKeys("courses/five-rings.race.json").Record)!.Value, 2);
+    }
+
+    [Fact]
+    public void The_course_flight_scene_opened_with_no_course_says_so_and_goes_back_to_the_menu()
+    {
+        _host.LoadScene(CourseFlightScene.BuildIndex);
+        _host.RunFrames(2);
+        Assert.Equal("its level file could not be built", Object.FindObjectOfType<UnplayableLevelGuard>()!.Problem);
+        _host.RunSeconds(UnplayableLevelGuard.MessageSeconds + 0.5f);
+        Assert.Equal(MenuScene.BuildIndex, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(0, _editorBuilds);
+        Assert.Null(GameState.Current.CourseKey);
     }
 
     [Fact]

@@ -160,6 +160,24 @@ public sealed class CourseStoreTests : IDisposable
     }
 
     [Fact]
+    public void Export_writes_over_an_earlier_export_but_never_over_a_file_that_is_not_a_level()
+    {
+        var doc = CourseDocumentTests.FiveRingRace();
+        var target = Path.Combine(_data, "shared.race.json");
+        Assert.True(CourseStore.Export(doc, target).Ok);
+        doc.SetName("Renamed");
+        Assert.True(CourseStore.Export(doc, target).Ok);
+        Assert.Contains("\"Renamed\"", File.ReadAllText(target));
+
+        var notes = Path.Combine(_data, "notes.json");
+        File.WriteAllText(notes, "my notes, not JSON");
+        var result = CourseStore.Export(doc, notes);
+        Assert.False(result.Ok);
+        Assert.Contains("is not a level file", result.Sentence);
+        Assert.Equal("my notes, not JSON", File.ReadAllText(notes));
+    }
+
+    [Fact]
     public void A_course_with_a_problem_is_not_exported()
     {
         var doc = CourseDocumentTests.FiveRingRace();

@@ -162,6 +162,9 @@ public sealed class CourseStore
             return CourseResult<string>.Refused($"\"{path}\" is not a path this system can write ({e.Message}).");
         }
         if (Directory.Exists(full)) return CourseResult<string>.Refused($"{full} is a folder; type a file name in it.");
+        // Exporting again over a level file is fine; anything else that stands there is the player's and stays.
+        if (File.Exists(full) && !IsLevelText(full))
+            return CourseResult<string>.Refused($"{full} is there already and is not a level file; it is left as it is, so choose another name.");
         var folder = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return CourseResult<string>.Refused($"The folder {folder} does not exist.");
         try
@@ -247,6 +250,20 @@ public sealed class CourseStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new Read(null, $"{shownAs} cannot be read ({e.Message}).");
+        }
+    }
+
+    private static bool IsLevelText(string path)
+    {
+        if (ReadText(path, path) is not { Text: { } text }) return false;
+        try
+        {
+            CourseDocument.Open(text, CourseMode.Mission);
+            return true;
+        }
+        catch (CourseFormatException)
+        {
+            return false;
         }
     }
 

@@ -17,6 +17,9 @@ public static class CourseFlightScene
     public const int BuildIndex = 4;
     public const string Name = "CourseFlight";
 
+    /// <summary>The caption of the result panel's forward button after a test flight, and after a course of MY COURSES.</summary>
+    public const string NextToEditor = "BACK TO EDITOR", NextToList = "MY COURSES";
+
     /// <summary>Builds the scene for the course being flown, with the game's aircraft (or <paramref name="planes"/>).</summary>
     public static GameManager Build(Func<Prefab[]>? planes = null)
     {
@@ -28,6 +31,11 @@ public static class CourseFlightScene
         if (GACALL.instance.Exists()) Object.DestroyImmediate(GACALL.instance.gameObject);
         if (gm.levelNumberText.Exists()) gm.levelNumberText.text = run is { FromEditor: true } ? "TEST FLIGHT" : "MY COURSE";
         gm.levelNumberText = null;
+        // The result's forward button leads where the course came from.
+        if (run != null && gm.levelCompletePanel.Exists()
+            && gm.levelCompletePanel.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.gameObject.name == "Next") is { } next
+            && next.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.gameObject.name == "Caption") is { } caption)
+            caption.text = run.FromEditor ? NextToEditor : NextToList;
         return gm;
     }
 
