@@ -87,6 +87,7 @@ public class CourseDocumentTests
     {
         var doc = CourseDocument.Open(FiveRingRace().ToText(), CourseMode.Race);
         var texts = new List<string> { doc.ToText() };
+        var modes = new List<CourseMode> { doc.Mode };
         var random = new Random(3411);
         var made = 0;
         while (made < 200)
@@ -95,13 +96,16 @@ public class CourseDocumentTests
             {
                 made++;
                 texts.Add(doc.ToText());
+                modes.Add(doc.Mode);
             }
         }
+        Assert.Contains(CourseMode.Mission, modes);
         // An edit that changed nothing made no step: the history holds exactly the changes.
         for (var i = texts.Count - 1; i > 0; i--)
         {
             Assert.True(doc.Undo());
             Assert.Equal(texts[i - 1], doc.ToText());
+            Assert.Equal(modes[i - 1], doc.Mode);
         }
         Assert.False(doc.CanUndo);
         Assert.False(doc.Undo());
@@ -109,6 +113,7 @@ public class CourseDocumentTests
         {
             Assert.True(doc.Redo());
             Assert.Equal(texts[i], doc.ToText());
+            Assert.Equal(modes[i], doc.Mode);
         }
         Assert.False(doc.CanRedo);
     }
@@ -119,7 +124,7 @@ public class CourseDocumentTests
         var version = doc.Version;
         var p = new Vector3(r.Next(-2000, 2000), r.Next(20, 400), r.Next(-2000, 2000)) + new Vector3(0.37f);
         var n = doc.Checkpoints.Count;
-        switch (r.Next(16))
+        switch (r.Next(17))
         {
             case 0: doc.AddCheckpoint((CheckpointKind)r.Next(3), p, r.Next(-90, 90), r.Next(20, 90), r.Next(-1, n + 1)); break;
             case 1 when n > 1: doc.MoveCheckpoint(r.Next(n), p); break;
@@ -139,8 +144,31 @@ public class CourseDocumentTests
             case 13: doc.AddRival("R" + r.Next(100), r.Next(5), r.Next(80, 200)); break;
             case 14 when doc.Rivals.Count > 1: doc.DeleteRival(r.Next(doc.Rivals.Count)); break;
             case 15: doc.SetName("Course " + r.Next(1000)); break;
+            case 16: doc.SetMode(doc.Mode == CourseMode.Race ? CourseMode.Mission : CourseMode.Race); break;
         }
         return doc.Version != version;
+    }
+
+    [Fact]
+    public void The_mode_is_an_edit_undone_with_the_rest()
+    {
+        var doc = CourseDocument.New(EnviromentType.Water, CourseMode.Mission);
+        doc.SetObjective("Skim the bay");
+        doc.SetMode(CourseMode.Race);
+        Assert.Equal(CourseMode.Race, doc.Mode);
+        Assert.Equal("Skim the bay", doc.Objective);
+        Assert.True(doc.Undo());
+        Assert.Equal(CourseMode.Mission, doc.Mode);
+
+        var fresh = CourseDocument.New(EnviromentType.Water, CourseMode.Mission);
+        fresh.SetMode(CourseMode.Race);
+        Assert.Equal(CourseDocument.DefaultObjective(CourseMode.Race), fresh.Objective);
+        Assert.Equal("Make it a race", fresh.UndoName);
+        fresh.Undo();
+        Assert.Equal(CourseDocument.DefaultObjective(CourseMode.Mission), fresh.Objective);
+        fresh.Redo();
+        Assert.Equal(CourseMode.Race, fresh.Mode);
+        Assert.Throws<ArgumentOutOfRangeException>(() => fresh.SetMode(CourseMode.Rescue));
     }
 
     [Fact]

@@ -60,6 +60,18 @@ public sealed class CourseStoreTests : IDisposable
         Assert.Equal("Rename the course", first.UndoName);
     }
 
+    [Fact]
+    public void A_course_made_a_mission_is_kept_under_its_new_mode_and_the_old_file_goes()
+    {
+        var doc = CourseDocumentTests.FiveRingRace();
+        Assert.True(_store.Save(doc).Ok);
+        doc.SetMode(CourseMode.Mission);
+        var saved = _store.Save(doc);
+        Assert.Equal("five-rings.mission.json", saved.Value);
+        var entry = _store.List().Single();
+        Assert.Equal((CourseMode.Mission, "five-rings.mission.json"), (entry.Mode, entry.FileName));
+    }
+
     [Theory]
     [InlineData("../../escape")]
     [InlineData("/etc/passwd")]

@@ -217,6 +217,19 @@ public sealed partial class CourseDocument
         Edit($"Landscape {landscape}", root => root["environment"] = landscape.ToString());
     }
 
+    /// <summary>Flies the course as a mission or a race; an objective left as the old mode's first one becomes the
+    /// new mode's.</summary>
+    public void SetMode(CourseMode mode)
+    {
+        if (mode is not (CourseMode.Mission or CourseMode.Race)) throw new ArgumentOutOfRangeException(nameof(mode), "the editor makes missions and races");
+        var old = Mode;
+        Edit(mode == CourseMode.Race ? "Make it a race" : "Make it a mission", root =>
+        {
+            Mode = mode;
+            if (CourseJson.Text(root["objective"])?.Trim() == DefaultObjective(old)) root["objective"] = DefaultObjective(mode);
+        });
+    }
+
     public void SetName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

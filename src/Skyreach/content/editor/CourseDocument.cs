@@ -27,8 +27,13 @@ public sealed partial class CourseDocument
         Mode = mode;
     }
 
-    /// <summary>How the course is flown (missions and races; rescues open to be kept, not made).</summary>
-    public CourseMode Mode { get; }
+    /// <summary>How the course is flown (missions and races; rescues open to be kept, not made). A level file does
+    /// not say it: the course folder keeps it in the file name.</summary>
+    public CourseMode Mode { get; private set; }
+
+    /// <summary>The objective a new course of <paramref name="mode"/> starts with.</summary>
+    public static string DefaultObjective(CourseMode mode) =>
+        mode == CourseMode.Race ? "Race through every ring as fast as you can" : "Fly through every ring and finish the course";
 
     /// <summary>The file name in the course folder ("dune-loop.race.json") once it is kept there, else null.</summary>
     public string? FileName { get; internal set; }
@@ -47,7 +52,7 @@ public sealed partial class CourseDocument
         var root = new JsonObject
         {
             ["name"] = name,
-            ["objective"] = mode == CourseMode.Race ? "Race through every ring as fast as you can" : "Fly through every ring and finish the course",
+            ["objective"] = DefaultObjective(mode),
             ["environment"] = landscape.ToString(),
             ["start"] = new JsonObject { ["position"] = CourseJson.Vec(new(0f, 150f, -1500f)), ["rotation"] = CourseJson.Vec(default) },
             ["checkpoints"] = new JsonArray(),
@@ -157,7 +162,7 @@ public sealed partial class CourseDocument
 
     // ---- Undo ----
 
-    private sealed record Step(string Name, JsonObject Before, JsonObject After);
+    private sealed record Step(string Name, JsonObject Before, JsonObject After, CourseMode ModeBefore, CourseMode ModeAfter);
 
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
@@ -175,6 +180,7 @@ public sealed partial class CourseDocument
         _undo.RemoveAt(_undo.Count - 1);
         _redo.Add(step);
         _root = (JsonObject)step.Before.DeepClone();
+        Mode = step.ModeBefore;
         Touched();
         return true;
     }
@@ -187,6 +193,7 @@ public sealed partial class CourseDocument
         _redo.RemoveAt(_redo.Count - 1);
         _undo.Add(step);
         _root = (JsonObject)step.After.DeepClone();
+        Mode = step.ModeAfter;
         Touched();
         return true;
     }
@@ -195,12 +202,12 @@ public sealed partial class CourseDocument
     /// moves, one step). Groups do not nest: a group begun inside another joins it.</summary>
     public IDisposable BeginGroup(string name)
     {
-        if (_group != null) return new Group(this, null, name);
-        _group = new Group(this, (JsonObject)_root.DeepClone(), name);
+        if (_group != null) return new Group(this, null, Mode, name);
+        _group = new Group(this, (JsonObject)_root.DeepClone(), Mode, name);
         return _group;
     }
 
-    private sealed class Group(CourseDocument document, JsonObject? before, string name) : IDisposable
+    private sealed class Group(CourseDocument document, JsonObject? before, CourseMode modeBefore, string name) : IDisposable
     {
         private bool _done;
 
@@ -209,7 +216,7 @@ public sealed partial class CourseDocument
             if (_done || before == null) return;
             _done = true;
             document._group = null;
-            document.Record(name, before);
+            document.Record(name, before, modeBefore);
         }
     }
 
@@ -226,14 +233,15 @@ public sealed partial class CourseDocument
             return;
         }
         var before = (JsonObject)_root.DeepClone();
+        var modeBefore = Mode;
         change(_root);
-        Record(name, before);
+        Record(name, before, modeBefore);
     }
 
-    private void Record(string name, JsonObject before)
+    private void Record(string name, JsonObject before, CourseMode modeBefore)
     {
-        if (JsonNode.DeepEquals(before, _root)) return;
-        _undo.Add(new Step(name, before, (JsonObject)_root.DeepClone()));
+        if (modeBefore == Mode && JsonNode.DeepEquals(before, _root)) return;
+        _undo.Add(new Step(name, before, (JsonObject)_root.DeepClone(), modeBefore, Mode));
         if (_undo.Count > HistoryLimit) _undo.RemoveAt(0);
         _redo.Clear();
         Touched();

@@ -79,9 +79,14 @@ public sealed class CourseStore
         ArgumentNullException.ThrowIfNull(document);
         if (Folder == null) return CourseResult<string>.Refused(NoFolder);
         if (CourseNames.Problem(document.Name) is { } problem) return CourseResult<string>.Refused(problem);
-        var fileName = document.FileName ?? CourseNames.Unique(CourseNames.FileNameOf(document.Name, document.Mode), Taken);
+        // A course whose mode changed since it was kept moves to a file that ends in its new mode.
+        var kept = document.FileName;
+        var fileName = kept != null && CourseNames.ModeOf(kept) == document.Mode
+            ? kept
+            : CourseNames.Unique(CourseNames.FileNameOf(document.Name, document.Mode), Taken);
         if (Write(fileName, document.ToText()) is { } failed) return CourseResult<string>.Refused(failed);
         document.FileName = fileName;
+        if (kept != null && kept != fileName) AtomicFile.DeleteQuietly(Path.Combine(Folder, kept));
         return CourseResult<string>.Done($"Saved \"{document.Name}\" as {fileName}.", fileName);
     }
 
