@@ -53,8 +53,10 @@ public sealed class CourseFlightTests : IDisposable
         public void ShowInterstitial() => Shown++;
     }
 
-    private static string NextCaption() =>
-        Gm.levelCompletePanel!.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == "Next")
+    private static string NextCaption() => Caption(Gm.levelCompletePanel!, "Next");
+
+    private static string Caption(GameObject panel, string button) =>
+        panel.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == button)
             .GetComponentsInChildren<Text>(true).Single(t => t.gameObject.name == "Caption").text;
 
     private void ToMenu(bool levelList = false)
@@ -92,6 +94,7 @@ public sealed class CourseFlightTests : IDisposable
         Finish();
         Assert.Equal(0, ads.Shown);
         Assert.Equal(CourseFlightScene.NextToEditor, NextCaption());
+        Assert.Equal(CourseFlightScene.NextToEditor, Caption(Gm.pausePanel!, "Menu"));
         Assert.Equal(1500, _store.GetInt("cash"));
         Assert.Equal("COURSE COMPLETE", Gm.levelCompletePanel!.GetComponentInChildren<SetLevelText>()!.GetComponent<Text>()!.text);
         var finish = GameState.Current.CourseFinish;

@@ -17,7 +17,8 @@ public static class CourseFlightScene
     public const int BuildIndex = 4;
     public const string Name = "CourseFlight";
 
-    /// <summary>The caption of the result panel's forward button after a test flight, and after a course of MY COURSES.</summary>
+    /// <summary>The caption of the result panel's forward button and the pause panel's way out after a test flight,
+    /// and after a course of MY COURSES.</summary>
     public const string NextToEditor = "BACK TO EDITOR", NextToList = "MY COURSES";
 
     /// <summary>Builds the scene for the course being flown, with the game's aircraft (or <paramref name="planes"/>).</summary>
@@ -31,12 +32,22 @@ public static class CourseFlightScene
         if (GACALL.instance.Exists()) Object.DestroyImmediate(GACALL.instance.gameObject);
         if (gm.levelNumberText.Exists()) gm.levelNumberText.text = run is { FromEditor: true } ? "TEST FLIGHT" : "MY COURSE";
         gm.levelNumberText = null;
-        // The result's forward button leads where the course came from.
-        if (run != null && gm.levelCompletePanel.Exists()
-            && gm.levelCompletePanel.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.gameObject.name == "Next") is { } next
-            && next.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.gameObject.name == "Caption") is { } caption)
-            caption.text = run.FromEditor ? NextToEditor : NextToList;
+        // The result's forward button and the pause panel's way out lead where the course came from.
+        if (run != null)
+        {
+            var back = run.FromEditor ? NextToEditor : NextToList;
+            Caption(gm.levelCompletePanel, "Next", back);
+            Caption(gm.pausePanel, "Menu", back);
+        }
         return gm;
+    }
+
+    private static void Caption(GameObject? panel, string button, string text)
+    {
+        if (panel.Exists()
+            && panel.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.gameObject.name == button) is { } found
+            && found.GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.gameObject.name == "Caption") is { } caption)
+            caption.text = text;
     }
 
     /// <summary>A catalogue whose mode <paramref name="run"/> flies holds its course as level 1 (the modes before it
