@@ -102,7 +102,8 @@ public class ArenaRadar : MonoBehaviour
 
     private void DrawMarkers(Transform player, GameObject[] enemies, int w, int h)
     {
-        var cam = game!.jetCamera.Exists() ? game.jetCamera.GetComponent<Camera>() : null;
+        // The view that is drawn: the chase view or the cockpit's.
+        var cam = Camera.main;
         if (!cam.Exists()) return;
         const float Margin = 34f;
         foreach (var e in enemies)

@@ -6,8 +6,8 @@ namespace Skyreach.Content.Hud;
 
 /// <summary>
 /// The textures that dress the dogfight arena's immediate-mode HUD in the game's theme: glass panels with a faint
-/// rim, the pause card, buttons, the radar's disc and blips, the enemy bracket and the edge arrows, drawn once at
-/// the pixel size they are shown at.
+/// rim, the pause card, buttons, the radar's disc and blips, the enemy bracket, the edge arrows, the gunsight and
+/// the lead mark, drawn once at the pixel size they are shown at.
 /// </summary>
 public static class ArenaHudLook
 {
@@ -118,6 +118,49 @@ public static class ArenaHudLook
                 var inArmY = y < arm || y >= size - arm;
                 var on = (nearX && inArmY) || (nearY && inArmX);
                 t.SetPixel(x, y, on ? color : color.WithAlpha(0f));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The gunsight: a thin ring with four ticks pointing in and a dot in the middle.</summary>
+    public static Texture2D Sight(int size, Color color)
+    {
+        var t = new Texture2D(size, size) { name = "Gunsight" };
+        var r = size / 2f;
+        var ring = r - 3f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var onRing = Math.Clamp(1.2f - MathF.Abs(d - ring), 0f, 1f);
+                var tick = (MathF.Abs(dx) < 1f || MathF.Abs(dy) < 1f) && d > ring * 0.55f && d < ring ? 1f : 0f;
+                var dot = Math.Clamp(2f - d, 0f, 1f);
+                var cover = MathF.Max(onRing, MathF.Max(tick, dot));
+                t.SetPixel(x, y, color.WithAlpha(color.a * cover));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>The lead mark: a diamond outline with a dot, where the gunsight must go to hit.</summary>
+    public static Texture2D Lead(int size, Color color)
+    {
+        var t = new Texture2D(size, size) { name = "Lead mark" };
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Abs(x + 0.5f - r) + MathF.Abs(y + 0.5f - r);
+                var outline = Math.Clamp(1.6f - MathF.Abs(d - (r - 2f)), 0f, 1f);
+                var dot = Math.Clamp(2.5f - d, 0f, 1f);
+                t.SetPixel(x, y, color.WithAlpha(color.a * MathF.Max(outline, dot)));
             }
         }
         t.Apply();

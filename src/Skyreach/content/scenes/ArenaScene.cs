@@ -29,6 +29,9 @@ public static class ArenaScene
     public const int EnemyModel = 3;
 
     public const float EnemySpeed = 34f;
+
+    /// <summary>Degrees off an enemy's lead point within which the player's shots are laid onto it.</summary>
+    public const float PlayerAimAssist = 3f;
     public const int EnemyHitPoints = 40;
     public const int EnemyGunDamage = 3;
     public const int EnemyScore = 50;
@@ -50,7 +53,7 @@ public static class ArenaScene
     public const float StartZ = -450f;
 
     /// <summary>The parts a test or the HUD reaches.</summary>
-    public sealed record Parts(GameManager Game, GameUI Ui, ArenaRules Rules, Spawner Spawner, BattleCenter Centre, ArenaBounds Bounds, ArenaRadar Radar);
+    public sealed record Parts(GameManager Game, GameUI Ui, ArenaRules Rules, Spawner Spawner, BattleCenter Centre, ArenaBounds Bounds, ArenaRadar Radar, ArenaGunsight Gunsight);
 
     public static Parts Build()
     {
@@ -139,7 +142,14 @@ public static class ArenaScene
         radar.bracket = ArenaHudLook.Bracket(34, ArenaHudLook.Enemy);
         radar.arrows = ArenaHudLook.Arrows(26, ArenaHudLook.Enemy);
         radar.warningPanel = ArenaHudLook.Panel(520, 48, new Color(0.45f, 0.06f, 0.05f, 0.85f), 14f, new Color(1f, 0.35f, 0.3f, 0.55f));
-        return new Parts(gm, ui, rules, spawner, centre, bounds, radar);
+
+        var gunsight = uiObject.AddComponent<ArenaGunsight>();
+        gunsight.game = gm;
+        gunsight.ui = ui;
+        gunsight.sight = ArenaHudLook.Sight(44, UiTheme.TextBright.WithAlpha(0.9f));
+        gunsight.lead = ArenaHudLook.Lead(22, ArenaHudLook.Enemy);
+        gunsight.leadOnTarget = ArenaHudLook.Lead(26, UiTheme.Amber);
+        return new Parts(gm, ui, rules, spawner, centre, bounds, radar, gunsight);
     }
 
     /// <summary>The player's plane: a gameplay plane with the combat markers and the arena's life hook.</summary>
@@ -149,6 +159,8 @@ public static class ArenaScene
         root.AddComponent<Plane_Player>();
         root.AddComponent<ArenaLife>();
         root.AddComponent<DamageSmoke>();
+        // The guns lay their shots onto an enemy's lead point when the gunsight is within a few degrees of it.
+        foreach (var launcher in root.GetComponentsInChildren<WeaponLauncher>(true)) launcher.AimAssistCone = PlayerAimAssist;
     }, "Player");
 
     /// <summary>An enemy fighter flown by a computer pilot, armed with a light gun only.</summary>

@@ -5,8 +5,9 @@ using Object = Skyreach.Engine.Object;
 namespace Skyreach.Platform.Combat;
 
 /// <summary>
-/// A shot in flight: flies straight along its nose, sweeps its path each physics step and damages the first
-/// destructible thing it hits (never its own aircraft), then disappears. It also disappears after its lifetime.
+/// A shot in flight: flies straight along its nose, sweeps its path each physics step (from where the step
+/// before began, so a target moving across it is not missed) and damages the first destructible thing it hits
+/// (never its own aircraft), then disappears. It also disappears after its lifetime.
 /// </summary>
 public class Projectile : MonoBehaviour
 {
@@ -23,6 +24,7 @@ public class Projectile : MonoBehaviour
     public Vector3 InheritedVelocity;
 
     private float age;
+    private Vector3? sweptFrom;
 
     /// <summary>Creates a shot of <paramref name="weapon"/> at a muzzle.</summary>
     public static Projectile Launch(WeaponLauncher weapon, Vector3 position, Quaternion rotation)
@@ -59,10 +61,15 @@ public class Projectile : MonoBehaviour
             return;
         }
         var move = transform.forward * Speed * dt + InheritedVelocity * dt;
-        var length = move.Length();
-        if (length <= 0f) return;
-        var direction = move / length;
-        if (Physics.Raycast(transform.position, direction, out var hit, length) && !IsOwn(hit.collider))
+        if (move.LengthSquared() <= 0f) return;
+        // The sweep starts where the last step started: a target that moved across the shot's place during the
+        // last step (the shot's start then lies inside it, where a ray finds nothing) is still hit.
+        var from = sweptFrom ?? transform.position;
+        var path = transform.position + move - from;
+        var length = path.Length();
+        var direction = path / length;
+        sweptFrom = transform.position;
+        if (Physics.Raycast(from, direction, out var hit, length) && !IsOwn(hit.collider))
         {
             var target = hit.collider.Exists() ? hit.collider.GetComponentInParent<DamageManager>() : null;
             if (target.Exists()) target.ApplyDamage(Damage, Owner);

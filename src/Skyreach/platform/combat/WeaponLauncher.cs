@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyreach.Engine;
 using Random = Skyreach.Engine.Random;
 
@@ -29,6 +30,13 @@ public class WeaponLauncher : MonoBehaviour
     public float ProjectileSize = 0.4f;
     public Color ProjectileColor = new(1f, 0.85f, 0.3f);
 
+    /// <summary>Aim assist: a shot fired with an aircraft tagged <see cref="AimAssistTag"/> within
+    /// <see cref="AimAssistRange"/> whose lead point lies within <see cref="AimAssistCone"/> degrees of the muzzle's
+    /// line is laid onto that lead point (before the spread). 0 turns it off.</summary>
+    public float AimAssistCone;
+    public float AimAssistRange = 600f;
+    public string AimAssistTag = "Enemy";
+
     /// <summary>Where projectiles leave; the launcher's own transform when empty.</summary>
     public Transform?[] MissileOuter = Array.Empty<Transform?>();
 
@@ -56,10 +64,11 @@ public class WeaponLauncher : MonoBehaviour
         if (!IsReady) return;
         nextFireTime = Time.time + FireRate;
         var muzzle = NextMuzzle();
+        var aim = AssistedAim(muzzle);
         for (var i = 0; i < Math.Max(1, NumBullet); i++)
         {
             var spread = Quat.Euler(Random.Range(-Spread, Spread), Random.Range(-Spread, Spread), 0f);
-            Projectile.Launch(this, muzzle.position, muzzle.rotation * spread);
+            Projectile.Launch(this, muzzle.position, aim * spread);
         }
         if (SoundGun != null)
         {
@@ -71,6 +80,16 @@ public class WeaponLauncher : MonoBehaviour
             Ammo--;
             if (Ammo <= 0) BeginReload();
         }
+    }
+
+    /// <summary>The muzzle's own line, or the lead point of a target the aim assist takes.</summary>
+    private Quaternion AssistedAim(Transform muzzle)
+    {
+        if (AimAssistCone <= 0f) return muzzle.rotation;
+        var velocity = Owner.Exists() ? GunLead.VelocityOf(Owner) : Vector3.Zero;
+        if (GunLead.Nearest(muzzle.position, muzzle.forward, velocity, ProjectileSpeed, AimAssistTag, AimAssistRange, AimAssistCone) is not { } lay)
+            return muzzle.rotation;
+        return Quat.LookRotation(lay.Aim - muzzle.position, muzzle.up);
     }
 
     public void BeginReload()
