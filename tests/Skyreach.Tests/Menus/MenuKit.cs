@@ -51,6 +51,16 @@ internal sealed class MenuKit : IDisposable
     public void Frames(int n) => Host.RunFrames(n, Frame);
     public void Seconds(float s) => Host.RunSeconds(s, Frame);
 
+    /// <summary>Presses and releases a key, a frame each.</summary>
+    public void Tap(KeyCode key)
+    {
+        var keys = Host.Context.GetModule<InputModule>().State;
+        keys.SetKey(key, true);
+        Frames(1);
+        keys.SetKey(key, false);
+        Frames(1);
+    }
+
     public static void Click(Button button)
     {
         Assert.True(button.IsInteractable(), $"'{button.gameObject.name}' is not interactable");

@@ -183,6 +183,12 @@ public class PaintSchemeTests
 
         MenuKit.Click(hangar.PaintAction);
         kit.Frames(1);
+        // BUY asks first, as buying an aircraft does: nothing is taken until CONFIRM.
+        Assert.True(hangar.Paint.Confirming);
+        Assert.Equal(1000, kit.Store.GetInt("cash"));
+        MenuKit.Click(hangar.PaintConfirm);
+        kit.Frames(1);
+        Assert.False(hangar.Paint.Confirming);
         Assert.Equal(1000 - schemes[1].Price, kit.Store.GetInt("cash"));
         Assert.Equal(1, PaintSchemes.Chosen(1));
         Assert.Equal("IN USE", hangar.Paint.statusText.text);
@@ -196,6 +202,7 @@ public class PaintSchemeTests
         Assert.Equal(schemes.Count - 1, hangar.Paint.shownScheme);
         MenuKit.Click(hangar.PaintAction);
         kit.Frames(1);
+        Assert.False(hangar.Paint.Confirming);
         Assert.Equal("TOO FEW COINS", hangar.Paint.statusText.text);
         Assert.Equal(1000 - schemes[1].Price, kit.Store.GetInt("cash"));
         Assert.False(PaintSchemes.Owns(1, schemes.Count - 1));
@@ -208,5 +215,55 @@ public class PaintSchemeTests
         Assert.Equal(1, EconomyManager.currentItemId);
         Assert.Equal(1, hangar.Paint.shownScheme);
         Assert.Equal(Built(1, schemes[1].Paint), ColoursOf(model));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_paint_confirmation_names_the_scheme_and_price_and_cancelling_it_buys_nothing(bool withKeys)
+    {
+        using var kit = new MenuKit(levelsPerMode: 2, store: s => { s.SetInt("Default", 1); s.SetInt("cash", 1000); });
+        // Past the intro and the daily calendar that greet a first start, so the keys reach the hangar.
+        kit.Frames(5);
+        kit.Menu.Intro.Skip();
+        kit.Seconds(1.5f);
+        kit.Menu.Controller.dailyRewardPanel?.SetActive(false);
+        kit.Frames(1);
+        MenuKit.Click(kit.Menu.Play);
+        kit.Frames(2);
+        var hangar = kit.Menu.Hangar;
+        var model = hangar.Economy.itemsObjects[0].purchaseObject!;
+        var schemes = PaintSchemes.Of(1);
+        MenuKit.Click(hangar.PaintNext);
+        MenuKit.Click(hangar.PaintNext);
+        kit.Frames(1);
+        MenuKit.Click(hangar.PaintAction);
+        // The card grows in before its buttons can be reached.
+        kit.Seconds(0.5f);
+        Assert.True(hangar.Paint.Confirming);
+        var text = hangar.Paint.confirmText!.text;
+        Assert.Contains("Forest paint for the trainer", text);
+        Assert.Contains(schemes[2].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins", text);
+
+        if (withKeys) kit.Tap(KeyCode.Escape);
+        else MenuKit.Click(hangar.PaintCancel);
+        kit.Frames(2);
+        Assert.False(hangar.Paint.Confirming);
+        Assert.Equal(1000, kit.Store.GetInt("cash"));
+        Assert.False(PaintSchemes.Owns(1, 2));
+        Assert.Equal(0, PaintSchemes.Chosen(1));
+        Assert.Equal("BUY", hangar.Paint.actionText!.text);
+        // The stand still shows the scheme looked at, the hangar stays open.
+        Assert.Equal(Built(1, schemes[2].Paint), ColoursOf(model));
+        Assert.True(hangar.Panel.activeInHierarchy);
+
+        // Asked again, Enter (or CONFIRM) buys it.
+        MenuKit.Click(hangar.PaintAction);
+        kit.Seconds(0.5f);
+        if (withKeys) kit.Tap(KeyCode.Return);
+        else MenuKit.Click(hangar.PaintConfirm);
+        kit.Frames(2);
+        Assert.Equal(1000 - schemes[2].Price, kit.Store.GetInt("cash"));
+        Assert.Equal(2, PaintSchemes.Chosen(1));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyreach.Content.Aircraft;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Menus;
 
 namespace Skyreach.Content.Scenes;
@@ -8,7 +9,7 @@ namespace Skyreach.Content.Scenes;
 /// <summary>
 /// The paint row of the hangar: the schemes of the aircraft on the stand, stepped through with the arrows
 /// (the model on the stand is repainted at once), the scheme's price or OWNED / IN USE, and one button that
-/// buys the scheme (and puts it in use) or puts an owned one in use. Showing another aircraft starts from
+/// buys the scheme (and puts it in use) after a confirmation, or puts an owned one in use. Showing another aircraft starts from
 /// the scheme it is flown in; a scheme looked at but not bought leaves the model in its own paint again.
 /// </summary>
 public class HangarPaintShop : MonoBehaviour
@@ -19,10 +20,20 @@ public class HangarPaintShop : MonoBehaviour
     public Button? action;
     public Text? actionText;
 
+    /// <summary>The confirmation a purchase waits on, and its text naming the scheme, the aircraft and the price.</summary>
+    public GameObject? confirmPanel;
+    public Text? confirmText;
+
     /// <summary>The scheme shown of the aircraft on the stand (0 = factory).</summary>
     public int shownScheme { get; private set; }
 
     private int _aircraft = -1;
+
+    // The aircraft and scheme the open confirmation would buy.
+    private (int Aircraft, int Scheme)? _pending;
+
+    /// <summary>True while a purchase waits on the player's confirmation.</summary>
+    public bool Confirming => _pending != null && confirmPanel.Exists() && confirmPanel!.activeSelf;
 
     protected override void Update()
     {
@@ -55,32 +66,71 @@ public class HangarPaintShop : MonoBehaviour
         Click();
     }
 
-    /// <summary>Buys the scheme shown, or puts it in use when it is owned already.</summary>
+    /// <summary>Asks to confirm buying the scheme shown (as buying an aircraft does), or puts it in use when it is
+    /// owned already. Without a confirmation panel the scheme is bought at once.</summary>
     public void Act()
     {
         if (_aircraft != EconomyManager.currentItemId) Show(EconomyManager.currentItemId);
         if (PaintSchemes.Owns(_aircraft, shownScheme))
         {
             PaintSchemes.Use(_aircraft, shownScheme);
+            Refresh();
+            Click();
+            return;
         }
-        else
+        if (economy.Exists() && !economy!.IsAvailable(_aircraft))
         {
-            if (economy.Exists() && !economy!.IsAvailable(_aircraft))
-            {
-                Refresh("AIRCRAFT FIRST");
-                return;
-            }
-            var result = PaintSchemes.Buy(_aircraft, shownScheme);
-            if (result == PaintPurchase.NotEnoughCoins)
-            {
-                Refresh("TOO FEW COINS");
-                return;
-            }
-            if (result == PaintPurchase.Bought && MainMenuController.instance.Exists()) MainMenuController.instance.UpdateCoinsText();
+            Refresh("AIRCRAFT FIRST");
+            return;
         }
-        Refresh();
+        var scheme = PaintSchemes.Of(_aircraft)[shownScheme];
+        if (GameConfig.GetGameIntegerGameValue(GameConfig.gameCashKey) < scheme.Price)
+        {
+            Refresh("TOO FEW COINS");
+            return;
+        }
         Click();
+        if (!confirmPanel.Exists())
+        {
+            Buy(_aircraft, shownScheme);
+            return;
+        }
+        _pending = (_aircraft, shownScheme);
+        if (confirmText.Exists())
+        {
+            var aircraftName = economy.Exists() && _aircraft >= 1 && _aircraft <= economy!.itemsObjects.Length
+                ? economy.itemsObjects[_aircraft - 1].aircraftName.ToLowerInvariant()
+                : "aircraft";
+            confirmText!.text = $"{Capitalised(scheme.Name)} paint for the {aircraftName}: {scheme.Price.ToString(CultureInfo.InvariantCulture)} coins. It stays yours for good.";
+        }
+        confirmPanel!.SetActive(true);
     }
+
+    /// <summary>The confirmation's CONFIRM: buys the scheme it was opened for and puts it in use.</summary>
+    public void ConfirmPurchase()
+    {
+        if (_pending is not { } pending) return;
+        _pending = null;
+        if (confirmPanel.Exists()) confirmPanel!.SetActive(false);
+        Buy(pending.Aircraft, pending.Scheme);
+    }
+
+    /// <summary>The confirmation's CANCEL: nothing is bought.</summary>
+    public void CancelPurchase()
+    {
+        _pending = null;
+        if (confirmPanel.Exists()) confirmPanel!.SetActive(false);
+    }
+
+    private void Buy(int aircraft, int scheme)
+    {
+        var result = PaintSchemes.Buy(aircraft, scheme);
+        if (result == PaintPurchase.Bought && MainMenuController.instance.Exists()) MainMenuController.instance.UpdateCoinsText();
+        Refresh(result == PaintPurchase.NotEnoughCoins ? "TOO FEW COINS" : null);
+    }
+
+    private static string Capitalised(string name) =>
+        name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
 
     private void Refresh(string? message = null)
     {

@@ -137,6 +137,7 @@ public static class HangarPanel
 
         var (confirmPanel, confirmText, confirm, cancel) = Modal(panel, "PurchaseConfirm", "BUY THIS AIRCRAFT?", "CONFIRM", "CANCEL");
         var (shortPanel, shortText, ok, _) = Modal(panel, "NotEnoughCoins", "NOT ENOUGH COINS", "OK", null);
+        var (paintConfirmPanel, paintConfirmText, paintConfirm, paintCancel) = Modal(panel, "PaintConfirm", "BUY THIS PAINT?", "CONFIRM", "CANCEL");
 
         var economyObject = new GameObject("EconomyManager");
         economyObject.SetActive(false);
@@ -192,6 +193,12 @@ public static class HangarPanel
         paintPrevious.onClick.AddListener(paint.PreviousScheme);
         paintNext.onClick.AddListener(paint.NextScheme);
         paintAction.onClick.AddListener(paint.Act);
+        paint.confirmPanel = paintConfirmPanel;
+        paint.confirmText = paintConfirmText;
+        paintConfirm.onClick.AddListener(paint.ConfirmPurchase);
+        paintCancel!.onClick.AddListener(paint.CancelPurchase);
+        paintConfirm.isDefault = true;
+        paintCancel.isCancel = true;
         var freeFlight = FreeFlightPanel.Build(panel, free);
         if (GameState.Current.MenuOpensHangar)
         {
@@ -207,6 +214,7 @@ public static class HangarPanel
             Economy = economy, Panel = go, Back = back, Next = next, Previous = previous, Following = following, Buy = buy,
             Confirm = confirm, Cancel = cancel, NotEnoughOk = ok, FreeFlight = free, Jump = jumps, Turntable = turntable,
             Flight = freeFlight, Paint = paint, PaintPrevious = paintPrevious, PaintNext = paintNext, PaintAction = paintAction,
+            PaintConfirm = paintConfirm, PaintCancel = paintCancel,
         };
     }
 

@@ -13,5 +13,5 @@ public sealed class HangarParts
     public required HangarTurntable Turntable { get; init; }
     public required FreeFlightParts Flight { get; init; }
     public required HangarPaintShop Paint { get; init; }
-    public required Button PaintPrevious, PaintNext, PaintAction;
+    public required Button PaintPrevious, PaintNext, PaintAction, PaintConfirm, PaintCancel;
 }
