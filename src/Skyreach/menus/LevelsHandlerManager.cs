@@ -153,7 +153,8 @@ public class LevelsHandlerManager : MonoBehaviour
     private static string GoalText(MedalTargets.Goal goal, Medal medal, int mode)
     {
         var text = LevelRecords.Clock(goal.Seconds);
-        if (goal.Crashes is { } c) text += c == 0 ? " NO CRASH" : " ≤" + c.ToString(CultureInfo.InvariantCulture) + " CRASH" + (c == 1 ? "" : "ES");
+        // In words: the interface fonts draw no "≤".
+        if (goal.Crashes is { } c) text += c == 0 ? " NO CRASH" : " MAX " + c.ToString(CultureInfo.InvariantCulture) + " CRASH" + (c == 1 ? "" : "ES");
         if (mode == 1) text += MedalTargets.PlaceNeeded(medal) == 1 ? " WIN" : " TOP " + MedalTargets.PlaceNeeded(medal).ToString(CultureInfo.InvariantCulture);
         return text;
     }

@@ -156,4 +156,25 @@ public class LevelSelectionTests
         kit.Seconds(0.2f);
         Assert.Equal("", panel.levelObjectiveText.text);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_shipped_level_shows_its_medal_targets_in_characters_the_interface_fonts_draw(int mode)
+    {
+        using var kit = new MenuKit(levels: Skyreach.Content.Levels.LevelLibrary.Load(Skyreach.Content.Levels.LevelLibrary.ShippedFolder));
+        var panel = kit.OpenLevels(mode);
+        kit.Frames(1);
+        Assert.NotEmpty(panel.Levels);
+        // The fonts are loaded with Latin-1 and a few marks (dashes, quotes, the middle dot, arrows).
+        static bool Drawn(char c) => c is >= ' ' and <= '~' or >= '\u00A0' and <= '\u017F' or '–' or '—' or '·' or '•' or '…';
+        for (var i = 0; i < panel.Levels.Length; i++)
+        {
+            var line = panel.MedalsLine(i);
+            Assert.StartsWith("GOLD ", line);
+            Assert.All(line, c => Assert.True(Drawn(c), $"level {i + 1}: \"{line}\" has U+{(int)c:X4}, which the fonts do not draw"));
+        }
+        if (mode == 2) Assert.Contains("SILVER 1:20.0 MAX 1 CRASH  ·  BRONZE 2:00.0 MAX 3 CRASHES", panel.MedalsLine(0));
+    }
 }
