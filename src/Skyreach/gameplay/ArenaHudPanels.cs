@@ -34,7 +34,8 @@ public class ArenaHudPanels : MonoBehaviour
                 if (scrim != null) GUI.DrawTexture(new Rect(0, 0, w, h), scrim);
                 if (card != null) GUI.DrawTexture(new Rect(w / 2 - card.width / 2, h / 2 - 200, card.width, card.height), card);
                 break;
-            case GameUI.Playing:
+            // While no plane is up (the wait after a crash) the HUD draws no labels; its panels go with them.
+            case GameUI.Playing when ui.play.Exists():
                 if (countersPanel != null) GUI.DrawTexture(new Rect(10, 12, countersPanel.width, countersPanel.height), countersPanel);
                 if (armourPanel != null) GUI.DrawTexture(new Rect(w - armourPanel.width - 10, 12, armourPanel.width, armourPanel.height), armourPanel);
                 if (weaponPanel != null) GUI.DrawTexture(new Rect(w - weaponPanel.width - 10, h - weaponPanel.height - 12, weaponPanel.width, weaponPanel.height), weaponPanel);

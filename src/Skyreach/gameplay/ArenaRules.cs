@@ -30,6 +30,7 @@ public class ArenaRules : MonoBehaviour
     public int Wave => 1 + (game.Exists() ? game.Killed : 0) / Math.Max(1, KillsPerWave);
 
     private GUIStyle? style;
+    private GUIStyle? summary;
 
     protected override void Start()
     {
@@ -63,10 +64,22 @@ public class ArenaRules : MonoBehaviour
         if (ui.Exists()) ui.Mode = GameUI.GameOver;
     }
 
+    /// <summary>The line the game-over card shows under the logo: the run's kills and score and the best score.</summary>
+    public string Summary => string.Format(CultureInfo.InvariantCulture, "Kills {0}   Score {1}   Best {2}",
+        game.Exists() ? game.Killed : 0, game.Exists() ? game.Score : 0, BestScore);
+
     protected override void OnGUI()
     {
-        if (!ui.Exists() || ui.Mode != GameUI.Playing) return;
+        if (!ui.Exists()) return;
         style ??= new GUIStyle { fontSize = 16, fontStyle = FontStyle.Bold, alignment = TextAnchor.UpperLeft, normal = { textColor = new Color(1f, 0.73f, 0.18f, 1f) } };
+        if (ui.Mode == GameUI.GameOver)
+        {
+            summary ??= new GUIStyle(style) { fontSize = 20, alignment = TextAnchor.MiddleCenter };
+            GUI.Label(new Rect(0, Screen.height / 2 - 50, Screen.width, 30), Summary, summary);
+            return;
+        }
+        // While no plane is up (the wait after a crash) the HUD shows nothing, as its other labels.
+        if (ui.Mode != GameUI.Playing || !ui.play.Exists()) return;
         GUI.Label(new Rect(20, 104, 420, 24), string.Format(CultureInfo.InvariantCulture,
             "Lives {0}   Wave {1}   Best {2}", Lives, Wave, BestScore), style);
         GUI.Label(new Rect(20, Screen.height - 76, 300, 24), Time.timeScale < 1f ? "T : Slow motion (on)" : "T : Slow motion", style);

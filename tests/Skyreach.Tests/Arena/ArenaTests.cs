@@ -104,6 +104,8 @@ public class ArenaTests
         Assert.Equal(0, kit.Parts.Rules.Lives);
         Assert.Equal(lives, planes.Count);
         Assert.Contains("Game Over", kit.GuiTexts);
+        // The card tells how the run went.
+        Assert.Contains($"Kills {kit.Parts.Game.Killed}   Score {kit.Parts.Game.Score}   Best {kit.Parts.Rules.BestScore}", kit.GuiTexts);
         // No plane comes back after the last life.
         kit.Seconds(3f);
         Assert.False(GameManager.instance!.currentPlane.Exists());
@@ -146,5 +148,27 @@ public class ArenaTests
         kit.Frames(3);
         Assert.Equal(1, kit.MenuLoads);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void While_a_crashed_plane_waits_to_come_back_the_HUD_shows_no_empty_panels_and_then_comes_back_whole()
+    {
+        using var kit = new ArenaKit();
+        kit.Seconds(1f);
+        var panels = Skyreach.Engine.Object.FindObjectOfType<ArenaHudPanels>()!;
+        bool PanelsDrawn() => GuiFrame.Of(kit.Host.Context).commands.Any(c => c.texture == panels.countersPanel || c.texture == panels.armourPanel || c.texture == panels.weaponPanel);
+        Assert.True(PanelsDrawn());
+        Assert.Contains("Kills 0", kit.GuiTexts);
+        var plane = kit.Player!;
+        plane.transform.position = plane.transform.position with { Y = -50f };
+        kit.Frames(3);
+        Assert.False(plane.Exists());
+        Assert.False(PanelsDrawn(), "the HUD's panels stayed up empty while no plane was flying");
+        Assert.DoesNotContain(kit.GuiTexts, t => t.StartsWith("Lives", StringComparison.Ordinal));
+        kit.Seconds(2.5f);
+        Assert.True(kit.Player.Exists());
+        Assert.True(PanelsDrawn());
+        Assert.Contains("Kills 0", kit.GuiTexts);
+        Assert.Contains(kit.GuiTexts, t => t.StartsWith("Lives 2", StringComparison.Ordinal));
     }
 }
