@@ -23,6 +23,23 @@ public class PlayerController : MonoBehaviour
     /// <summary>Set by the throttle handle while the afterburner burns (the handle at its top and the key held on).</summary>
     public bool afterburner;
 
+    /// <summary>Views that take the screen from the chase camera while a set piece plays (the stunt, crash and
+    /// smoke cameras on the plane). Nobody can steer by a view from off the wing, so while one shows the stick and
+    /// rudder read as let go and the plane flies on along its line; the keys are live again when the chase view
+    /// is back. The throttle and the weapons stay live.</summary>
+    public readonly List<GameObject> setPieceViews = new();
+
+    /// <summary>True while one of <see cref="setPieceViews"/> shows.</summary>
+    public bool SetPieceShowing
+    {
+        get
+        {
+            foreach (var v in setPieceViews)
+                if (v.Exists() && v.activeInHierarchy) return true;
+            return false;
+        }
+    }
+
     // A press is seen by the frame it happens in, but a frame may run no physics step (or two). A press is
     // handled by the first step that sees it; one seen by a frame without a step waits for the next step.
     private readonly PressLatch switchWeaponPress = new();
@@ -54,7 +71,9 @@ public class PlayerController : MonoBehaviour
 
         // The simplified-control flag and the rudder from the horizontal axis.
         flight.SimpleControl = SimpleControl;
-        var horizontal = Input.GetAxis("Horizontal");
+        var steer = !SetPieceShowing;
+        float Steer(string axis) => steer ? Input.GetAxis(axis) : 0f;
+        var horizontal = Steer("Horizontal");
         var dt = Time.fixedDeltaTime;
         // Simplified control adds the stick's yaw on top (at the end of this step), so there the rudder is left to accumulate.
         flight.TurnControl(SimpleControl ? horizontal : StickResponse.Yaw(flight, horizontal, dt));
@@ -64,11 +83,11 @@ public class PlayerController : MonoBehaviour
             // Throttle, then the stick, or the second roll control when the stick is still.
             if (!throttleOnHandle) flight.SpeedUp(Input.GetAxis("Vertical"));
             else if (afterburner) flight.Afterburner();
-            var rotateX = Input.GetAxis("RotateX");
-            var mouseX = Input.GetAxis("Mouse X");
+            var rotateX = Steer("RotateX");
+            var mouseX = Steer("Mouse X");
             if (rotateX == 0f)
             {
-                flight.AxisControl(StickResponse.RollPitch(flight, new Vector2(mouseX, Input.GetAxis("Mouse Y")), dt));
+                flight.AxisControl(StickResponse.RollPitch(flight, new Vector2(mouseX, Steer("Mouse Y")), dt));
             }
             else if (mouseX == 0f)
             {
@@ -87,14 +106,14 @@ public class PlayerController : MonoBehaviour
         {
             // Controls off (the landing): both act on the same step: first toward level, then toward the roll control and nose-down.
             flight.AxisControl(Vector2.Zero);
-            flight.AxisControl1(new Vector2(Input.GetAxis("RotateX"), -0.5f));
+            flight.AxisControl1(new Vector2(Steer("RotateX"), -0.5f));
         }
 
         // Simplified control: the stick's sideways axis also yaws, and the velocity is damped.
         if (SimpleControl)
         {
             flight.DirectVelocity = false;
-            flight.TurnControl(Input.GetAxis("Mouse X"));
+            flight.TurnControl(Steer("Mouse X"));
         }
         else
         {

@@ -1,5 +1,8 @@
+using System.Numerics;
+using Skyreach.Content.Aircraft;
 using Skyreach.Engine;
 using Skyreach.Flight;
+using Skyreach.Missions;
 using Skyreach.Platform.Combat;
 
 namespace Skyreach.Tests.Flight;
@@ -24,6 +27,48 @@ public class PlayerControllerTests
         view = rig.AddComponent<FlightView>();
         view.AddCamera(new GameObject("Other", typeof(Camera)));
         return w;
+    }
+
+    [Fact]
+    public void While_a_set_piece_camera_has_the_screen_the_plane_flies_its_line_and_the_keys_steer_again_after()
+    {
+        using var w = new FlightWorld(withPlayer: true);
+        var stuntView = new GameObject("Stunt view", typeof(Camera));
+        w.Player!.setPieceViews.Add(stuntView);
+        w.Steps(2);
+        float Climb() => MathF.Asin(Math.Clamp(w.Plane.transform.forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
+        float Heading() => MathF.Atan2(w.Plane.transform.forward.X, w.Plane.transform.forward.Z) * Mathf.Rad2Deg;
+        float Bank() => MathF.Asin(Math.Clamp(-w.Plane.transform.right.Y, -1f, 1f)) * Mathf.Rad2Deg;
+
+        // Stick back, right roll and right rudder held through the whole view from off the wing: nothing turns.
+        FlightWorld.Axis("Mouse Y", 1f);
+        FlightWorld.Axis("Mouse X", 1f);
+        FlightWorld.Axis("Horizontal", 1f);
+        w.Steps(100);
+        Assert.InRange(Climb(), -0.5f, 0.5f);
+        Assert.InRange(Heading(), -0.5f, 0.5f);
+        Assert.InRange(Bank(), -0.5f, 0.5f);
+        Assert.True(w.Player.SetPieceShowing);
+
+        // The chase view is back: the same keys turn the plane at once.
+        stuntView.SetActive(false);
+        w.Steps(25);
+        Assert.False(w.Player.SetPieceShowing);
+        Assert.True(Climb() > 5f, $"nose {Climb():F1}");
+        Assert.True(MathF.Abs(Bank()) > 5f, $"bank {Bank():F1}");
+    }
+
+    [Fact]
+    public void The_players_plane_counts_its_stunt_crash_and_smoke_cameras_as_set_piece_views()
+    {
+        using var host = new EngineHost();
+        var plane = Skyreach.Engine.Object.Instantiate(GameplayAircraft.PlaneList()[0], new Vector3(0f, 200f, 0f), Quaternion.Identity);
+        var views = plane.GetComponent<PlayerController>()!.setPieceViews;
+        Assert.Contains(plane.GetComponent<StuntMAnager>()!.stuntCamera!, views);
+        Assert.Contains(plane.GetComponent<PlaneCrashScene>()!.crashCamera!.gameObject, views);
+        Assert.Contains(plane.GetComponent<EnableParticle>()!.particleCamera!.gameObject, views);
+        // The cockpit view is the player's own: it holds nothing.
+        Assert.DoesNotContain(views, v => v.name == "CockpitCamera");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Skyreach.Content.Audio;
 using Skyreach.Content.Effects;
 using Skyreach.Content.Levels;
 using Skyreach.Engine;
+using Skyreach.Flight;
 using Skyreach.Missions;
 
 namespace Skyreach.Content.Aircraft;
@@ -39,7 +40,8 @@ public static class PlaneSetPieces
 
         var crash = root.AddComponent<PlaneCrashScene>();
         crash.planeAnimator = animator;
-        crash.crashCamera = SetPieceCamera(root, "CrashCamera", new Vector3(16f, 5f, -20f), Vector3.Zero);
+        var crashView = SetPieceCamera(root, "CrashCamera", new Vector3(16f, 5f, -20f), Vector3.Zero);
+        crash.crashCamera = crashView;
         var blast = EffectLibrary.Explosion(model.transform, puff);
         // The plane smokes on after the blast, from the engine back.
         var smoke = EffectLibrary.CrashSmoke(blast.transform, puff);
@@ -49,7 +51,8 @@ public static class PlaneSetPieces
         crash.mayDaySound = DistressClip.Value;
 
         var release = root.AddComponent<EnableParticle>();
-        release.particleCamera = SetPieceCamera(root, "ParticleCamera", new Vector3(0f, 7f, -30f), new Vector3(0f, 0f, 6f));
+        var releaseView = SetPieceCamera(root, "ParticleCamera", new Vector3(0f, 7f, -30f), new Vector3(0f, 0f, 6f));
+        release.particleCamera = releaseView;
         var colours = new GameObject("Wing smoke");
         colours.transform.SetParent(model.transform, false);
         foreach (var (x, tint) in new[] { (-5.2f, new Color(0.95f, 0.2f, 0.18f, 0.8f)), (5.2f, new Color(0.2f, 0.4f, 0.95f, 0.8f)) })
@@ -60,6 +63,10 @@ public static class PlaneSetPieces
         }
         colours.SetActive(false);
         release.activeParticle = colours;
+
+        // While a set piece's camera has the screen, the player's plane flies on along its line.
+        var controls = root.GetComponent<PlayerController>();
+        if (controls.Exists()) controls.setPieceViews.AddRange(new[] { stunt.stuntCamera, crashView.gameObject, releaseView.gameObject });
     }
 
     /// <summary>A hidden camera on the plane at <paramref name="at"/> looking at <paramref name="lookAt"/> (both
