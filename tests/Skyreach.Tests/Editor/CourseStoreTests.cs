@@ -229,10 +229,23 @@ public sealed class CourseStoreTests : IDisposable
         Assert.Contains("not valid JSON", broken.Problem);
         Assert.True(list[1].Playable);
         Assert.Equal("courses/five-rings.race.json", list[1].Key);
+        Assert.Equal("broken", broken.Name);
         Assert.False(list[2].Playable);
         Assert.Contains("looks like a path", list[2].Problem);
+        Assert.Equal("named-badly", list[2].Name);
         Assert.False(list[3].Playable);
         Assert.Contains("more than the 1048576 a level file may be", list[3].Problem);
+    }
+
+    [Fact]
+    public void A_course_the_loader_refuses_is_listed_under_the_name_it_gives()
+    {
+        Directory.CreateDirectory(Courses);
+        File.WriteAllText(Path.Combine(Courses, "lava.race.json"), "{\"name\": \"Lava Run\", \"environment\": \"Lava\"}");
+        var entry = _store.List().Single();
+        Assert.Equal("Lava Run", entry.Name);
+        Assert.False(entry.Playable);
+        Assert.Contains("missing field", entry.Problem);
     }
 
     [Theory]

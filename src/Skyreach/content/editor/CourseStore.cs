@@ -61,8 +61,26 @@ public sealed class CourseStore
         }
         catch (LevelFileException e)
         {
-            return new CourseEntry(fileName, Stem(fileName), CourseNames.ModeOf(fileName) ?? CourseMode.Mission, null, e.Message);
+            return new CourseEntry(fileName, NameIn(fileName), CourseNames.ModeOf(fileName) ?? CourseMode.Mission, null, e.Message);
         }
+    }
+
+    /// <summary>The name a course file the loader refuses still gives, when it gives a plain one; else the stem
+    /// of its file name.</summary>
+    private string NameIn(string fileName)
+    {
+        if (ReadText(Path.Combine(Folder!, fileName), fileName) is { Text: { } text })
+        {
+            try
+            {
+                var name = CourseDocument.Open(text, CourseMode.Mission).Name;
+                if (CourseNames.Problem(name) == null) return name;
+            }
+            catch (CourseFormatException)
+            {
+            }
+        }
+        return Stem(fileName);
     }
 
     /// <summary>A file without a mode in its name is a race when rivals fly it, else a mission.</summary>
