@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyreach.Content.Editor;
 using Skyreach.Content.Editor.Scene;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 
 namespace Skyreach.Tests.Editor;
 
@@ -204,5 +205,45 @@ public class EditorSceneTests
         var toNext = kit.Doc.Checkpoints[1].Position - kit.Doc.Start.Position;
         Assert.Equal(MathF.Round(MathF.Atan2(toNext.X, toNext.Z) * 180f / MathF.PI), kit.Doc.Checkpoints[0].Heading, 1);
         Assert.True(kit.Doc.Checkpoints[0].Heading > 5f, "the first ring should turn toward the moved ring");
+    }
+
+    [Fact]
+    public void R_shapes_the_ground_for_the_course_and_names_a_ring_that_still_reaches_into_it()
+    {
+        using var kit = new EditorKit(EnviromentType.Water, CourseMode.Mission);
+        kit.Editor.AddRing();
+        kit.Editor.AddFinish();
+        kit.Tap(KeyCode.R);
+        Assert.Empty(kit.Editor.GroundWarnings);
+        Assert.Contains("clear", kit.Editor.Status);
+        Assert.Contains("No problems", kit.Parts.Ui.Problems.text);
+
+        // Under the sea: no ground shaping frees it.
+        kit.Doc.MoveCheckpoint(0, kit.Doc.Checkpoints[0].Position with { Y = -40f });
+        kit.Tap(KeyCode.R);
+        var warning = Assert.Single(kit.Editor.GroundWarnings);
+        Assert.Contains("checkpoint 1", warning);
+        Assert.Contains(warning, kit.Parts.Ui.Problems.text);
+        Assert.True(kit.Parts.Ui.TestFly.interactable, "a ring in the ground is a warning, the course still flies");
+
+        // Any edit makes the shaped ground's verdict stale until R again.
+        kit.Tap(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Empty(kit.Editor.GroundWarnings);
+    }
+
+    [Fact]
+    public void LANDSCAPE_moves_the_course_to_the_next_landscape_and_the_world_follows()
+    {
+        using var kit = ThreeRings();
+        Assert.NotNull(Engine.GameObject.Find("Landscape Desert"));
+        kit.Parts.Ui.Landscape.onClick.Invoke();
+        kit.Frames(2);
+        Assert.Equal(EnviromentType.Snow, kit.Doc.Landscape);
+        Assert.NotNull(Engine.GameObject.Find("Landscape Snow"));
+        Assert.Null(Engine.GameObject.Find("Landscape Desert"));
+        Assert.Contains("SNOW", kit.Parts.Ui.Title.text);
+        kit.Tap(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(EnviromentType.Desert, kit.Doc.Landscape);
+        Assert.NotNull(Engine.GameObject.Find("Landscape Desert"));
     }
 }

@@ -40,6 +40,7 @@ public partial class CourseEditor
         if (Input.GetKeyDown(KeyCode.K)) CycleKind();
         if (Input.GetKeyDown(KeyCode.G)) ToggleGear();
         if (Input.GetKeyDown(KeyCode.H)) AlignToChain();
+        if (Input.GetKeyDown(KeyCode.R)) RefreshGround();
         if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace)) DeleteSelected();
         if (Input.GetKeyDown(KeyCode.Escape)) Select(null);
         if (Input.GetKeyDown(KeyCode.Tab)) SelectNext(shift ? -1 : 1);

@@ -121,6 +121,7 @@ public partial class CourseEditor
         Say(result.Sentence);
         if (!result.Ok || result.Value == null) return;
         Edit(result.Value, saved: true);
+        RefreshGround();
         LookAtStart();
     }
 
@@ -226,6 +227,7 @@ public partial class CourseEditor
             Select(v.Selection);
         }
         _lastRun = back.RunSeconds;
+        RefreshGround();
         ShowRun();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyreach.Content.Levels;
 using Skyreach.Engine;
 
 namespace Skyreach.Content.Editor.Scene;
@@ -22,8 +23,9 @@ public partial class CourseEditor : MonoBehaviour
     /// <summary>Height of the ground or water under (x, z) in the world shown now.</summary>
     public Func<float, float, float>? surfaceAt;
 
-    /// <summary>Builds the scenery of a landscape (the world changes with the course's landscape).</summary>
-    public Action<Gameplay.EnviromentType>? showLandscape;
+    /// <summary>Builds the scenery of a landscape, shaped for a course when one is given (the ground a flight of
+    /// it flies over: lowered under its route), and returns the sentences of the rings that reach into it.</summary>
+    public Func<Gameplay.EnviromentType, LevelFile?, IReadOnlyList<string>>? showLandscape;
 
     /// <summary>Where courses are kept; null: saving and opening are not available.</summary>
     public CourseStore? store;
@@ -48,6 +50,8 @@ public partial class CourseEditor : MonoBehaviour
     private CourseCheck? _check;
     private int _checkedVersion = -1;
     private Gameplay.EnviromentType? _shownLandscape;
+    private IReadOnlyList<string> _groundWarnings = Array.Empty<string>();
+    private int _groundVersion = -1;
     private string _status = "";
     private float _statusShownFor;
 
@@ -225,8 +229,28 @@ public partial class CourseEditor : MonoBehaviour
     {
         if (_shownLandscape == landscape) return;
         _shownLandscape = landscape;
-        showLandscape?.Invoke(landscape);
+        _groundWarnings = showLandscape?.Invoke(landscape, null) ?? Array.Empty<string>();
+        _groundVersion = -1;
     }
+
+    /// <summary>Shapes the ground for the course as it is now, as its flight will (R): the ground sinks under the
+    /// route; a ring that still reaches into a hill is named under LIVE CHECK.</summary>
+    public void RefreshGround()
+    {
+        var doc = document;
+        if (doc == null) return;
+        var level = Check.Level;
+        _shownLandscape = doc.Landscape;
+        _groundWarnings = showLandscape?.Invoke(doc.Landscape, level) ?? Array.Empty<string>();
+        _groundVersion = doc.Version;
+        ShowProblems();
+        Say(level == null ? "The ground is the plain landscape until the course can be flown."
+            : _groundWarnings.Count == 0 ? "The ground now follows the course as its flight will: every ring is clear of it."
+            : $"The ground follows the course: {_groundWarnings.Count} ring{(_groundWarnings.Count == 1 ? "" : "s")} still reach into it.");
+    }
+
+    /// <summary>The rings the ground shaped for the course still reaches (empty once an edit made them stale).</summary>
+    public IReadOnlyList<string> GroundWarnings => document != null && _groundVersion == document.Version ? _groundWarnings : Array.Empty<string>();
 
     private void ShowSelection()
     {
@@ -269,10 +293,11 @@ public partial class CourseEditor : MonoBehaviour
     private void ShowProblems()
     {
         if (ui == null || _check == null) return;
+        var ground = GroundWarnings;
         ui.Problems.text = _check.Problems.Count == 0
-            ? "No problems: the course can be flown."
+            ? (ground.Count == 0 ? "No problems: the course can be flown." : "Flyable, but:\n" + string.Join("\n", ground.Select(w => "• " + w)))
             : string.Join("\n", _check.Problems.Select(p => "• " + p.Sentence));
-        ui.Problems.color = _check.Problems.Count == 0 ? Ui.UiTheme.Success : CourseView.ProblemColor;
+        ui.Problems.color = _check.Problems.Count > 0 ? CourseView.ProblemColor : ground.Count > 0 ? Ui.UiTheme.Amber : Ui.UiTheme.Success;
         ui.TestFly.interactable = _check.Problems.Count == 0;
     }
 

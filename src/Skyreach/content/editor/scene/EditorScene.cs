@@ -120,7 +120,7 @@ public static class EditorScene
 
         public float SurfaceAt(float x, float z) => _world?.SurfaceAt(x, z) ?? 0f;
 
-        public void Show(EnviromentType landscape)
+        public IReadOnlyList<string> Show(EnviromentType landscape, LevelFile? course)
         {
             if (_root.Exists()) Object.DestroyImmediate(_root);
             var look = SkyLooks.For(LevelWorld.KindOf(landscape));
@@ -129,10 +129,11 @@ public static class EditorScene
             RenderSettings.fogStartDistance = Math.Max(look.FogStart, 1200f);
             RenderSettings.fogEndDistance = Math.Max(look.FogEnd, 4500f);
             EnvironmentLooks.Light(sun, LevelWorld.KindOf(landscape));
-            var plain = FreeFlightScene.Level(landscape, 0);
-            _world = LevelWorld.Generate(plain);
+            var level = course ?? FreeFlightScene.Level(landscape, 0);
+            _world = LevelWorld.Generate(level);
             _root = _world.Build();
             _root.name = "Landscape " + landscape;
+            return course == null ? Array.Empty<string>() : _world.RingsInGround(course);
         }
     }
 }

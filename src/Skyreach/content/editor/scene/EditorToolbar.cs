@@ -15,7 +15,7 @@ public static class EditorToolbar
 {
     public const string HintText =
         "Right-drag look · Wheel dolly · WASD move · Q/E down/up · Shift faster · Click select · Drag an arrow to move · " +
-        "Arrows, PgUp/PgDn nudge · , . turn · H align · - = size · F frame · Tab next · Ctrl+Z undo · Ctrl+Y redo · T test fly · Ctrl+S save";
+        "Arrows, PgUp/PgDn nudge · , . turn · H align · - = size · R ground · F frame · Tab next · Ctrl+Z undo · Ctrl+Y redo · T test fly · Ctrl+S save";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f);
