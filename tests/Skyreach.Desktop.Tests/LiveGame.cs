@@ -76,6 +76,13 @@ public sealed class LiveGame : IDisposable
         Pause(after);
     }
 
+    /// <summary>Types <paramref name="text"/> on the keyboard, a key every <paramref name="delayMs"/> ms.</summary>
+    public void Type(string text, int delayMs = 90)
+    {
+        Xdo("type", "--delay", delayMs.ToString(CultureInfo.InvariantCulture), text);
+        Pause(500);
+    }
+
     /// <summary>A click at a window pixel whose press and release follow at once (shorter than any frame).</summary>
     public void QuickClick(int x, int y)
     {
