@@ -187,6 +187,15 @@ public class EditorSceneTests
         Assert.Contains(problem.Sentence, kit.Parts.Ui.Problems.text);
         Assert.Equal(CourseView.ProblemColor.r, kit.Parts.View.ViewOf(CourseElement.Checkpoint(1))!.Material.color.r, 2);
         Assert.NotEqual(CourseView.ProblemColor.g, kit.Parts.View.ViewOf(CourseElement.Checkpoint(0))!.Material.color.g, 2);
+
+        // A click on the card takes the selection and the camera to that ring.
+        kit.Editor.Select(CourseElement.Checkpoint(0));
+        kit.Parts.Ui.ShowProblem.onClick.Invoke();
+        kit.Frames(1);
+        Assert.Equal(CourseElement.Checkpoint(1), kit.Editor.Selection);
+        var look = kit.Parts.Camera.transform.forward;
+        var toRing = System.Numerics.Vector3.Normalize(kit.Doc.Checkpoints[1].Position - kit.Parts.Camera.transform.position);
+        Assert.True(System.Numerics.Vector3.Dot(look, toRing) > 0.99f, "the camera does not look at the ring");
     }
 
     [Fact]

@@ -176,6 +176,19 @@ public partial class CourseEditor : MonoBehaviour
         ShowSelection();
     }
 
+    /// <summary>Selects the element of the first problem the check names (when it names one) and frames it.</summary>
+    public void ShowFirstProblem()
+    {
+        var element = Check.Problems.Select(p => p.Element).FirstOrDefault(e => e is { } x && Exists(x));
+        if (element == null)
+        {
+            Say(Check.Problems.Count == 0 ? "No problems: the course can be flown." : Check.Problems[0].Sentence);
+            return;
+        }
+        Select(element);
+        Frame();
+    }
+
     /// <summary>Turns the camera toward the selection, from a little way off.</summary>
     public void Frame()
     {

@@ -110,6 +110,7 @@ public static class EditorScene
         ui.RivalPoint.onClick.AddListener(e.AddRivalPoint);
         ui.Delete.onClick.AddListener(e.DeleteSelected);
         ui.ProposeMedals.onClick.AddListener(e.ProposeMedals);
+        ui.ShowProblem.onClick.AddListener(e.ShowFirstProblem);
     }
 
     /// <summary>The generated scenery of the course's landscape, rebuilt when the landscape changes.</summary>

@@ -96,7 +96,13 @@ public static class EditorToolbar
 
         // ---- the cards on the right ----
         var selection = Card(root, "SelectionCard", "SELECTION", -100f, 132f);
-        var problems = Card(root, "ProblemsCard", "LIVE CHECK", -240f, 178f);
+        var problems = Card(root, "ProblemsCard", "LIVE CHECK  ·  CLICK TO SHOW", -240f, 178f);
+        // A click on the card selects the element of the first problem and turns the camera to it.
+        var problemsCard = (RectTransform)problems.transform.parent!;
+        var face = problemsCard.GetComponent<Image>()!;
+        face.raycastTarget = true;
+        var showProblem = problemsCard.gameObject.AddComponent<Button>();
+        showProblem.targetGraphic = face;
         var runCard = UiTheme.Node(root, "RunCard", TopRight, TopRight, new Vector2(-8f, -426f), new Vector2(340f, 148f), active: false);
         UiTheme.Panel(runCard, UiTheme.Glass, UiTheme.PanelRadius);
         UiTheme.AccentStrip(runCard, UiTheme.Amber);
@@ -122,7 +128,7 @@ public static class EditorToolbar
             TestFly = testFly, Menu = menu, Landscape = landscape, Aircraft = aircraft,
             Ring = ring, Finish = finish, GearUp = gearUp, GearDown = gearDown, Parking = parking, StartInAir = startAir,
             StartOnRunway = startRunway, Rival = rival, RivalPoint = rivalPoint, Delete = delete,
-            Title = title, Selection = selection, Problems = problems, Status = status, Hints = hints,
+            Title = title, Selection = selection, Problems = problems, ShowProblem = showProblem, Status = status, Hints = hints,
             RunResult = run, RunCard = runCard.gameObject, ProposeMedals = propose,
             Prompt = BuildPrompt(root), CourseList = BuildCourseList(root), NewCourse = BuildNewCourse(root),
         };

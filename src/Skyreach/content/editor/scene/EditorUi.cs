@@ -16,6 +16,9 @@ public sealed class EditorUi
     public required Button Ring, Finish, GearUp, GearDown, Parking, StartInAir, StartOnRunway, Rival, RivalPoint, Delete;
 
     public required Text Title, Selection, Problems, Status, Hints;
+
+    /// <summary>The LIVE CHECK card as a button: shows the first problem's element.</summary>
+    public required Button ShowProblem { get; init; }
     public required Text RunResult;
     public required GameObject RunCard;
     public required Button ProposeMedals;
