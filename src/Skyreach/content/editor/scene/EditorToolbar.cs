@@ -175,18 +175,15 @@ public static class EditorToolbar
 
         ok.isDefault = true;
         cancel.isCancel = true;
-        var holder = new GameObject("EditorPrompt");
-        holder.transform.SetParent(root, false);
-        holder.SetActive(false);
-        var prompt = holder.AddComponent<EditorPrompt>();
-        prompt.panel = layer.gameObject;
-        prompt.title = title;
-        prompt.field = field;
-        prompt.message = message;
-        prompt.ok = ok;
-        prompt.cancel = cancel;
-        holder.SetActive(true);
-        return prompt;
+        return Holder<EditorPrompt>(root, prompt =>
+        {
+            prompt.panel = layer.gameObject;
+            prompt.title = title;
+            prompt.field = field;
+            prompt.message = message;
+            prompt.ok = ok;
+            prompt.cancel = cancel;
+        });
     }
 
     private static EditorCourseList BuildCourseList(Transform root)
@@ -213,17 +210,14 @@ public static class EditorToolbar
             UiTheme.ButtonKind.Secondary);
 
         close.isCancel = true;
-        var holder = new GameObject("EditorCourseList");
-        holder.transform.SetParent(root, false);
-        holder.SetActive(false);
-        var list = holder.AddComponent<EditorCourseList>();
-        list.panel = layer.gameObject;
-        list.rows = buttons;
-        list.captions = captions;
-        list.empty = empty;
-        list.close = close;
-        holder.SetActive(true);
-        return list;
+        return Holder<EditorCourseList>(root, list =>
+        {
+            list.panel = layer.gameObject;
+            list.rows = buttons;
+            list.captions = captions;
+            list.empty = empty;
+            list.close = close;
+        });
     }
 
     private static EditorNewCourse BuildNewCourse(Transform root)
@@ -251,19 +245,28 @@ public static class EditorToolbar
         create.isDefault = true;
         cancel.isCancel = true;
 
-        var holder = new GameObject("EditorNewCourse");
+        return Holder<EditorNewCourse>(root, dialog =>
+        {
+            dialog.panel = layer.gameObject;
+            dialog.landscapes = landscapes;
+            dialog.landscapeLit = lit;
+            dialog.modes = modes;
+            dialog.modeLit = modeLit;
+            dialog.create = create;
+            dialog.cancel = cancel;
+        });
+    }
+
+    // A dialog's component on an object of its own, its fields set before it wakes.
+    private static T Holder<T>(Transform root, Action<T> set) where T : MonoBehaviour, new()
+    {
+        var holder = new GameObject(typeof(T).Name);
         holder.transform.SetParent(root, false);
         holder.SetActive(false);
-        var dialog = holder.AddComponent<EditorNewCourse>();
-        dialog.panel = layer.gameObject;
-        dialog.landscapes = landscapes;
-        dialog.landscapeLit = lit;
-        dialog.modes = modes;
-        dialog.modeLit = modeLit;
-        dialog.create = create;
-        dialog.cancel = cancel;
+        var component = holder.AddComponent<T>();
+        set(component);
         holder.SetActive(true);
-        return dialog;
+        return component;
     }
 
     private static (Button, GameObject) Choice(RectTransform card, string title, Color accent, Vector2 at, Vector2 size)
