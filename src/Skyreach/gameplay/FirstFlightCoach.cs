@@ -23,6 +23,10 @@ public class FirstFlightCoach : MonoBehaviour
     /// again on a later one).</summary>
     public const float LongestShown = 15f;
 
+    /// <summary>Pitch input that answers the climb question: any deliberate press of a pitch key (the keys ease
+    /// in, so a short tap reads about a fifth of full deflection).</summary>
+    public const float ClimbAnswer = 0.15f;
+
     /// <summary>Height above the ground at which the inversion offer is asked, at the least.</summary>
     public const float SafeOfferHeight = 120f;
 
@@ -91,11 +95,23 @@ public class FirstFlightCoach : MonoBehaviour
                 if (!flying) return;
                 // Flying with the mouse there is no pitch key to find the instinct of (the mouse has its own invert setting).
                 _stage = firstLevel && !Settings.pitchInstinctAnswered && !MouseFlies ? Stage.AskClimb : Stage.Hints;
-                if (_stage == Stage.AskClimb) Show("climb", ClimbPrompt());
+                if (_stage == Stage.AskClimb)
+                {
+                    _checkpointAtHint = CheckpointNow();
+                    Show("climb", ClimbPrompt());
+                }
                 break;
             case Stage.AskClimb:
+                // Past the first ring the question has lapsed: a push now is a dive toward a ring below, not an
+                // answer. It is asked again on the next first flight.
+                if (CheckpointPassed())
+                {
+                    Show(null, "");
+                    NextHint();
+                    return;
+                }
                 var pitch = Input.GetAxis(SettingsModule.PitchAxis);
-                if (MathF.Abs(pitch) < 0.5f) return;
+                if (MathF.Abs(pitch) < ClimbAnswer) return;
                 if (pitch > 0f)
                 {
                     // The instinct matches the controls: nothing to ask.
@@ -284,7 +300,9 @@ public class FirstFlightCoach : MonoBehaviour
         if (_hint == Gear) Dismiss();
     }
 
-    private bool CheckpointPassed() => gm.Exists() && gm!.currentLevelData.Exists() && gm.currentLevelData!.currentCheckPoint > _checkpointAtHint;
+    private bool CheckpointPassed() => CheckpointNow() > _checkpointAtHint;
+
+    private int CheckpointNow() => gm.Exists() && gm!.currentLevelData.Exists() ? gm.currentLevelData!.currentCheckPoint : 0;
 
     private bool GearShown() => gm.Exists() && (Open(gm!.gearOnButton) || Open(gm.gearOffButton));
 

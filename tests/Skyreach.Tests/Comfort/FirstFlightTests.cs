@@ -85,6 +85,38 @@ public class FirstFlightTests
     }
 
     [Fact]
+    public void A_short_tap_answers_the_climb_question_and_past_the_first_ring_a_push_is_no_answer()
+    {
+        // A short tap of the key that climbs answers: the instinct matches, nothing is offered.
+        var settings = new PlayerSettings();
+        using (var kit = new GameplayKit())
+        {
+            kit.Host.Context.GetModule<SettingsModule>().Load(settings);
+            FlyUntil(kit, () => Coach(kit).AskingToClimb);
+            Hold(kit, KeyCode.DownArrow, 0.15f);
+            Assert.False(Coach(kit).Offering);
+            Assert.False(Coach(kit).AskingToClimb);
+            Assert.True(settings.pitchInstinctAnswered);
+        }
+
+        // The first ring passed with no pitch key pressed: a push toward a ring below is a dive, not an answer.
+        var later = new PlayerSettings();
+        using (var kit = new GameplayKit())
+        {
+            kit.Host.Context.GetModule<SettingsModule>().Load(later);
+            FlyUntil(kit, () => Coach(kit).AskingToClimb);
+            kit.Gm.currentLevelData!.currentCheckPoint++;
+            kit.Frames(2);
+            Hold(kit, KeyCode.UpArrow, 0.5f);
+            Assert.False(Coach(kit).Offering);
+            Assert.False(Coach(kit).AskingToClimb);
+            Assert.Equal(1f, Time.timeScale);
+            // Not answered: the next first flight asks again.
+            Assert.False(later.pitchInstinctAnswered);
+        }
+    }
+
+    [Fact]
     public void The_inversion_offer_is_asked_in_level_flight_at_a_safe_height_and_the_flight_resumes_from_there()
     {
         var settings = new PlayerSettings();
