@@ -60,13 +60,15 @@ public static class MeshChunker
                     else if (owner[v] != ti) seam[v] = true;
                 }
         }
+        // One vertex map and one pair of lists for every tile (a map the size of the mesh for each tile of a
+        // terrain was megabytes of garbage an upload): each tile leaves the map as it found it.
+        var map = new int[verts.Length];
+        Array.Fill(map, -1);
+        var used = new List<int>();
+        var indices = new List<ushort>();
         foreach (var tile in tiles)
         {
             var firstOfTile = chunks.Count;
-            var map = new int[verts.Length];
-            Array.Fill(map, -1);
-            var used = new List<int>();
-            var indices = new List<ushort>();
             foreach (var t in tile)
             {
                 var needed = 0;
@@ -90,6 +92,9 @@ public static class MeshChunker
                 }
             }
             if (indices.Count > 0) chunks.Add(Build(used, indices, verts, normals, colors, uvs, seam, splitTile: chunks.Count > firstOfTile));
+            foreach (var v in used) map[v] = -1;
+            used.Clear();
+            indices.Clear();
         }
         return chunks;
     }
