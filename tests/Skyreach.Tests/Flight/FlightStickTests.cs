@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyreach.Engine;
-using Skyreach.Flight;
 
 namespace Skyreach.Tests.Flight;
 
@@ -92,15 +91,7 @@ public class FlightStickTests
         using var host = new EngineHost();
         host.Context.GetModule<InputModule>().sticks.For(Stick).Axis(0).role = StickRole.Roll;
         host.Context.GetModule<InputModule>().sticks.For(Stick).Axis(1).role = StickRole.Pitch;
-        var go = new GameObject("Helicopter");
-        go.transform.position = new Vector3(0f, 50f, 0f);
-        var body = go.AddComponent<Rigidbody>();
-        body.mass = 20f;
-        body.useGravity = false;
-        go.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
-        var heli = go.AddComponent<HelicopterController>();
-        heli.HelicopterModel = body;
-        heli.IsOnGround = false;
+        var (go, body, _) = FlightWorld.Helicopter();
         host.RunFrames(2, 0.02f);
         float Heading() => MathF.Atan2(go.transform.forward.X, go.transform.forward.Z) * Mathf.Rad2Deg;
 

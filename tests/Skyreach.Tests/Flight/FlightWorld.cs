@@ -47,6 +47,22 @@ internal sealed class FlightWorld : IDisposable
 
     public static void Axis(string name, float value) => Input.state.SetVirtualAxis(name, value);
 
+    /// <summary>A helicopter hovering 50 units up in the current host: a 20-unit rigid body without gravity, a
+    /// box collider and its controller, in the air.</summary>
+    public static (GameObject Go, Rigidbody Body, HelicopterController Heli) Helicopter()
+    {
+        var go = new GameObject("Helicopter");
+        go.transform.position = new Vector3(0f, 50f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 20f;
+        body.useGravity = false;
+        go.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
+        var heli = go.AddComponent<HelicopterController>();
+        heli.HelicopterModel = body;
+        heli.IsOnGround = false;
+        return (go, body, heli);
+    }
+
     public int LogCount(string line) => Host.Context.Log.Recent.Count(l => l.Contains(line, StringComparison.Ordinal));
 
     public void Dispose() => Host.Dispose();

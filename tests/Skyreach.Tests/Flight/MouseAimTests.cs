@@ -162,15 +162,7 @@ public class MouseAimTests
     public void The_helicopter_turns_onto_the_aim_s_heading_and_holds_it(float turn)
     {
         using var host = new EngineHost();
-        var go = new GameObject("Helicopter");
-        go.transform.position = new Vector3(0f, 50f, 0f);
-        var body = go.AddComponent<Rigidbody>();
-        body.mass = 20f;
-        body.useGravity = false;
-        go.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
-        var heli = go.AddComponent<HelicopterController>();
-        heli.HelicopterModel = body;
-        heli.IsOnGround = false;
+        var (go, _, heli) = FlightWorld.Helicopter();
         var aim = go.AddComponent<MouseAim>();
         aim.engaged = true;
         host.RunFrames(2, 0.02f);
