@@ -122,6 +122,18 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void No_two_shipped_levels_of_a_mode_share_a_name()
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        for (var mode = 0; mode < library.ModeCount; mode++)
+        {
+            var names = Enumerable.Range(0, library.LevelCount(mode)).Select(i => library.Level(mode, i)).GroupBy(l => l.Name.Trim(), StringComparer.OrdinalIgnoreCase);
+            var twice = names.Where(g => g.Count() > 1).Select(g => $"{g.Key}: {string.Join(", ", g.Select(l => l.File))}").ToList();
+            Assert.True(twice.Count == 0, "the level list would show two levels alike: " + string.Join("; ", twice));
+        }
+    }
+
+    [Fact]
     public void The_builder_lays_out_the_record_rings_zones_and_intro_camera()
     {
         using var host = new EngineHost();
