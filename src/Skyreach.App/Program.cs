@@ -284,6 +284,7 @@ public static partial class Program
                 StartCrashTest(host);
             },
         };
+        crash.StopWindow = desktop.StopDrawing;
         int status;
         try
         {
@@ -294,6 +295,14 @@ public static partial class Program
             // The report is written before the window closes (the filter runs first); the notice opens after.
             Console.Error.WriteLine(CrashReport.Sentence(crash.ReportPath));
             NoticeWindow.Show("Skyreach", CrashReport.Sentence(crash.ReportPath), noticeFrames, options.ScreenshotPath);
+            log.Dispose();
+            return ExitCrashed;
+        }
+        // The window stopped for a failure off its thread: that thread ends the process (returning from here
+        // while it does could hold up the runtime's exit); should it not, the process still ends as crashed.
+        if (crash.ReportPath != null)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(10));
             log.Dispose();
             return ExitCrashed;
         }

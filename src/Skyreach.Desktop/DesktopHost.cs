@@ -34,8 +34,37 @@ public sealed class DesktopHost
     /// <summary>Called after the window exists and before the first frame (load the first scene here).</summary>
     public Action? Started { get; set; }
 
+    private volatile bool _stopAsked;
+    private readonly ManualResetEventSlim _windowClosed = new(false);
+    private int _windowThread = -1;
+
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit status.</summary>
     public int Run()
+    {
+        _windowThread = Environment.CurrentManagedThreadId;
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            _windowClosed.Set();
+        }
+    }
+
+    /// <summary>
+    /// Asks the loop to stop after the frame it is drawing and waits, at most <paramref name="wait"/>, until the
+    /// window is closed. A thread that ends the process while another still draws can fault in the graphics
+    /// driver's teardown, so a failure off the window's thread stops the window first. False when the window did
+    /// not close in time, or when called on the window's own thread (which cannot wait for itself).
+    /// </summary>
+    public bool StopDrawing(TimeSpan wait)
+    {
+        _stopAsked = true;
+        return Environment.CurrentManagedThreadId != _windowThread && _windowClosed.Wait(wait);
+    }
+
+    private int RunWindow()
     {
         var benchmark = _options.BenchmarkFrames > 0;
         // The X display stays held from the check until the window is open, so it cannot go away in between.
@@ -123,7 +152,7 @@ public sealed class DesktopHost
         var measured = 0;
         var measuring = false;
         var limit = _options.Frames;
-        while (!Raylib.WindowShouldClose() && !_host.Context.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_host.Context.QuitRequested && !_stopAsked)
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 1);

@@ -42,6 +42,11 @@ public sealed class CrashReport
     /// debugger on top of the game's own notice).</summary>
     public int? ExitAfterReport { get; set; }
 
+    /// <summary>Before a failure off the window's thread ends the process: asks the window's thread to stop drawing
+    /// and waits, at most the given time, until it has (true once it has). Ending a process under a thread that is
+    /// still drawing can crash the graphics driver's teardown, which would end it with a fault instead.</summary>
+    public Func<TimeSpan, bool>? StopWindow { get; set; }
+
     /// <summary>The report written by the first failure, once there was one.</summary>
     public string? ReportPath { get; private set; }
 
@@ -62,7 +67,16 @@ public sealed class CrashReport
                     _log.Error($"The crash notice could not be shown ({notifyError.Message}).");
                 }
             }
-            if (ExitAfterReport is { } status) Environment.Exit(status);
+            if (ExitAfterReport is not { } status) return;
+            try
+            {
+                StopWindow?.Invoke(TimeSpan.FromSeconds(3));
+            }
+            catch (Exception stopError)
+            {
+                _log.Error($"The window could not be stopped before the end ({stopError.Message}).");
+            }
+            Environment.Exit(status);
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
