@@ -51,6 +51,10 @@ public sealed class GameState : EngineModule
     /// <summary>1-based number of the aircraft on display in the hangar, for the whole run.</summary>
     public int CurrentItemId { get; set; } = 1;
 
+    /// <summary>1-based number of the aircraft in use: the last one on display in the hangar that the player may
+    /// fly (owned or free). The menu's stand shows it once the hangar is left.</summary>
+    public int AircraftInUse { get; set; } = 1;
+
     /// <summary>The daily reward calendar's first day, the day it last counted and the debug advance.</summary>
     public DateTime DailyStartDate { get; set; }
     public DateTime DailyToday { get; set; }

@@ -49,6 +49,9 @@ public class EconomyManager : MonoBehaviour
     /// <summary>1-based number of the aircraft on display; 1 until the player changes it, for the whole run.</summary>
     public static int currentItemId { get => GameState.Current.CurrentItemId; set => GameState.Current.CurrentItemId = value; }
 
+    /// <summary>1-based number of the aircraft in use: the last one on display that the player may fly.</summary>
+    public static int aircraftInUse { get => GameState.Current.AircraftInUse; set => GameState.Current.AircraftInUse = value; }
+
     public static EconomyManager? instance { get => GameState.Current.SingletonOf<EconomyManager>(); set => GameState.Current.SetSingleton(value); }
 
     public CarManager[] itemsObjects = Array.Empty<CarManager>();
@@ -175,6 +178,20 @@ public class EconomyManager : MonoBehaviour
         SetItemInfoOpenworld();
     }
 
+    /// <summary>Leaving the hangar: a locked aircraft that was only looked at goes off the stand and the
+    /// aircraft in use comes back on it (and is the one on display when the hangar opens again).</summary>
+    public void ShowAircraftInUse()
+    {
+        if (IsAvailable(currentItemId)) return;
+        // An arrow pressed in the same frame must not step on from the aircraft put back.
+        StopAllCoroutines();
+        var number = IsAvailable(aircraftInUse) ? aircraftInUse : 1;
+        currentItemId = number;
+        foreach (var item in itemsObjects) SetShown(item.purchaseObject, false);
+        SetShown(Current?.purchaseObject, true);
+        SetItemInfo();
+    }
+
     // ---- panel state ----
 
     public void SetItemInfo()
@@ -218,6 +235,7 @@ public class EconomyManager : MonoBehaviour
             SetShown(buybutton, false);
         }
         if (itemNameText.Exists()) itemNameText.text = item.aircraftName.ToUpperInvariant();
+        if (IsAvailable(currentItemId)) aircraftInUse = currentItemId;
         SetAttributes(currentItemId - 1);
     }
 

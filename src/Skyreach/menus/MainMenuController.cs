@@ -89,6 +89,8 @@ public class MainMenuController : MonoBehaviour
 
     public void PlaneSelectionBack()
     {
+        // The menu's stand shows the aircraft the player flies, not a locked one last looked at.
+        if (EconomyManager.instance.Exists()) EconomyManager.instance.ShowAircraftInUse();
         SetActive(mainMenuUI, true);
         SetActive(planeSelection, false);
         PlayButtonSound();

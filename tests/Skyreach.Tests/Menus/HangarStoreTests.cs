@@ -242,6 +242,60 @@ public class HangarStoreTests
         Assert.Equal("SEAPLANE", e.itemNameText!.text);
     }
 
+    // owned: aircraft bought before; path: the aircraft looked at in turn (jumps, then the arrows); in use: the
+    // aircraft the menu's stand must show after BACK.
+    [Theory]
+    [InlineData(new int[0], new[] { 2 }, 1)]
+    [InlineData(new int[0], new[] { 4, 2 }, 1)]
+    [InlineData(new[] { 3 }, new[] { 3, 5 }, 3)]
+    [InlineData(new[] { 3 }, new[] { 5, 3 }, 3)]
+    [InlineData(new[] { 3, 5 }, new[] { 3, 5, 6 }, 5)]
+    public void Back_on_the_menu_the_stand_shows_the_aircraft_in_use_not_a_locked_one_looked_at(int[] owned, int[] path, int inUse)
+    {
+        using var kit = OpenHangar(s =>
+        {
+            Cash(0)(s);
+            foreach (var n in owned) s.SetInt("Items" + n, 1);
+        });
+        var h = kit.Menu.Hangar;
+        var e = h.Economy;
+        foreach (var n in path) MenuKit.Click(h.Jump[n - 1]);
+        // One more step with an arrow, then back onto the last aircraft of the path.
+        MenuKit.Click(path[^1] > 1 ? h.Previous : h.Following);
+        kit.Frames(1);
+        MenuKit.Click(path[^1] > 1 ? h.Following : h.Previous);
+        kit.Frames(1);
+        Assert.Equal(path[^1], EconomyManager.currentItemId);
+
+        MenuKit.Click(kit.Menu.PlaneBack);
+        kit.Frames(2);
+        Assert.True(kit.Controller.mainMenuUI!.activeInHierarchy);
+        Assert.Equal(inUse, EconomyManager.currentItemId);
+        Assert.All(e.itemsObjects, (item, i) => Assert.Equal(i + 1 == inUse, item.purchaseObject!.activeSelf));
+
+        // The hangar opens again on the aircraft in use, ready to go on with.
+        MenuKit.Click(kit.Menu.Play);
+        kit.Frames(1);
+        Assert.Equal(inUse, EconomyManager.currentItemId);
+        Assert.True(Shown(e.nextButton));
+        Assert.False(Shown(e.buybutton));
+        Assert.Equal(e.itemsObjects[inUse - 1].aircraftName.ToUpperInvariant(), e.itemNameText!.text);
+    }
+
+    [Fact]
+    public void An_arrow_pressed_in_the_frame_the_hangar_is_left_does_not_step_off_the_aircraft_in_use()
+    {
+        using var kit = OpenHangar();
+        var h = kit.Menu.Hangar;
+        MenuKit.Click(h.Jump[2]);
+        MenuKit.Click(h.Following);
+        MenuKit.Click(kit.Menu.PlaneBack);
+        kit.Frames(2);
+        Assert.Equal(1, EconomyManager.currentItemId);
+        Assert.True(h.Economy.itemsObjects[0].purchaseObject!.activeSelf);
+        Assert.Single(h.Economy.itemsObjects, i => i.purchaseObject!.activeSelf);
+    }
+
     [Fact]
     public void The_catalogue_reads_its_bars_off_the_tunings_in_whole_percent()
     {

@@ -217,6 +217,32 @@ public class PaintSchemeTests
         Assert.Equal(Built(1, schemes[1].Paint), ColoursOf(model));
     }
 
+    [Fact]
+    public void A_scheme_looked_at_but_not_bought_leaves_the_stand_when_the_hangar_is_left()
+    {
+        using var kit = new MenuKit(levelsPerMode: 2, store: s => { s.SetInt("Default", 1); s.SetInt("cash", 0); });
+        kit.Frames(1);
+        MenuKit.Click(kit.Menu.Play);
+        kit.Frames(2);
+        var hangar = kit.Menu.Hangar;
+        var model = hangar.Economy.itemsObjects[0].purchaseObject!;
+        var schemes = PaintSchemes.Of(1);
+        MenuKit.Click(hangar.PaintNext);
+        MenuKit.Click(hangar.PaintNext);
+        kit.Frames(1);
+        Assert.Equal(Built(1, schemes[2].Paint), ColoursOf(model));
+
+        MenuKit.Click(kit.Menu.PlaneBack);
+        kit.Frames(2);
+        Assert.True(model.activeSelf);
+        Assert.Equal(Built(1, schemes[0].Paint), ColoursOf(model));
+
+        MenuKit.Click(kit.Menu.Play);
+        kit.Frames(2);
+        Assert.Equal(0, hangar.Paint.shownScheme);
+        Assert.Equal("IN USE", hangar.Paint.statusText!.text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

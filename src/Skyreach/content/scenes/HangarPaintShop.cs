@@ -40,6 +40,17 @@ public class HangarPaintShop : MonoBehaviour
         if (EconomyManager.currentItemId != _aircraft) Show(EconomyManager.currentItemId);
     }
 
+    // Leaving the hangar: a scheme looked at but not bought does not stay on the menu's stand.
+    protected override void OnDisable()
+    {
+        if (_aircraft < 1 || Confirming) return;
+        var chosen = PaintSchemes.Chosen(_aircraft);
+        if (shownScheme == chosen) return;
+        shownScheme = chosen;
+        Repaint(_aircraft, chosen);
+        Refresh();
+    }
+
     /// <summary>Shows the scheme aircraft <paramref name="aircraft"/> is flown in; the aircraft shown before
     /// goes back to its own paint.</summary>
     public void Show(int aircraft)
