@@ -72,8 +72,18 @@ public sealed class Mesh
     /// <summary>The number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 
-    /// <summary>Axis-aligned bounds in mesh space.</summary>
-    public Bounds bounds { get; private set; }
+    /// <summary>Axis-aligned bounds in mesh space (worked out on first use after the vertices change).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (_boundsStale) RecalculateBounds();
+            return _bounds;
+        }
+    }
+
+    private Bounds _bounds;
+    private bool _boundsStale;
 
     /// <summary>Removes every vertex, index and attribute.</summary>
     public void Clear()
@@ -105,11 +115,17 @@ public sealed class Mesh
     }
 
     /// <summary>Recomputes <see cref="bounds"/> from the vertices (call after changing them).</summary>
-    public void RecalculateBounds() => bounds = Bounds.FromPoints(_vertices);
+    public void RecalculateBounds()
+    {
+        _bounds = Bounds.FromPoints(_vertices);
+        _boundsStale = false;
+    }
 
+    // A mesh is built by setting four or five arrays one after another: the bounds are worked out once, when
+    // they are first asked for, not after every one of them.
     private void Changed()
     {
         version++;
-        bounds = Bounds.FromPoints(_vertices);
+        _boundsStale = true;
     }
 }

@@ -260,6 +260,56 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         Assert.Throws<ArgumentOutOfRangeException>(() => WorldGenerator.Generate(new WorldSpec { Cells = 256, ChunkCells = 128 }));
     }
 
+    [Theory, MemberData(nameof(Kinds))]
+    public void Every_mesh_of_a_world_is_the_one_its_chunk_builds_alone_in_a_fresh_builder(EnvironmentKind kind)
+    {
+        // The generator fills each worker's builders again for chunk after chunk: nothing of one chunk (its
+        // triangles, a placement left pushed) may reach the next.
+        var plan = Small(kind, 5) with { Routes = new[] { WorldFixture.LowRoute } };
+        var world = WorldGenerator.Generate(plan);
+        var seed = WorldGenerator.SeedOf(plan);
+        var patch = new Noise2D(seed + 313);
+        foreach (var chunk in world.Chunks)
+            for (var l = 0; l < TerrainMesher.LevelSteps.Length; l++)
+                AssertSameMesh(TerrainMesher.BuildLevel(new PolyBuilder(), plan, world.Terrain, chunk.ChunkX, chunk.ChunkZ, TerrainMesher.LevelSteps[l], patch, seed), chunk.Levels[l]);
+
+        var groups = TerrainMesher.GroupByChunk(plan, world.Props);
+        var per = (plan.Cells + plan.ChunkCells - 1) / plan.ChunkCells;
+        Assert.True(world.PropMeshes.Count > 4, "the small world should stand props on several chunks");
+        Assert.Equal(groups.Count(g => g != null), world.PropMeshes.Count);
+        foreach (var props in world.PropMeshes)
+        {
+            var alone = TerrainMesher.BuildPropChunk(plan, props.ChunkX, props.ChunkZ, groups[props.ChunkZ * per + props.ChunkX]!, new PolyBuilder(), new PolyBuilder());
+            Assert.NotNull(alone);
+            AssertSameMesh(alone.Near, props.Near);
+            Assert.Equal(alone.Far == null, props.Far == null);
+            if (alone.Far != null) AssertSameMesh(alone.Far, props.Far!);
+        }
+    }
+
+    [Fact]
+    public void A_cleared_builder_places_the_next_shapes_at_the_origin_again()
+    {
+        var b = new PolyBuilder();
+        b.Push(new Vector3(100f, 0f, 0f), 90f, 2f);
+        b.Triangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Color.white);
+        b.Clear();
+        b.Triangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Color.white);
+        var mesh = b.ToMesh("after clear")!;
+        Assert.Equal(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, mesh.vertices);
+    }
+
+    private static void AssertSameMesh(Mesh expected, Mesh actual)
+    {
+        Assert.Equal(expected.name, actual.name);
+        Assert.Equal(expected.vertices, actual.vertices);
+        Assert.Equal(expected.normals, actual.normals);
+        Assert.Equal(expected.colors, actual.colors);
+        Assert.Equal(expected.uv, actual.uv);
+        Assert.Equal(expected.triangles, actual.triangles);
+        Assert.Equal(expected.bounds, actual.bounds);
+    }
+
     private static float SegmentDistance(Vector2 p, Vector3 a3, Vector3 b3)
     {
         var a = new Vector2(a3.X, a3.Z);

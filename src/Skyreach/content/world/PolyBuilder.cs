@@ -284,12 +284,16 @@ public sealed class PolyBuilder
         return this;
     }
 
+    /// <summary>Empties the builder for another mesh (keeping its storage) and resets the placement.</summary>
     public void Clear()
     {
         _vertices.Clear();
         _normals.Clear();
         _colors.Clear();
         _uvs.Clear();
+        _stack.Clear();
+        _m = Matrix4x4.Identity;
+        _identity = true;
     }
 
     /// <summary>The collected triangles as a mesh (null when nothing was built).</summary>

@@ -23,14 +23,17 @@ public static class TerrainMesher
         var per = (field.Cells + cc - 1) / cc;
         var result = new TerrainChunk[per * per];
         var patch = new Noise2D(seed + 313);
-        Parallel.For(0, per * per, k =>
+        // One builder a worker, cleared for every mesh: a chunk's lists are filled again in place instead of
+        // grown anew (the growing was most of a world's garbage, and the threads queued on the allocator).
+        Parallel.For(0, per * per, () => new PolyBuilder(cc * cc * 2 + cc * 8), (k, _, b) =>
         {
             var cx = k % per;
             var cz = k / per;
             var levels = new Mesh[LevelSteps.Length];
-            for (var l = 0; l < levels.Length; l++) levels[l] = BuildLevel(plan, field, cx, cz, LevelSteps[l], patch, seed);
+            for (var l = 0; l < levels.Length; l++) levels[l] = BuildLevel(b, plan, field, cx, cz, LevelSteps[l], patch, seed);
             result[k] = new TerrainChunk(cx, cz, levels, BuildCollision(plan, field, cx, cz), ChunkArea(plan, cx, cz));
-        });
+            return b;
+        }, static _ => { });
         return result.ToList();
     }
 
@@ -41,7 +44,8 @@ public static class TerrainMesher
         return new Footprint(new Vector2(o + (cx + 0.5f) * size, o + (cz + 0.5f) * size), new Vector2(size * 0.5f), 0f);
     }
 
-    private static Mesh BuildLevel(WorldSpec plan, HeightField field, int cx, int cz, int step, Noise2D patch, uint seed)
+    /// <summary>One detail level of chunk (<paramref name="cx"/>, <paramref name="cz"/>), built in <paramref name="b"/> (cleared first).</summary>
+    internal static Mesh BuildLevel(PolyBuilder b, WorldSpec plan, HeightField field, int cx, int cz, int step, Noise2D patch, uint seed)
     {
         var cc = plan.ChunkCells;
         var i0 = cx * cc;
@@ -49,7 +53,7 @@ public static class TerrainMesher
         var i1 = Math.Min(i0 + cc, field.Cells);
         var j1 = Math.Min(j0 + cc, field.Cells);
         var kind = plan.Environment;
-        var b = new PolyBuilder((cc / step) * (cc / step) * 2 + cc * 8 / step);
+        b.Clear();
         for (var j = j0; j < j1; j += step)
             for (var i = i0; i < i1; i += step)
             {
@@ -138,34 +142,49 @@ public static class TerrainMesher
     /// <summary>The props merged per terrain chunk (so they are culled with the ground under them).</summary>
     public static List<PropChunk> BuildPropMeshes(WorldSpec plan, IReadOnlyList<PropInstance> props)
     {
+        var per = (plan.Cells + plan.ChunkCells - 1) / plan.ChunkCells;
+        var groups = GroupByChunk(plan, props);
+        var meshes = new PropChunk?[groups.Length];
+        // Two builders a worker, cleared for every chunk (see BuildChunks).
+        Parallel.For(0, groups.Length, () => (Near: new PolyBuilder(), Far: new PolyBuilder()), (k, _, builders) =>
+        {
+            if (groups[k] is { } g) meshes[k] = BuildPropChunk(plan, k % per, k / per, g, builders.Near, builders.Far);
+            return builders;
+        }, static _ => { });
+        return meshes.Where(m => m != null).Select(m => m!).ToList();
+    }
+
+    /// <summary>The props standing on each terrain chunk (index z × chunks a side + x), in their order; null where none stand.</summary>
+    internal static List<PropInstance>?[] GroupByChunk(WorldSpec plan, IReadOnlyList<PropInstance> props)
+    {
         var chunkSize = plan.ChunkCells * plan.CellSize;
         var origin = -plan.Size * 0.5f;
         var per = (plan.Cells + plan.ChunkCells - 1) / plan.ChunkCells;
-        var groups = new List<PropInstance>[per * per];
+        var groups = new List<PropInstance>?[per * per];
         foreach (var p in props)
         {
             var cx = Math.Clamp((int)((p.Position.X - origin) / chunkSize), 0, per - 1);
             var cz = Math.Clamp((int)((p.Position.Z - origin) / chunkSize), 0, per - 1);
             (groups[cz * per + cx] ??= new List<PropInstance>()).Add(p);
         }
-        var meshes = new PropChunk?[groups.Length];
-        Parallel.For(0, groups.Length, k =>
+        return groups;
+    }
+
+    /// <summary>The merged props of chunk (<paramref name="cx"/>, <paramref name="cz"/>), built in the two
+    /// builders given (cleared first); null when nothing was built.</summary>
+    internal static PropChunk? BuildPropChunk(WorldSpec plan, int cx, int cz, IReadOnlyList<PropInstance> props, PolyBuilder near, PolyBuilder far)
+    {
+        near.Clear();
+        far.Clear();
+        foreach (var p in props)
         {
-            var g = groups[k];
-            if (g == null) return;
-            var near = new PolyBuilder(g.Count * 24);
-            var far = new PolyBuilder(g.Count * 12);
-            foreach (var p in g)
-            {
-                // Keep each merged mesh well inside the 16-bit index range of the renderer.
-                if (near.VertexCount > 60000) break;
-                PropShapes.Build(near, p, plan.Environment);
-                if (p.Height * 1.0f >= PropShapes.Height(p.Kind) || p.Kind is PropKind.RadioTower or PropKind.Lighthouse)
-                    PropShapes.Build(far, p, plan.Environment);
-            }
-            var nm = near.ToMesh($"Props {k % per},{k / per}");
-            if (nm != null) meshes[k] = new PropChunk(k % per, k / per, nm, far.ToMesh($"Props {k % per},{k / per} far"), ChunkArea(plan, k % per, k / per));
-        });
-        return meshes.Where(m => m != null).Select(m => m!).ToList();
+            // Keep each merged mesh well inside the 16-bit index range of the renderer.
+            if (near.VertexCount > 60000) break;
+            PropShapes.Build(near, p, plan.Environment);
+            if (p.Height * 1.0f >= PropShapes.Height(p.Kind) || p.Kind is PropKind.RadioTower or PropKind.Lighthouse)
+                PropShapes.Build(far, p, plan.Environment);
+        }
+        var nm = near.ToMesh($"Props {cx},{cz}");
+        return nm != null ? new PropChunk(cx, cz, nm, far.ToMesh($"Props {cx},{cz} far"), ChunkArea(plan, cx, cz)) : null;
     }
 }

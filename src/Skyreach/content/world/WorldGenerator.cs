@@ -20,7 +20,7 @@ public static class WorldGenerator
         if (plan.ChunkCells < 1 || plan.ChunkCells * plan.ChunkCells * 6 > 65536)
             throw new ArgumentOutOfRangeException(nameof(plan), $"A chunk of {plan.ChunkCells}² cells would exceed 65 536 vertices.");
         var kind = plan.Environment;
-        var seed = plan.Seed * 7919u + (uint)kind * 104729u;
+        var seed = SeedOf(plan);
         var field = new HeightField(plan.Cells, plan.CellSize);
         var n = plan.Cells + 1;
         Parallel.For(0, n, j =>
@@ -101,7 +101,7 @@ public static class WorldGenerator
     /// so routes can be given relative to it): the mean raw height under the runway, never under water.</summary>
     public static float AirfieldElevation(WorldSpec plan)
     {
-        var seed = plan.Seed * 7919u + (uint)plan.Environment * 104729u;
+        var seed = SeedOf(plan);
         var probe = new Footprint(plan.AirfieldCentre, new Vector2(plan.RunwayWidth * 0.5f, plan.RunwayLength * 0.5f), plan.RunwayHeading);
         var mean = 0f;
         for (var k = 0; k <= 10; k++)
@@ -111,6 +111,9 @@ public static class WorldGenerator
         }
         return MathF.Round(Math.Clamp(mean, WorldSpec.WaterLevel + 6f, 140f));
     }
+
+    /// <summary>The seed every part of <paramref name="plan"/>'s world is drawn from (its own and its kind's).</summary>
+    internal static uint SeedOf(WorldSpec plan) => plan.Seed * 7919u + (uint)plan.Environment * 104729u;
 
     // Lowers the ground under every route leg to RouteFloorDepth below the leg's height there, fully within
     // RouteFloorWidth of the leg and blending back to the raw terrain over RouteFloorBlend.
