@@ -123,6 +123,10 @@ public sealed class DesktopHost
         _host.Draw = profile == null ? drawWorld : () => profile.Time(FramePart.World, drawWorld);
         _host.InterfacePasses = profile == null ? drawInterface : () => profile.Time(FramePart.Interface, drawInterface);
         _endFrame = EndFrame;
+        _clock.Restart();
+        var loads = new LoadWatch();
+        _host.Context.GetModule<LoadWatchModule>().Loading = () => LogLoad(loads.LoadStarted(_clock.Elapsed.TotalSeconds, frame.MeshUploads));
+        _loads = loads;
         try
         {
             Started?.Invoke();
@@ -143,9 +147,18 @@ public sealed class DesktopHost
         return _screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
+    private readonly Stopwatch _clock = new();
+    private LoadWatch? _loads;
+
+    private void LogLoad(string? line)
+    {
+        if (line != null) _log.Info(line);
+    }
+
     private void Loop(FrameRenderer frame, AudioOut audio, DeviceInput input, AllocationSampler? sampler)
     {
-        var clock = Stopwatch.StartNew();
+        var clock = _clock;
+        var loads = _loads!;
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         var benchmark = _options.BenchmarkFrames > 0;
@@ -158,6 +171,7 @@ public sealed class DesktopHost
             var dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 1);
             last = now;
             frames++;
+            loads.FrameStarted();
             // A benchmark measures after its warm-up: enough frames and enough seconds that the scene is steady.
             if (!measuring && benchmark && frames > _options.BenchmarkWarmup && now >= _options.BenchmarkWarmupSeconds
                 && _host.Context.Time.time >= _options.BenchmarkFromGameSeconds)
@@ -188,6 +202,7 @@ public sealed class DesktopHost
             if (_toast != null) frame.DrawToast(_toast, ToastAlpha(now));
             if (_profile != null) _profile.Time(FramePart.Swap, _endFrame!);
             else EndFrame();
+            LogLoad(loads.FrameShown(_host.Context.Scenes.ActiveScene.name, now, clock.Elapsed.TotalSeconds, frame.MeshUploads));
             WaitForFrameCap(clock, now);
             if (measuring)
             {
