@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyreach.Ads.Service;
 using Skyreach.Content.Aircraft;
 using Skyreach.Content.Hud;
 using Skyreach.Engine;
@@ -133,6 +134,42 @@ public class NoOverlapTests
         Check("mode selection");
         MenuKit.Click(kit.Menu.ModeCards[0]);
         Check("mission levels");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_house_ad_keeps_its_icons_and_text_apart_on_the_banner_and_the_full_screen_card(int w, int h)
+    {
+        using var host = new EngineHost(new EngineHostOptions { Device = new FakeDevice() });
+        Size(w, h);
+        var service = host.Context.GetModule<AdsService>();
+        service.FrequencyCap = AdsFrequencyCap.None;
+        service.LoadPolicy = (_, _, _) => new AdsLoadOutcome(0.1f, true);
+        new AdsBannerView(service, "skyreach/house/banner", AdsSize.Banner, AdsPosition.Top).LoadAd(AdsRequest.Empty);
+        var seen = new HashSet<string>();
+        // The house creatives are served in turn: one round shows each of them once.
+        foreach (var _ in AdsCreative.House)
+        {
+            var ad = new AdsInterstitial(service, "skyreach/house/interstitial");
+            ad.LoadAd(AdsRequest.Empty);
+            host.RunSeconds(0.2f, 1f / 60f);
+            ad.Show();
+            host.RunFrames(2, 1f / 60f);
+            var view = service.View!;
+            Assert.True(view.InterstitialObject!.activeInHierarchy);
+            Assert.True(view.BannerObject!.activeInHierarchy);
+            seen.Add(service.Showing!.Creative!.Headline);
+            var where = $"{w}x{h}, {service.Showing.Creative.Headline}";
+            foreach (var part in new[] { view.InterstitialObject.transform, view.BannerObject.transform })
+            {
+                var pieces = ScreenInk.Collect(part);
+                AssertClear(where, ScreenInk.Crossings(pieces));
+                AssertClear(where, ScreenInk.Spills(pieces));
+            }
+            service.CloseInterstitial();
+            host.RunFrames(2, 1f / 60f);
+        }
+        Assert.Equal(AdsCreative.House.Count, seen.Count);
     }
 
     /// <summary>Advances close to DejaVu Sans Bold: capitals and digits 0.72 of the size, small letters 0.62,

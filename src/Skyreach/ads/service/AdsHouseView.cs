@@ -75,8 +75,10 @@ public class AdsHouseView : MonoBehaviour
             "", UiTheme.HeadingSize, UiTheme.TextSoft, TextAnchor.UpperLeft);
         _body.horizontalOverflow = HorizontalWrapMode.Wrap;
         var ctaRt = UiTheme.Node(card, "CallToAction", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(360f, 72f));
-        _ctaButton = UiTheme.Button(ctaRt, "", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary);
-        _cta = UiTheme.LabelIn(ctaRt, "Caption", "", UiTheme.BodySize, new Color(0.12f, 0.08f, 0.02f, 1f), TextAnchor.MiddleCenter, FontStyle.Bold, new Vector4(60f, 0f, 10f, 0f));
+        // Built with a caption, so the play icon stands at the left and the caption fills the room right of it;
+        // each creative writes its own call to action into that caption.
+        _ctaButton = UiTheme.Button(ctaRt, "PLAY", UiTheme.Icons.Play, UiTheme.ButtonKind.Primary);
+        _cta = ctaRt.Find("Caption")!.GetComponent<Text>()!;
         _ctaButton.onClick.AddListener(() =>
         {
             if (service?.Showing is { } ad) service.ClickThrough(ad, AdsSettings.CrossPromoLink);
