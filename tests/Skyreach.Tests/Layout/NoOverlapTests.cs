@@ -172,6 +172,46 @@ public class NoOverlapTests
         Assert.Equal(AdsCreative.House.Count, seen.Count);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_result_panel_its_emblem_and_its_side_cards_stay_clear_of_the_banner(int w, int h)
+    {
+        using var kit = new GameplayKit(1, 0);
+        Size(w, h);
+        var service = kit.Host.Context.GetModule<AdsService>();
+        service.LoadPolicy = (_, _, _) => new AdsLoadOutcome(0.1f, true);
+        new AdsBannerView(service, "skyreach/house/banner", AdsSize.Banner, AdsPosition.Top).LoadAd(AdsRequest.Empty);
+        kit.Seconds(2f);
+        var gm = kit.Gm;
+        for (var i = 0; i < gm.currentLevelData!.levelsCheckpoints.Length; i++) gm.CheckPointCollected();
+        // The last checkpoint puts the flight HUD away (and with it the banner's wait), then the panel opens.
+        gm.gamePlayUI!.SetActive(false);
+        gm.StartCoroutine(gm.LevelComplete, 0.5f);
+        kit.Seconds(3f);
+        var panel = gm.levelCompletePanel!;
+        Assert.True(panel.activeInHierarchy);
+        // Everything the panel can show at once: the run card, the race card and the medal bonus.
+        panel.GetComponentInChildren<RaceResultCard>(true)!.gameObject.SetActive(true);
+        panel.GetComponentInChildren<ScoreHandler>()!.medalBonusRow!.SetActive(true);
+        kit.Frames(2);
+
+        var banner = service.View!.BannerObject!;
+        Assert.True(banner.activeInHierarchy, "the banner is not up over the result panel");
+        var strip = ((RectTransform)banner.transform).ScreenRect;
+        var drawn = panel.GetComponentsInChildren<Graphic>()
+            .Where(g => g.gameObject != panel && g.isActiveAndEnabled && ScreenInk.Alpha(g) > 0.01f)
+            .Select(g => (Name: g.gameObject.name + " of " + g.transform.parent!.name, Rect: ((RectTransform)g.transform).ScreenRect))
+            .ToList();
+        Assert.Contains(drawn, d => d.Name == "Badge of Card");
+        var under = drawn.Where(d => ScreenInk.Cross(d.Rect, strip, 0f)).Select(d => $"{d.Name} [{d.Rect.yMin:F0}..{d.Rect.yMax:F0}]").ToList();
+        AssertClear($"{w}x{h}, under the banner [{strip.yMin:F0}..{strip.yMax:F0}]", under);
+        // And nothing runs off the bottom of the screen.
+        AssertClear($"{w}x{h}, off the screen", drawn.Where(d => d.Rect.yMax > h).Select(d => d.Name).ToList());
+        var pieces = ScreenInk.Collect(panel.transform);
+        AssertClear($"{w}x{h}, result panel", ScreenInk.Crossings(pieces));
+        AssertClear($"{w}x{h}, result panel", ScreenInk.Spills(pieces));
+    }
+
     /// <summary>Advances close to DejaVu Sans Bold: capitals and digits 0.72 of the size, small letters 0.62,
     /// spaces and narrow marks 0.35.</summary>
     private sealed class WideCapitals : ITextMeasurer

@@ -41,7 +41,7 @@ public static class GameplayComfort
         rewind.countdownText = UiTheme.Label(count, "", UiTheme.DisplaySize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
         if (hud.levelCompletePanel.transform.Find("Card") is RectTransform result)
         {
-            var line = UiTheme.Node(result, "RaceTime", top, top, new Vector2(0f, -440f), new Vector2(520f, 30f));
+            var line = UiTheme.Node(result, "RaceTime", top, top, new Vector2(0f, -414f), new Vector2(520f, 30f));
             rewind.resultLine = UiTheme.Label(line, "", UiTheme.CaptionSize + 1, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
         }
         rewindButton?.onClick.AddListener(() =>

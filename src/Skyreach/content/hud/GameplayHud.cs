@@ -270,6 +270,14 @@ public sealed class GameplayHud
         pausePanel = root.gameObject;
     }
 
+    /// <summary>The result panel's cards (the reward card and the run and race cards beside it) stand this tall,
+    /// their tops level, low enough that the reward card's emblem clears the banner strip at the top of the
+    /// screen (80 reference pixels) and high enough to leave a margin at the bottom.</summary>
+    public const float ResultCardHeight = 560f;
+
+    /// <summary>Where the result cards' centres sit, from the middle of the screen.</summary>
+    public const float ResultCardDrop = 54f;
+
     private void BuildResultPanel(AudioClip tickSound)
     {
         var canvas = UiTheme.CreateCanvas("Result Canvas", 30);
@@ -278,7 +286,7 @@ public sealed class GameplayHud
         var scrim = root.gameObject.AddComponent<Image>();
         scrim.color = UiTheme.Scrim;
 
-        var card = UiTheme.Node(root, "Card", Center, Center, new Vector2(0f, 0f), new Vector2(560f, 600f));
+        var card = UiTheme.Node(root, "Card", Center, Center, new Vector2(0f, -ResultCardDrop), new Vector2(560f, ResultCardHeight));
         // Nearly solid: the flight HUD under the panel must not show through the rewards.
         UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.97f), UiTheme.CardRadius);
 
@@ -287,21 +295,21 @@ public sealed class GameplayHud
         badgeImage.preserveAspect = true;
         UiTheme.Icon(UiTheme.Node(badge, "Star", Center, Center, Vector2.Zero, new Vector2(60f, 60f)), UiTheme.Icons.Coin, new Color(0.45f, 0.26f, 0.02f, 1f));
 
-        var title = UiTheme.Node(card, "Title", TopCenter, TopCenter, new Vector2(0f, -58f), new Vector2(520f, 56f));
+        var title = UiTheme.Node(card, "Title", TopCenter, TopCenter, new Vector2(0f, -54f), new Vector2(520f, 56f));
         resultTitle = UiTheme.Label(title, "LEVEL 1 COMPLETE", UiTheme.TitleSize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
         title.gameObject.AddComponent<SetLevelText>().levelType = SetLevelText.LevelType.Complete;
-        resultOutcome = UiTheme.LabelIn(UiTheme.Node(card, "Subtitle", TopCenter, TopCenter, new Vector2(0f, -112f), new Vector2(520f, 30f)), "Text", "MISSION ACCOMPLISHED", UiTheme.CaptionSize + 2, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
+        resultOutcome = UiTheme.LabelIn(UiTheme.Node(card, "Subtitle", TopCenter, TopCenter, new Vector2(0f, -106f), new Vector2(520f, 30f)), "Text", "MISSION ACCOMPLISHED", UiTheme.CaptionSize + 2, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        var distance = Row(card, "DistanceBonus", "DISTANCE BONUS", -160f, UiTheme.TextBright, false);
-        var level = Row(card, "LevelBonus", "LEVEL BONUS", -222f, UiTheme.TextBright, false);
-        var medal = Row(card, "MedalBonus", "MEDAL BONUS", -284f, UiTheme.Coin, false);
-        var rule = UiTheme.Node(card, "Rule", TopCenter, TopCenter, new Vector2(0f, -344f), new Vector2(460f, 2f));
+        var distance = Row(card, "DistanceBonus", "DISTANCE BONUS", -150f, UiTheme.TextBright, false);
+        var level = Row(card, "LevelBonus", "LEVEL BONUS", -208f, UiTheme.TextBright, false);
+        var medal = Row(card, "MedalBonus", "MEDAL BONUS", -266f, UiTheme.Coin, false);
+        var rule = UiTheme.Node(card, "Rule", TopCenter, TopCenter, new Vector2(0f, -328f), new Vector2(460f, 2f));
         var ruleImage = rule.gameObject.AddComponent<Image>();
         ruleImage.color = UiTheme.GlassEdge;
         ruleImage.raycastTarget = false;
-        var total = Row(card, "Total", "TOTAL", -358f, UiTheme.Coin, true);
+        var total = Row(card, "Total", "TOTAL", -338f, UiTheme.Coin, true);
 
-        var buttons = UiTheme.Node(card, "Buttons", BottomCenter, BottomCenter, new Vector2(0f, 34f), new Vector2(500f, 66f));
+        var buttons = UiTheme.Node(card, "Buttons", BottomCenter, BottomCenter, new Vector2(0f, 28f), new Vector2(500f, 66f));
         resultMenuButton = UiTheme.Button(UiTheme.Node(buttons, "Menu", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(66f, 66f)), "", UiTheme.Icons.Home, UiTheme.ButtonKind.Secondary);
         resultRestartButton = UiTheme.Button(UiTheme.Node(buttons, "Restart", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(82f, 0f), new Vector2(66f, 66f)), "", UiTheme.Icons.Restart, UiTheme.ButtonKind.Secondary);
         nextButton = UiTheme.Button(UiTheme.Node(buttons, "Next", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(320f, 66f)), "NEXT LEVEL", UiTheme.Icons.Next, UiTheme.ButtonKind.Primary, UiTheme.HeadingSize - 4);

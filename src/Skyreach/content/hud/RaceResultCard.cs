@@ -23,7 +23,7 @@ public class RaceResultCard : MonoBehaviour, IRaceResult
     {
         var centre = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);
-        var card = UiTheme.Node(levelCompletePanel.transform, "RaceResult", centre, centre, new Vector2(445f, 0f), new Vector2(290f, 600f));
+        var card = UiTheme.Node(levelCompletePanel.transform, "RaceResult", centre, centre, new Vector2(445f, -GameplayHud.ResultCardDrop), new Vector2(290f, GameplayHud.ResultCardHeight));
         UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.97f), UiTheme.CardRadius);
         var c = card.gameObject.AddComponent<RaceResultCard>();
         UiTheme.LabelIn(UiTheme.Node(card, "Title", top, top, new Vector2(0f, -24f), new Vector2(260f, 40f)), "Text", "FINISH", UiTheme.HeadingSize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -24,18 +24,18 @@ public static class RunResultCard
     {
         var centre = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);
-        var card = UiTheme.Node(levelCompletePanel.transform, "RunResult", centre, centre, new Vector2(-445f, 0f), new Vector2(290f, 600f));
+        var card = UiTheme.Node(levelCompletePanel.transform, "RunResult", centre, centre, new Vector2(-445f, -GameplayHud.ResultCardDrop), new Vector2(290f, GameplayHud.ResultCardHeight));
         UiTheme.Panel(card, UiTheme.Glass.WithAlpha(0.97f), UiTheme.CardRadius);
         var result = levelCompletePanel.AddComponent<LevelResult>();
         result.outcomeText = outcome;
         result.medalColors = MedalColors;
 
-        UiTheme.LabelIn(UiTheme.Node(card, "Title", top, top, new Vector2(0f, -22f), new Vector2(260f, 36f)), "Text", "YOUR RUN", UiTheme.HeadingSize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
-        var disc = UiTheme.Node(card, "Medal", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -112f), new Vector2(96f, 96f));
+        UiTheme.LabelIn(UiTheme.Node(card, "Title", top, top, new Vector2(0f, -18f), new Vector2(260f, 36f)), "Text", "YOUR RUN", UiTheme.HeadingSize, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var disc = UiTheme.Node(card, "Medal", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(96f, 96f));
         result.medalBadge = UiTheme.Icon(disc, UiTheme.Icons.Dot, NoMedalColor);
         result.medalBadge.preserveAspect = true;
         UiTheme.Icon(UiTheme.Node(disc, "Star", centre, centre, Vector2.Zero, new Vector2(54f, 54f)), MenuIcons.Star, new Color(0.18f, 0.12f, 0.04f, 0.8f));
-        result.medalText = UiTheme.LabelIn(UiTheme.Node(card, "MedalName", top, top, new Vector2(0f, -168f), new Vector2(260f, 34f)), "Text", "", UiTheme.HeadingSize - 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+        result.medalText = UiTheme.LabelIn(UiTheme.Node(card, "MedalName", top, top, new Vector2(0f, -152f), new Vector2(260f, 34f)), "Text", "", UiTheme.HeadingSize - 2, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         Text Row(string name, string caption, float y, out GameObject row)
         {
@@ -46,18 +46,18 @@ public static class RunResultCard
             return UiTheme.LabelIn(rt, "Value", "", UiTheme.BodySize, UiTheme.TextBright, TextAnchor.MiddleRight, FontStyle.Bold, new Vector4(0f, 0f, 14f, 0f));
         }
 
-        result.timeText = Row("Time", "TIME", -214f, out _);
-        result.crashesText = Row("Crashes", "CRASHES", -260f, out _);
-        result.rewindsText = Row("Rewinds", "REWINDS", -306f, out _);
-        result.placeText = Row("Place", "PLACE", -352f, out var placeRow);
+        result.timeText = Row("Time", "TIME", -196f, out _);
+        result.crashesText = Row("Crashes", "CRASHES", -240f, out _);
+        result.rewindsText = Row("Rewinds", "REWINDS", -284f, out _);
+        result.placeText = Row("Place", "PLACE", -328f, out var placeRow);
         result.placeRow = placeRow;
-        result.recordText = Row("Record", "RECORD", -410f, out var recordRow);
+        result.recordText = Row("Record", "RECORD", -380f, out var recordRow);
         result.recordText.color = UiTheme.Coin;
         var mark = UiTheme.Node(recordRow.transform, "NewRecord", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(200f, 22f), active: false);
         UiTheme.LabelIn(mark, "Text", "NEW RECORD", UiTheme.CaptionSize - 1, UiTheme.Success, TextAnchor.MiddleCenter, FontStyle.Bold);
         result.newRecordMark = mark.gameObject;
-        result.beforeText = Row("Before", "BEFORE", -480f, out _);
-        var next = UiTheme.Node(card, "NextGoal", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(262f, 56f));
+        result.beforeText = Row("Before", "BEFORE", -448f, out _);
+        var next = UiTheme.Node(card, "NextGoal", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(262f, 52f));
         result.nextGoalText = UiTheme.LabelIn(next, "Text", "", UiTheme.CaptionSize - 1, UiTheme.TextSoft, TextAnchor.MiddleCenter, FontStyle.Bold);
         result.nextGoalText.horizontalOverflow = HorizontalWrapMode.Wrap;
         result.nextGoalText.resizeTextForBestFit = true;
