@@ -198,7 +198,6 @@ public sealed class DesktopHost
                 var shot = Path.Combine(_options.ScreenshotFolder, $"skyreach-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 if (SaveScreen(shot)) ShowToast($"Saved screenshot {shot}", now);
             }
-            frame.DrawFocusRing(_host.Context.FindModule<EventSystem>());
             if (_toast != null) frame.DrawToast(_toast, ToastAlpha(now));
             if (_profile != null) _profile.Time(FramePart.Swap, _endFrame!);
             else EndFrame();

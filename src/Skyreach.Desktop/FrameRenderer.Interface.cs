@@ -51,16 +51,28 @@ internal sealed partial class FrameRenderer
         frame.Rebuild(_host.Context);
         foreach (var canvas in frame.canvases)
         {
-            foreach (var item in canvas.items)
+            var items = canvas.items;
+            for (var i = 0; i < items.Count;)
             {
-                if (!item.visible) continue;
+                var item = items[i];
+                if (!item.visible)
+                {
+                    i++;
+                    continue;
+                }
+                if (IsFlat(item))
+                {
+                    i = PaintFlatRun(items, i);
+                    continue;
+                }
+                i++;
                 var clipped = item.clip is { } clip && BeginClip(clip);
                 if (item.clip.HasValue && !clipped) continue;
+                PaintedItems++;
                 if (item.kind == UIDrawKind.Text) PaintText(item);
                 else if (item.graphic is RawImage raw) PaintRawImage(item, raw);
                 else if (item.image != null) PaintImage(item);
                 if (clipped) Raylib.EndScissorMode();
-                PaintedItems++;
             }
         }
         foreach (var cmd in GuiFrame.Of(_host.Context).commands)
@@ -68,6 +80,83 @@ internal sealed partial class FrameRenderer
             PaintGui(cmd);
             PaintedItems++;
         }
+    }
+
+    private readonly FlatLayers _flat = new();
+    private readonly List<FlatLayer> _flatRun = new();
+    private readonly List<UIDrawItem> _flatItems = new();
+    private readonly List<FlatPiece> _flatPieces = new();
+
+    /// <summary>A flat-colour box: an image without a sprite, not a fill.</summary>
+    private static bool IsFlat(UIDrawItem item) =>
+        item.kind == UIDrawKind.Image && item.graphic is Image { sprite: null } image && image.type != Image.Type.Filled;
+
+    /// <summary>Paints the flat boxes from <paramref name="start"/> on that share its clip (hidden items between
+    /// them paint nothing), the nesting ones merged so each pixel is blended once; returns the next item.</summary>
+    private int PaintFlatRun(List<UIDrawItem> items, int start)
+    {
+        var clip = items[start].clip;
+        _flatRun.Clear();
+        _flatItems.Clear();
+        var i = start;
+        for (; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.visible) continue;
+            if (!IsFlat(item) || item.clip != clip) break;
+            _flatRun.Add(new FlatLayer(RoundedBox.Of(item.screenRect, item.cornerRadiusPixels), item.color));
+            _flatItems.Add(item);
+        }
+        var clipped = clip is { } c && BeginClip(c);
+        if (clip.HasValue && !clipped) return i;
+        PaintedItems += _flatItems.Count;
+        _flat.Plan(_flatRun, _flatPieces);
+        foreach (var piece in _flatPieces)
+        {
+            if (piece.Layer >= 0) PaintImage(_flatItems[piece.Layer]);
+            else PaintMerged(piece);
+        }
+        if (clipped) Raylib.EndScissorMode();
+        return i;
+    }
+
+    private readonly List<FlatTriangle> _flatTriangles = new();
+
+    /// <summary>A merged region: a box and a band round a rounded box as raylib draws them (the band's inner
+    /// edge is then exactly the box's), anything else as triangles.</summary>
+    private void PaintMerged(FlatPiece piece)
+    {
+        var inner = piece.Inner;
+        var rec = new Rectangle(inner.X, inner.Y, inner.Width, inner.Height);
+        var color = Convert.ToRaylib(piece.Color);
+        if (piece.Outer == null)
+        {
+            if (inner.Roundness > 0f) Raylib.DrawRectangleRounded(rec, inner.Roundness, 8, color);
+            else Raylib.DrawRectangleRec(rec, color);
+            return;
+        }
+        // raylib's outline is a filled band only when thicker than a pixel, and follows the box's own corners.
+        if (piece.Outer.Value.Radius > 0f && inner.Roundness > 0f && piece.Width > 1f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(rec, inner.Roundness, 8, piece.Width, color);
+            return;
+        }
+        _flatTriangles.Clear();
+        FlatLayers.Tessellate(piece, _flatTriangles);
+        if (_flatTriangles.Count == 0) return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        foreach (var tri in _flatTriangles)
+        {
+            Rlgl.Vertex2f(tri.A.X, tri.A.Y);
+            Rlgl.Vertex2f(tri.B.X, tri.B.Y);
+            Rlgl.Vertex2f(tri.C.X, tri.C.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static bool BeginClip(ERect clip)
