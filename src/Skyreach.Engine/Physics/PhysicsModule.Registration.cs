@@ -155,6 +155,9 @@ public sealed partial class PhysicsModule
         // Motion type and pose go on before the shapes: each of them set afterwards walks every shape through
         // the broadphase again, which for a terrain chunk of hundreds of triangles is most of a load.
         j.MotionType = MotionType.Static;
+        // Asleep before its shapes go in, so they join the broadphase inactive: otherwise every triangle of the
+        // chunk has its box recomputed and checked for motion in the next step, before the body falls asleep.
+        World.ForceSleepIsland(j.Island);
         if (c is MeshCollider mc)
         {
             var shapes = mc.TriangleShapes(scale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 
 namespace Skyreach.Engine;
 
@@ -84,13 +85,14 @@ public sealed partial class PhysicsModule
         }
     }
 
-    /// <summary>Before a step: the scenery near every moving body, and ahead of it, joins the world.</summary>
+    /// <summary>Before a step: the scenery near every dynamic body, and ahead of it, joins the world. A kinematic
+    /// body (a rival on its racing line, a moving platform) never touches static scenery, so it brings none in.</summary>
     private void StreamNearMovingBodies()
     {
         if (_pendingMeshes.Count == 0) return;
         foreach (var b in _moving)
         {
-            if (b.Jitter == null) continue;
+            if (b.Jitter == null || b.Jitter.MotionType != MotionType.Dynamic) continue;
             var p = b.Jitter.Position.V();
             var v = b.Jitter.Velocity.V();
             var reach = new Vector3(StreamRadius) + Vector3.Abs(v) * StreamLookAhead;

@@ -60,6 +60,16 @@ public sealed partial class PhysicsModule : EngineModule
     /// <inheritdoc/>
     public override int Order => ModuleOrder;
 
+    /// <summary>The broadphase keeps no pair of two static shapes: they never collide, and the triangles along the
+    /// seams of neighbouring terrain chunks would otherwise fill its pair set with pairs walked every step.</summary>
+    private static bool NotBothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && !(ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static);
+    }
+
     internal World World
     {
         get
@@ -70,6 +80,7 @@ public sealed partial class PhysicsModule : EngineModule
                 SolveMode = SolveMode.Deterministic,
                 Gravity = _gravity.J(),
             };
+            _world.DynamicTree.Filter = NotBothStatic;
             return _world;
         }
     }

@@ -31,6 +31,48 @@ public class SceneryStreamingTests
         Assert.Equal(0, physics.PendingMeshCount);
     }
 
+    /// <summary>Scenery taken in costs the steps after it nothing: its triangles join the broadphase asleep (no
+    /// box of theirs is refreshed or checked for motion), and the triangles along the seam of two neighbouring
+    /// tiles make no pairs to walk, since two static shapes never collide.</summary>
+    [Fact]
+    public void Tiles_taken_in_join_the_broadphase_asleep_and_neighbours_keep_no_pairs()
+    {
+        using var host = new EngineHost();
+        var physics = host.Context.GetModule<PhysicsModule>();
+        Tile(Vector3.Zero);
+        Tile(new Vector3(200f, 0f, 0f));
+        PhysicsScene.Ball(new Vector3(100f, 20f, 0f), gravity: false);
+        host.Steps(1);
+        Assert.Equal((2, 0), (physics.StaticBodyCount, physics.PendingMeshCount));
+        var tree = physics.World.DynamicTree;
+        Assert.Equal(1, tree.Proxies.ActiveCount);
+        Assert.Equal(0, tree.HashSetInfo.Count);
+    }
+
+    [Fact]
+    public void A_kinematic_body_brings_in_no_scenery_and_a_dynamic_one_or_a_ray_does()
+    {
+        using var host = new EngineHost();
+        var physics = host.Context.GetModule<PhysicsModule>();
+        Tile(new Vector3(3000f, 0f, 0f));
+        var (rival, rivalBody, _) = PhysicsScene.Ball(new Vector3(0f, 20f, 0f), gravity: false);
+        rivalBody.isKinematic = true;
+        host.Steps(1);
+        rival.transform.position = new Vector3(3000f, 5f, 0f);
+        host.Steps(3);
+        // It can touch no static shape, so the tile has nothing to wait for.
+        Assert.Equal(1, physics.PendingMeshCount);
+        rivalBody.isKinematic = false;
+        host.Steps(1);
+        Assert.Equal(0, physics.PendingMeshCount);
+
+        Tile(new Vector3(-3000f, 0f, 0f));
+        host.Steps(1);
+        Assert.Equal(1, physics.PendingMeshCount);
+        Assert.True(Skyreach.Engine.Physics.Raycast(new Vector3(-3000f, 100f, 0f), -Vector3.UnitY, out _, 500f));
+        Assert.Equal(0, physics.PendingMeshCount);
+    }
+
     /// <summary>Steps until the body first touches the tile, flown down onto its middle at <paramref name="speed"/>.</summary>
     private static int FirstTouch(float speed, bool registeredFirst)
     {
