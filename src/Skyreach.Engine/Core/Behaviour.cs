@@ -48,11 +48,15 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            // Switching a component on or off changes what the interface and scene-wide searches see.
-            InterfaceChanged();
+            // Switching a graphic, canvas, group or mask on or off changes what the pointer can hit.
+            if (ShapesPointerHits) InterfaceChanged();
             if (!IsDestroyed && Awoken) gameObject.Context.Lifecycle.EnabledChanged(this);
         }
     }
+
+    /// <summary>True for the interface behaviours that decide what a pointer raycast hits (graphics, canvases,
+    /// canvas groups, masks); switching any other behaviour on or off leaves the raycast frame as it is.</summary>
+    internal virtual bool ShapesPointerHits => false;
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;

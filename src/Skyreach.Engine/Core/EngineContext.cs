@@ -102,8 +102,10 @@ public sealed class EngineContext
 
     internal void StructureChanged() => StructureVersion++;
 
-    /// <summary>Goes up whenever an interface element moves or changes size, or a graphic, canvas or canvas group
-    /// changes how it takes pointer hits (with <see cref="StructureVersion"/>: what a pointer raycast can hit).</summary>
+    /// <summary>Goes up whenever an interface element that a pointer can hit (a graphic taking hits, a mask, a
+    /// canvas, or an element above one) moves or changes size, or a graphic, canvas, group or mask changes how it
+    /// takes pointer hits (with <see cref="StructureVersion"/>: what a pointer raycast can hit). Elements no pointer
+    /// can hit, such as a HUD marker following a target, move without it.</summary>
     internal int InterfaceVersion { get; private set; }
 
     internal void InterfaceChanged() => InterfaceVersion++;

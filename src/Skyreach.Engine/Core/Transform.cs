@@ -367,7 +367,9 @@ public class Transform : Component
         _worldDirty = true;
         hasChanged = true;
         version++;
-        if (this is RectTransform) gameObject.Context.InterfaceChanged();
+        // Every element below is marked in turn, so each one only asks whether it takes hits itself: a moving
+        // HUD marker that no pointer can hit leaves the raycast frame as it is.
+        if (this is RectTransform rt && rt.ShapesPointerHits()) gameObject.Context.InterfaceChanged();
         foreach (var c in _children) c.MarkDirty();
     }
 

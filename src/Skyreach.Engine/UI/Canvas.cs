@@ -20,6 +20,8 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    internal override bool ShapesPointerHits => true;
+
     private float _constantScale = 1f;
 
     /// <summary>Canvases draw in this order, higher on top.</summary>
@@ -138,6 +140,8 @@ public sealed class Canvas : Behaviour
 /// selectables below do not respond; when not blocking raycasts, graphics below are not hit.</summary>
 public sealed class CanvasGroup : Behaviour
 {
+    internal override bool ShapesPointerHits => true;
+
     private float _alpha = 1f;
 
     /// <summary>Opacity multiplied into every graphic below, 0..1 (clamped).</summary>
@@ -178,6 +182,8 @@ public sealed class CanvasGroup : Behaviour
 /// mask's own graphic (it still takes pointer hits).</summary>
 public sealed class Mask : Behaviour
 {
+    internal override bool ShapesPointerHits => true;
+
     /// <summary>Whether the mask's own graphic is drawn.</summary>
     public bool showMaskGraphic { get; set; } = true;
     /// <summary>The rectangle the mask clips to.</summary>
@@ -187,6 +193,8 @@ public sealed class Mask : Behaviour
 /// <summary>Clips the elements below it to its rectangle; has no graphic of its own.</summary>
 public sealed class RectMask2D : Behaviour
 {
+    internal override bool ShapesPointerHits => true;
+
     /// <summary>The rectangle the mask clips to.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 }

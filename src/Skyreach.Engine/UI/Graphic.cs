@@ -26,6 +26,8 @@ public abstract class Graphic : Behaviour
 
     private bool _raycastTarget = true;
 
+    internal override bool ShapesPointerHits => true;
+
     /// <summary>The selectable whose state tints this graphic.</summary>
     internal Selectable? TintSource;
 

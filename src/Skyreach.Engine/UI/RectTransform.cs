@@ -68,7 +68,7 @@ public sealed class RectTransform : Transform
         {
             CheckFinite(value);
             ApplyOwnLayout();
-            gameObject.Context.InterfaceChanged();
+            LayoutChanged();
             _anchoredPosition = value;
             ApplyOwnLayout();
         }
@@ -83,7 +83,7 @@ public sealed class RectTransform : Transform
             var change = value - offsetMin;
             var size = _sizeDelta - change;
             var pos = anchoredPosition + change * (Vector2.One - _pivot);
-            gameObject.Context.InterfaceChanged();
+            LayoutChanged();
             _sizeDelta = size;
             anchoredPosition = pos;
             ApplyLayoutRecursive();
@@ -99,7 +99,7 @@ public sealed class RectTransform : Transform
             var change = value - offsetMax;
             var size = _sizeDelta + change;
             var pos = anchoredPosition + change * _pivot;
-            gameObject.Context.InterfaceChanged();
+            LayoutChanged();
             _sizeDelta = size;
             anchoredPosition = pos;
             ApplyLayoutRecursive();
@@ -250,10 +250,45 @@ public sealed class RectTransform : Transform
         return (_anchorMax - _anchorMin) * ParentRect().size + _sizeDelta;
     }
 
+    /// <summary>True when this element itself decides what a pointer hits: it holds a graphic that takes hits, a
+    /// mask or a canvas.</summary>
+    internal bool ShapesPointerHits()
+    {
+        var comps = gameObject.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic g when g.raycastTarget:
+                case Mask or RectMask2D or Canvas:
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    // A new size, anchor or offset moves the rectangles of everything below without marking each of them, so
+    // the whole branch is asked.
+    private void LayoutChanged()
+    {
+        if (BranchShapesPointerHits(this)) gameObject.Context.InterfaceChanged();
+    }
+
+    private static bool BranchShapesPointerHits(Transform t)
+    {
+        if (t is RectTransform rt && rt.ShapesPointerHits()) return true;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (BranchShapesPointerHits(children[i])) return true;
+        }
+        return false;
+    }
+
     private void SetLayoutValue(ref Vector2 field, Vector2 value)
     {
         CheckFinite(value);
-        gameObject.Context.InterfaceChanged();
+        LayoutChanged();
         ApplyOwnLayout();
         field = value;
         ApplyLayoutRecursive();

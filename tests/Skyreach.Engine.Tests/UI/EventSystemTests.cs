@@ -151,6 +151,61 @@ public class EventSystemTests
         Assert.Equal(2, es.RayFrameBuilds);
     }
 
+    private sealed class Prop : MonoBehaviour
+    {
+    }
+
+    public static TheoryData<string, int> ChangesBesideAButton => new()
+    {
+        // change, raycast frame builds after it (1: the first build kept)
+        { "a marker no pointer can hit moved", 1 },
+        { "a label no pointer can hit made wider", 1 },
+        { "a behaviour outside the interface switched off", 1 },
+        { "a marker image switched off", 2 },
+        { "the panel the button stretches over made wider", 2 },
+        { "the panel above the button moved", 2 },
+    };
+
+    /// <summary>HUD markers that follow a target move every frame without the raycast frame being built again;
+    /// a change to the branch above a button (which moves or resizes it without touching it) is seen.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesBesideAButton))]
+    public void Elements_no_pointer_can_hit_move_freely_and_a_button_moved_from_above_is_hit_where_it_is_now(string change, int builds)
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var panel = UiKit.At("Panel", canvas.transform, 640, 360, 200, 100);
+        var (button, clicks) = UiKit.NewButton("B", panel, 0, 0);
+        var brt = (RectTransform)button.transform;
+        brt.anchorMin = Vector2.Zero;
+        brt.anchorMax = Vector2.One;
+        brt.sizeDelta = Vector2.Zero;
+        brt.anchoredPosition = Vector2.Zero;
+        var marker = UiKit.At("Marker", canvas.transform, 100, 100, 20, 20, typeof(Image));
+        marker.GetComponent<Image>()!.raycastTarget = false;
+        var label = UiKit.At("Label", canvas.transform, 100, 600, 200, 40, typeof(Text));
+        label.GetComponent<Text>()!.raycastTarget = false;
+        var world = new GameObject("Prop").AddComponent<Prop>();
+        var es = EventSystem.current;
+        UiKit.Click(UiKit.Screen720(640, 360));
+        Assert.Equal((1, 1), (clicks(), es.RayFrameBuilds));
+        // Where the button is after the change, and a point it covers only then.
+        var (x, y) = (640f, 360f);
+        switch (change)
+        {
+            case "a marker no pointer can hit moved": marker.anchoredPosition = new Vector2(300, 200); break;
+            case "a label no pointer can hit made wider": label.sizeDelta = new Vector2(400, 40); break;
+            case "a behaviour outside the interface switched off": world.enabled = false; break;
+            case "a marker image switched off": marker.GetComponent<Image>()!.enabled = false; break;
+            case "the panel the button stretches over made wider": panel.sizeDelta = new Vector2(600, 100); x = 900; break;
+            default: panel.anchoredPosition = new Vector2(300, 200); (x, y) = (300, 200); break;
+        }
+        for (var i = 0; i < 5; i++) es.ProcessPointer(UiKit.Screen720(10 + i, 10), false);
+        Assert.Equal(builds, es.RayFrameBuilds);
+        UiKit.Click(UiKit.Screen720(x, y));
+        Assert.Equal(2, clicks());
+    }
+
     [Fact]
     public void Press_on_one_button_and_release_on_another_clicks_neither()
     {
