@@ -63,8 +63,10 @@ public sealed class RenderRegistry : EngineModule
         get
         {
             Camera? best = null;
-            foreach (var c in _cameras.Items)
+            var cameras = _cameras.List;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (best == null || c.depth > best.depth || (c.depth == best.depth && c.LiveOrder > best.LiveOrder)) best = c;
             }
             return best;
@@ -103,6 +105,9 @@ internal sealed class LiveList<T> where T : class
     public LiveList(Func<T, LiveSlot> slot) => _slot = slot;
 
     public IReadOnlyList<T> Items => _items;
+
+    /// <summary>The same items as a list, for loops that must not box an enumerator.</summary>
+    public List<T> List => _items;
 
     public void Set(T item, bool live)
     {

@@ -102,6 +102,62 @@ public class ModelAndLodTests
         Assert.NotSame(nearChunk.Levels[0], near.sharedMesh);
     }
 
+    /// <summary>A chunk is looked at again only once the eye could have brought it to another range; along a
+    /// long flight with small steps, jumps, new fog and retuned ranges every chunk still shows what a fresh look
+    /// from that point picks.</summary>
+    [Fact]
+    public void Scenery_detail_along_a_flight_is_what_a_fresh_look_from_each_point_picks()
+    {
+        using var host = new EngineHost();
+        SkyLooks.Jungle().Apply();
+        var data = WorldGenerator.Generate(new WorldSpec { Environment = EnvironmentKind.Jungle, Cells = 128 });
+        var root = WorldBuilder.Build(data);
+        var lod = root.GetComponent<SceneryLod>()!;
+        var terrain = root.transform.Find("Terrain")!.GetComponentsInChildren<MeshFilter>();
+        var props = root.transform.Find("Props")!.GetComponentsInChildren<MeshFilter>();
+        // The same chunks on objects of their own, for a look from nowhere at every check.
+        var shadowTerrain = data.Chunks.Select(c => Shadow(c.Render)).ToArray();
+        var shadowProps = data.PropMeshes.Select(p => Shadow(p.Near)).ToArray();
+        var random = new System.Random(7);
+        var eye = new Vector3(data.Airfield.Centre.X, 120f, data.Airfield.Centre.Y);
+        var heading = 0f;
+        var changed = 0;
+        for (var step = 0; step < 900; step++)
+        {
+            if (step == 300) RenderSettings.fogEndDistance = 1200f;
+            if (step == 600) lod.terrainRanges[0] = 300f;
+            heading += (float)(random.NextDouble() - 0.5) * 0.3f;
+            var jump = step % 151 == 150 ? 900f : (float)random.NextDouble() * 14f;
+            eye += new Vector3(MathF.Sin(heading) * jump, (float)(random.NextDouble() - 0.5) * 4f, MathF.Cos(heading) * jump);
+            var before = terrain.Select(f => f.sharedMesh).ToArray();
+            lod.Refresh(eye);
+            changed += terrain.Where((f, i) => f.sharedMesh != before[i]).Count();
+            if (step % 3 != 0) continue;
+            var fresh = new GameObject("Fresh look").AddComponent<SceneryLod>();
+            fresh.terrainRanges = (float[])lod.terrainRanges.Clone();
+            for (var i = 0; i < data.Chunks.Count; i++) fresh.AddTerrain(shadowTerrain[i].Filter, data.Chunks[i].Levels, data.Chunks[i].Area);
+            for (var i = 0; i < data.PropMeshes.Count; i++)
+                fresh.AddProps(shadowProps[i].Filter, shadowProps[i].Renderer, data.PropMeshes[i].Near, data.PropMeshes[i].Far, data.PropMeshes[i].Area);
+            fresh.Refresh(eye);
+            for (var i = 0; i < terrain.Length; i++) Assert.Same(shadowTerrain[i].Filter.sharedMesh, terrain[i].sharedMesh);
+            for (var i = 0; i < props.Length; i++)
+            {
+                var renderer = props[i].GetComponent<MeshRenderer>()!;
+                Assert.Equal(shadowProps[i].Renderer.enabled, renderer.enabled);
+                if (renderer.enabled) Assert.Same(shadowProps[i].Filter.sharedMesh, props[i].sharedMesh);
+            }
+        }
+        Assert.True(changed > 50, $"the flight crossed ranges often ({changed} chunk changes)");
+    }
+
+    private static (MeshFilter Filter, MeshRenderer Renderer) Shadow(Mesh mesh)
+    {
+        var go = new GameObject("Shadow", typeof(MeshFilter), typeof(MeshRenderer));
+        var filter = go.GetComponent<MeshFilter>()!;
+        filter.sharedMesh = mesh;
+        return (filter, go.GetComponent<MeshRenderer>()!);
+    }
+
     [Fact]
     public void Each_environment_has_its_own_sky_and_fog_and_applying_one_sets_the_scene()
     {
