@@ -15,7 +15,9 @@ namespace Skyreach.Benchmarks;
 /// <summary>
 /// `flight [MODE:LEVEL ...]`: every shipped level (or the named ones) loaded and flown headless by the autopilot
 /// from its start to the result panel. Prints, a level a line: the scene load (build and first frame), the
-/// slowest physics frame after it, and the whole flight as game time over real time (× real time).
+/// slowest physics frame after it, the whole flight as game time over real time (× real time, without and with
+/// the load) and the logic's cost a frame (real time over frames of 1/60 s). A level named twice is flown twice
+/// in the same process, so its second line shows the code warm.
 /// </summary>
 public static class HeadlessFlight
 {
@@ -42,7 +44,7 @@ public static class HeadlessFlight
             var r = Fly(library, mode, level);
             worst = Math.Min(worst, r.TimesRealTime);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{mode}:{level + 1,-3} load {r.LoadMs,7:F0} ms   slowest frame after load {r.SlowestFrameMs,6:F1} ms   flight {r.GameSeconds,6:F1} s game in {r.RealSeconds,6:F2} s = {r.TimesRealTime,6:F0}x real time{(r.Completed ? "" : "   NOT COMPLETED")}"));
+                $"{mode}:{level + 1,-3} load {r.LoadMs,7:F0} ms   slowest frame after load {r.SlowestFrameMs,6:F1} ms   flight {r.GameSeconds,6:F1} s game in {r.RealSeconds,6:F2} s = {r.TimesRealTime,6:F0}x real time ({r.TimesRealTimeWithLoad,4:F0}x with the load), logic {r.LogicMsPerFrame,6:F3} ms a frame{(r.Completed ? "" : "   NOT COMPLETED")}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest level: {worst:F0}x real time"));
         return 0;
@@ -50,9 +52,15 @@ public static class HeadlessFlight
 
     /// <summary>One headless flight: <see cref="PortalAt"/> is the game time (from the level's start) the
     /// portal's second world came on, or null in a level without one.</summary>
-    internal sealed record Result(double LoadMs, double SlowestFrameMs, double GameSeconds, double RealSeconds, bool Completed, double? PortalAt)
+    internal sealed record Result(double LoadMs, double SlowestFrameMs, double GameSeconds, double RealSeconds, bool Completed, double? PortalAt, int Frames)
     {
         public double TimesRealTime => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
+
+        /// <summary>Game time over real time with the scene's load counted in.</summary>
+        public double TimesRealTimeWithLoad => GameSeconds / (RealSeconds + LoadMs / 1000.0);
+
+        /// <summary>Real milliseconds the game's logic took for one frame of 1/60 s.</summary>
+        public double LogicMsPerFrame => Frames > 0 ? RealSeconds * 1000.0 / Frames : 0;
     }
 
     internal static Result Fly(LevelLibrary library, int mode, int level)
@@ -87,7 +95,7 @@ public static class HeadlessFlight
             frames++;
         }
         var real = clock.Elapsed.TotalSeconds;
-        return new Result(loadMs, slowest, Time.time - start, real, gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf, portalAt);
+        return new Result(loadMs, slowest, Time.time - start, real, gm.levelCompletePanel.Exists() && gm.levelCompletePanel!.activeSelf, portalAt, frames);
     }
 }
 
