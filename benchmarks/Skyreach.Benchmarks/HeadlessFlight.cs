@@ -67,6 +67,9 @@ public static class HeadlessFlight
     {
         var store = new MemoryPrefsStore();
         using var host = new EngineHost(new EngineHostOptions { Prefs = store, RethrowExceptions = false, Logger = new Logger(console: false) });
+        // Long work (the scenery after a portal) overlaps the frames as in the window, and the flight waits for it
+        // where it looks, so it flies the same as under the tests' host.
+        host.Context.GetModule<BackgroundWork>().Mode = BackgroundMode.WorkerAwaited;
         MainMenuController.modeNumber = mode;
         MainMenuController.currentLevel = level;
         host.Context.Scenes.Register(0, "Mainmenu", () => new GameObject("Menu"));

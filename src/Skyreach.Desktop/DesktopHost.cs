@@ -22,6 +22,9 @@ public sealed class DesktopHost
         _host = host;
         _options = options;
         _log = host.Context.Log;
+        // Long work (a scenery made when needed) runs off the window's thread, so no frame waits for it; a run on
+        // a fixed clock waits where it looks, so it shows the same frames every time.
+        host.Context.GetModule<BackgroundWork>().Mode = options.FixedFrameTime.HasValue ? BackgroundMode.WorkerAwaited : BackgroundMode.Worker;
     }
 
     /// <summary>Frame times measured by a benchmark run, in milliseconds.</summary>

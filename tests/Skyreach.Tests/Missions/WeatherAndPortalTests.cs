@@ -102,6 +102,63 @@ public class PortalTests
         var aim = plane.position + plane.forward * rig.Offset.X - rig.transform.position;
         Assert.InRange(Vec3.Angle(rig.transform.forward, aim), 0f, 3f);
     }
+
+    [Fact]
+    public void A_scenery_not_ready_at_the_switch_holds_the_blur_and_the_self_steering_until_it_is_and_the_rest_follows_from_there()
+    {
+        using var world = new MissionWorld();
+        var portal = new Portal(world);
+        var ready = false;
+        var asked = 0;
+        portal.Component.enviroment2Ready = () =>
+        {
+            asked++;
+            return ready;
+        };
+        world.PlaneTo(world.Chain[0].transform.position);
+        var t0 = Time.time - 2f * MissionWorld.Frame;
+        world.Seconds(0.95f - (Time.time - t0));
+        Assert.Equal(0, asked);
+
+        // Due at 1 s; 1.5 s more of waiting shows the old scenery under the blur, the plane still flying itself.
+        world.Seconds(2.5f - (Time.time - t0));
+        Assert.True(asked > 60, $"asked {asked} times");
+        Assert.True(portal.Jungle.activeSelf);
+        Assert.False(portal.Snow.activeSelf);
+        Assert.NotSame(portal.Sky, RenderSettings.skybox);
+        Assert.True(world.Plane.autoRotate);
+        Assert.True(portal.Blur.enabled);
+        Assert.False(portal.Component.doLerp);
+
+        ready = true;
+        var readyAt = Time.time;
+        world.Frames(1);
+        Assert.False(portal.Jungle.activeSelf);
+        Assert.True(portal.Snow.activeSelf);
+        Assert.Same(portal.Sky, RenderSettings.skybox);
+        var asks = asked;
+        world.Seconds(EnablePortal.SettleSeconds - 0.1f);
+        Assert.Equal(asks, asked);
+        Assert.True(world.Plane.autoRotate);
+        world.Seconds(0.2f);
+        Assert.False(world.Plane.autoRotate);
+        Assert.True(portal.Component.doLerp);
+        Assert.InRange(Time.time - readyAt, EnablePortal.SettleSeconds, EnablePortal.SettleSeconds + 0.15f);
+    }
+
+    [Fact]
+    public void A_portal_with_no_scenery_to_switch_to_keeps_the_one_there_and_still_changes_sky_and_fog()
+    {
+        using var world = new MissionWorld();
+        var portal = new Portal(world);
+        portal.Component.enviroment2 = null;
+        world.PlaneTo(world.Chain[0].transform.position);
+        world.Seconds(1.2f);
+        Assert.True(portal.Jungle.activeSelf);
+        Assert.Same(portal.Sky, RenderSettings.skybox);
+        Assert.Equal(portal.Component.fogColour, RenderSettings.fogColor);
+        Assert.True(world.Gm.snowParticle!.activeSelf);
+    }
 }
 
 public class RainTests

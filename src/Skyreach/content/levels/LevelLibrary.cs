@@ -87,43 +87,42 @@ public sealed class LevelLibrary : ILevelSource
         return new LevelLibrary(loaded);
     }
 
-    /// <summary>The world the last <see cref="BuildWorld"/> made, while its scene lives; the levels built after
-    /// it fly over it instead of their own flat ground.</summary>
+    /// <summary>The world of the scenery the last <see cref="BuildWorld"/> made, while its scene lives; the levels
+    /// built after it fly over it instead of their own flat ground. After a portal's switch, the world switched to.</summary>
     public LevelWorld? World { get; private set; }
 
-    /// <summary>The second world of the level the last <see cref="BuildWorld"/> made, when its portal switches to one.</summary>
-    public LevelWorld? PortalWorld { get; private set; }
-
     private GameObject? worldRoot;
-    private GameObject? portalRoot;
+    private PortalPlan? portalPlan;
     private (int Mode, int Level) worldFor = (-1, -1);
 
     public LevelsData BuildLevel(int mode, int level, GameObject levelObject) =>
         LevelBuilder.Build(Level(mode, level), levelObject, overWorld: worldRoot.Exists(),
-            scenery: worldRoot.Exists() && worldFor == (mode, level) ? new LevelScenery(worldRoot, portalRoot) : null);
+            scenery: worldRoot.Exists() && worldFor == (mode, level) ? new LevelScenery(worldRoot, portalPlan) : null);
 
     /// <summary>Generates and builds the world of the level (behind the loading panel: about 0.1–0.2 s), and
-    /// logs one sentence for every checkpoint ring that would sit in the ground.</summary>
+    /// logs one sentence for every checkpoint ring that would sit in the ground. The second world of a level with
+    /// a portal is not made here: only its (empty, inactive) root, which the portal fills when it is needed
+    /// (<see cref="PortalScenery"/>).</summary>
     public GameObject? BuildWorld(int mode, int level)
     {
         if (mode < 0 || mode >= ModeCount || level < 0 || level >= LevelCount(mode)) return null;
+        // The last level's world goes before this one is made: never two in memory at once.
+        World = null;
+        worldRoot = null;
+        portalPlan = null;
+        worldFor = (-1, -1);
         var file = Level(mode, level);
         World = LevelWorld.Generate(file);
         foreach (var fault in World.RingsInGround(file)) Debug.LogError(fault);
         worldRoot = World.Build();
         worldFor = (mode, level);
-        PortalWorld = null;
-        portalRoot = null;
         if (file.Portal is { } portal)
         {
             // The scenery after the portal: the same route through the other environment, out of the world
             // (and the frame) until the portal switches it in.
-            var after = file with { Environment = portal.Environment };
-            PortalWorld = LevelWorld.Generate(after);
-            foreach (var fault in PortalWorld.RingsInGround(after)) Debug.LogError(fault);
-            portalRoot = PortalWorld.Build();
-            portalRoot.name += " after the portal";
-            portalRoot.SetActive(false);
+            var root = new GameObject($"World ({LevelWorld.KindOf(portal.Environment)}) after the portal");
+            root.SetActive(false);
+            portalPlan = new PortalPlan(root, file with { Environment = portal.Environment }, switchedTo => World = switchedTo);
         }
         return worldRoot;
     }

@@ -143,11 +143,12 @@ public sealed class LevelWorld
         }
     }
 
-    /// <summary>The scene objects of the world, under one root at the lift.</summary>
-    public GameObject Build()
+    /// <summary>The scene objects of the world, under one root at the lift (placed under <paramref name="parent"/>,
+    /// which stands at the scene's origin, before any of them is made: under an inactive parent none wakes).</summary>
+    public GameObject Build(Transform? parent = null)
     {
-        var root = WorldBuilder.Build(Data);
-        root.transform.position = new Vector3(0f, Lift, 0f);
+        var root = WorldBuilder.Build(Data, parent);
+        root.transform.localPosition = new Vector3(0f, Lift, 0f);
         // The sea (and, in the desert, the plain) stops a plane as the ground does, out to the edge of the
         // level's space: flying into it ends the flight, and it wrecks a helicopter that ditches.
         var floor = new GameObject("Sea floor");

@@ -12,9 +12,9 @@ using Object = Skyreach.Engine.Object;
 
 namespace Skyreach.Content.Levels;
 
-/// <summary>The generated scenery of the level being flown: its world, and the second world its portal
-/// switches to (built inactive), when it has one.</summary>
-public sealed record LevelScenery(GameObject? World, GameObject? PortalWorld);
+/// <summary>The generated scenery of the level being flown: its world, and what its portal switches to, when it
+/// has one (the second world is made when the portal needs it).</summary>
+public sealed record LevelScenery(GameObject? World, PortalPlan? Portal);
 
 /// <summary>
 /// Builds a level file's set pieces under its level object, the way a designer lays them out in a scene:
@@ -78,7 +78,16 @@ public static class SetPieceBuilder
         if (scenery?.World.Exists() == true)
         {
             portal.enviroment1 = scenery.World;
-            portal.enviroment2 = scenery.PortalWorld;
+            if (scenery.Portal is { } after)
+            {
+                portal.enviroment2 = after.Root;
+                var later = portal.gameObject.AddComponent<PortalScenery>();
+                later.portal = portal;
+                later.plan = after;
+                // The plane nearing the first portal ring has the scenery after it made.
+                later.ring = after.After.Checkpoints.FirstOrDefault(c => c.Kind == checkPointType.EnablePortal)?.Position ?? Vector3.Zero;
+                portal.enviroment2Ready = later.Ready;
+            }
         }
         else
         {
@@ -108,6 +117,7 @@ public static class SetPieceBuilder
             var ring = cp.transform.Find("Ring")?.GetComponent<MeshRenderer>();
             if (ring.Exists() && ring.sharedMaterial != null) ring.sharedMaterial.color = PortalColor;
         }
+
     }
 
     // ---- weather ----
