@@ -25,6 +25,10 @@ internal sealed class Fonts : IDisposable
         BoldLarge = bold != null ? Load(bold, LargeSize, codepoints) : RegularLarge;
         BoldSmall = bold != null ? Load(bold, SmallSize, codepoints) : RegularSmall;
         IsTrueType = regular != null && _loaded.Count > 0;
+        _regularLarge = new GlyphAtlas(RegularLarge);
+        _regularSmall = new GlyphAtlas(RegularSmall);
+        _boldLarge = new GlyphAtlas(BoldLarge);
+        _boldSmall = new GlyphAtlas(BoldSmall);
         if (regular != null && !IsTrueType) log.Warning($"The interface font {regular} could not be loaded; text uses raylib's built-in font.");
     }
 
@@ -34,9 +38,15 @@ internal sealed class Fonts : IDisposable
     public Font BoldSmall { get; }
     public bool IsTrueType { get; }
 
+    private readonly GlyphAtlas _regularLarge, _regularSmall, _boldLarge, _boldSmall;
+
     /// <summary>The atlas that draws <paramref name="pixelSize"/> text best.</summary>
     public Font For(bool bold, float pixelSize) =>
         pixelSize <= SmallSize * 0.75f ? (bold ? BoldSmall : RegularSmall) : (bold ? BoldLarge : RegularLarge);
+
+    /// <summary>The glyphs of <see cref="For"/>'s atlas, to measure and draw text with.</summary>
+    public GlyphAtlas Glyphs(bool bold, float pixelSize) =>
+        pixelSize <= SmallSize * 0.75f ? (bold ? _boldSmall : _regularSmall) : (bold ? _boldLarge : _regularLarge);
 
     private Font Load(string? path, int size, int[] codepoints)
     {

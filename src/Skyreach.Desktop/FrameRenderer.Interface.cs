@@ -18,7 +18,7 @@ internal sealed class FontMeasurer : ITextMeasurer
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return 0f;
         var bold = style is FontStyle.Bold or FontStyle.BoldAndItalic;
-        return Raylib.MeasureTextEx(_fonts.For(bold, fontSize), text, fontSize, 0f).X;
+        return _fonts.Glyphs(bold, fontSize).Measure(text, fontSize).X;
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.17f;
@@ -206,7 +206,7 @@ internal sealed partial class FrameRenderer
         var layout = item.LayoutText();
         if (layout == null || layout.fontSize <= 0f) return;
         var bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var font = _fonts.For(bold, layout.fontSize);
+        var glyphs = _fonts.Glyphs(bold, layout.fontSize);
         var color = Convert.ToRaylib(item.color);
         var lines = layout.lines;
         // By index: a foreach over the read-only list would box its enumerator every frame.
@@ -214,7 +214,7 @@ internal sealed partial class FrameRenderer
         {
             var line = lines[i];
             if (line.text.Length == 0) continue;
-            Raylib.DrawTextEx(font, line.text, new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y)), layout.fontSize, 0f, color);
+            glyphs.Draw(line.text, new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y)), layout.fontSize, color);
         }
     }
 
@@ -272,12 +272,12 @@ internal sealed partial class FrameRenderer
         var style = cmd.style;
         float size = style.resolvedFontSize;
         var bold = style.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var font = _fonts.For(bold, size);
-        var m = Raylib.MeasureTextEx(font, cmd.text, size, 0f);
+        var glyphs = _fonts.Glyphs(bold, size);
+        var m = glyphs.Measure(cmd.text, size);
         var col = (int)style.alignment % 3;
         var row = (int)style.alignment / 3;
         var x = col switch { 0 => r.xMin + 2f, 1 => r.xMin + (r.width - m.X) / 2f, _ => r.xMax - m.X - 2f };
         var y = row switch { 0 => r.yMin + 1f, 1 => r.yMin + (r.height - m.Y) / 2f, _ => r.yMax - m.Y - 1f };
-        Raylib.DrawTextEx(font, cmd.text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, Convert.ToRaylib(cmd.color));
+        glyphs.Draw(cmd.text, new Vector2(MathF.Round(x), MathF.Round(y)), size, Convert.ToRaylib(cmd.color));
     }
 }

@@ -11,13 +11,13 @@ internal sealed partial class FrameRenderer
     {
         if (alpha <= 0f || string.IsNullOrEmpty(text)) return;
         var size = Math.Clamp(ScreenHeight / 36f, 14f, 28f);
-        var font = _fonts.For(true, size);
-        var m = Raylib.MeasureTextEx(font, text, size, 0f);
+        var glyphs = _fonts.Glyphs(true, size);
+        var m = glyphs.Measure(text, size);
         var pad = new Vector2(size * 0.9f, size * 0.5f);
         var box = new Rectangle(ScreenWidth / 2f - m.X / 2f - pad.X, size * 1.2f, m.X + pad.X * 2f, m.Y + pad.Y * 2f);
         var a = Math.Clamp(alpha, 0f, 1f);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(13, 20, 33, (int)(220 * a)));
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(box.X + pad.X), MathF.Round(box.Y + pad.Y)), size, 0f, new Raylib_cs.Color(255, 255, 255, (int)(255 * a)));
+        glyphs.Draw(text, new Vector2(MathF.Round(box.X + pad.X), MathF.Round(box.Y + pad.Y)), size, new Raylib_cs.Color(255, 255, 255, (int)(255 * a)));
     }
 
     /// <summary>The keyboard and gamepad focus: an amber ring around the focused control while the player

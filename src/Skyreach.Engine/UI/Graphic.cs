@@ -103,15 +103,18 @@ public enum VerticalWrapMode
 /// <summary>One laid-out line of text: its characters and its top-left corner in screen pixels.</summary>
 public readonly record struct TextLine(string text, Vector2 position, float width);
 
-/// <summary>Text laid out in a screen rectangle: the font size in pixels, the line height and the lines.</summary>
+/// <summary>Text laid out in a screen rectangle: the font size in pixels, the line height and the lines. A text
+/// keeps one layout and lays it out again in place when it changes: read what you need before the next change.</summary>
 public sealed class TextLayout
 {
+    internal readonly List<TextLine> Lines = new();
+
     /// <summary>Font size in pixels after best-fit.</summary>
-    public float fontSize { get; init; }
+    public float fontSize { get; internal set; }
     /// <summary>Distance from one line to the next, in pixels.</summary>
-    public float lineHeight { get; init; }
+    public float lineHeight { get; internal set; }
     /// <summary>The lines in order, top first.</summary>
-    public IReadOnlyList<TextLine> lines { get; init; } = Array.Empty<TextLine>();
+    public IReadOnlyList<TextLine> lines => Lines;
 }
 
 /// <summary>A text label. Font sizes are in canvas units (scaled to pixels with the canvas).</summary>
@@ -173,7 +176,9 @@ public sealed class Text : Graphic
             resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, screenRect, pixelsPerUnit, measurer);
         if (_lastLayout != null && key == _lastKey) return _lastLayout;
         _lastKey = key;
-        return _lastLayout = LayoutNow(measurer, screenRect, pixelsPerUnit);
+        _lastLayout ??= new TextLayout();
+        LayoutNow(_lastLayout, measurer, screenRect, pixelsPerUnit);
+        return _lastLayout;
     }
 
     private readonly record struct LayoutKey(string Text, int FontSize, FontStyle Style, TextAnchor Alignment, float LineSpacing,
@@ -183,16 +188,20 @@ public sealed class Text : Graphic
     private LayoutKey _lastKey;
     private TextLayout? _lastLayout;
 
-    private TextLayout LayoutNow(ITextMeasurer measurer, Rect screenRect, float pixelsPerUnit)
+    // The wrapped lines of the last layout, kept: a label whose text changes every frame lays out without garbage.
+    private readonly List<string> _wrapped = new();
+
+    private void LayoutNow(TextLayout layout, ITextMeasurer measurer, Rect screenRect, float pixelsPerUnit)
     {
         var size = _fontSize * pixelsPerUnit;
-        var lines = Wrap(measurer, size, screenRect.width);
+        var lines = _wrapped;
+        Wrap(measurer, size, screenRect.width, lines);
         if (resizeTextForBestFit)
         {
             for (var s = resizeTextMaxSize; s >= resizeTextMinSize; s--)
             {
                 size = s * pixelsPerUnit;
-                lines = Wrap(measurer, size, screenRect.width);
+                Wrap(measurer, size, screenRect.width, lines);
                 if (Fits(measurer, lines, size, screenRect)) break;
             }
         }
@@ -200,7 +209,7 @@ public sealed class Text : Graphic
         if (verticalOverflow == VerticalWrapMode.Truncate && lineHeight > 0)
         {
             var maxLines = Math.Max(1, (int)MathF.Floor(screenRect.height / lineHeight + 1e-3f));
-            if (lines.Count > maxLines) lines = lines.GetRange(0, maxLines);
+            if (lines.Count > maxLines) lines.RemoveRange(maxLines, lines.Count - maxLines);
         }
         var blockHeight = lines.Count * lineHeight;
         var row = (int)alignment / 3;
@@ -211,7 +220,8 @@ public sealed class Text : Graphic
             1 => screenRect.yMin + (screenRect.height - blockHeight) / 2f,
             _ => screenRect.yMax - blockHeight,
         };
-        var laid = new List<TextLine>(lines.Count);
+        var laid = layout.Lines;
+        laid.Clear();
         for (var i = 0; i < lines.Count; i++)
         {
             var w = measurer.MeasureWidth(lines[i], size, fontStyle);
@@ -223,7 +233,8 @@ public sealed class Text : Graphic
             };
             laid.Add(new TextLine(lines[i], new Vector2(left, top + i * lineHeight), w));
         }
-        return new TextLayout { fontSize = size, lineHeight = lineHeight, lines = laid };
+        layout.fontSize = size;
+        layout.lineHeight = lineHeight;
     }
 
     private bool Fits(ITextMeasurer m, List<string> lines, float size, Rect r)
@@ -236,32 +247,39 @@ public sealed class Text : Graphic
         return true;
     }
 
-    private List<string> Wrap(ITextMeasurer m, float size, float width)
+    private void Wrap(ITextMeasurer m, float size, float width, List<string> result)
     {
-        var result = new List<string>();
-        foreach (var paragraph in _text.Replace("\r\n", "\n").Split('\n'))
+        result.Clear();
+        // One paragraph (most labels): no split.
+        if (_text.IndexOf('\n') < 0)
         {
-            if (horizontalOverflow == HorizontalWrapMode.Overflow || m.MeasureWidth(paragraph, size, fontStyle) <= width)
-            {
-                result.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && m.MeasureWidth(candidate, size, fontStyle) > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            result.Add(line);
+            WrapParagraph(m, size, width, _text, result);
+            return;
         }
-        return result;
+        foreach (var paragraph in _text.Replace("\r\n", "\n").Split('\n')) WrapParagraph(m, size, width, paragraph, result);
+    }
+
+    private void WrapParagraph(ITextMeasurer m, float size, float width, string paragraph, List<string> result)
+    {
+        if (horizontalOverflow == HorizontalWrapMode.Overflow || m.MeasureWidth(paragraph, size, fontStyle) <= width)
+        {
+            result.Add(paragraph);
+            return;
+        }
+        var line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && m.MeasureWidth(candidate, size, fontStyle) > width)
+            {
+                result.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
+        }
+        result.Add(line);
     }
 }

@@ -120,8 +120,11 @@ public sealed class UIFrame
         _canvasesUsed = 0;
         _itemsUsed = 0;
         _roots.Clear();
-        foreach (var c in module.Canvases)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var all = module.Canvases;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) InsertInOrder(c);
         }
         foreach (var canvas in _roots)

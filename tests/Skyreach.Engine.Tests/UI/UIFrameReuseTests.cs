@@ -64,4 +64,40 @@ public class UIFrameReuseTests
         rt.anchoredPosition += new System.Numerics.Vector2(50, 0);
         Assert.Equal(x + 50f, Layout().lines[0].position.X, 3);
     }
+
+    [Fact]
+    public void A_label_whose_text_changes_every_frame_lays_out_again_without_garbage()
+    {
+        using var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var speed = UiKit.At("Speed", canvas.transform, 640, 360, 400, 60, typeof(Text)).GetComponent<Text>()!;
+        var hint = UiKit.At("Hint", canvas.transform, 640, 200, 400, 200, typeof(Text)).GetComponent<Text>()!;
+        speed.fontSize = 20;
+        hint.fontSize = 16;
+        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var readouts = Enumerable.Range(100, 40).Select(k => $"{k} KNOTS").ToArray();
+        var hints = new[] { "Throttle: hold W", "Pitch up: S", "Roll: A and D" };
+        var frame = new UIFrame();
+        void Frames(int from, int count)
+        {
+            for (var i = from; i < from + count; i++)
+            {
+                speed.text = readouts[i % readouts.Length];
+                hint.text = hints[i % hints.Length];
+                frame.Rebuild(EngineContext.Current);
+                // By index, as the painter walks it: an enumerator over the lists would be garbage of the test's own.
+                for (var c = 0; c < frame.canvases.Count; c++)
+                    for (var k = 0; k < frame.canvases[c].items.Count; k++) frame.canvases[c].items[k].LayoutText();
+            }
+        }
+        Frames(0, 50);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(50, 200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        // The one layout kept shows the text of now.
+        speed.text = "777 KNOTS";
+        frame.Rebuild(EngineContext.Current);
+        Assert.Equal("777 KNOTS", frame.AllItems().Single(i => i.graphic == speed).LayoutText()!.lines.Single().text);
+    }
 }
