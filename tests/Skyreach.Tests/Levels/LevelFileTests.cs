@@ -122,15 +122,18 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void No_two_shipped_levels_of_a_mode_share_a_name()
+    public void No_two_shipped_levels_share_a_name_in_a_list_or_across_the_modes()
     {
+        // A name given twice shows two levels alike in a list, and across the modes it sends a player who
+        // wants "that level" to the wrong list; the result panel and the records name it the same way.
         var library = ShippedLevelsFlightTests.Shipped;
-        for (var mode = 0; mode < library.ModeCount; mode++)
-        {
-            var names = Enumerable.Range(0, library.LevelCount(mode)).Select(i => library.Level(mode, i)).GroupBy(l => l.Name.Trim(), StringComparer.OrdinalIgnoreCase);
-            var twice = names.Where(g => g.Count() > 1).Select(g => $"{g.Key}: {string.Join(", ", g.Select(l => l.File))}").ToList();
-            Assert.True(twice.Count == 0, "the level list would show two levels alike: " + string.Join("; ", twice));
-        }
+        var all = Enumerable.Range(0, library.ModeCount)
+            .SelectMany(mode => Enumerable.Range(0, library.LevelCount(mode)).Select(i => library.Level(mode, i)))
+            .ToList();
+        Assert.True(all.Count > library.ModeCount);
+        var twice = all.GroupBy(l => l.Name.Trim(), StringComparer.OrdinalIgnoreCase).Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(l => l.File))}").ToList();
+        Assert.True(twice.Count == 0, "two levels are called alike: " + string.Join("; ", twice));
     }
 
     [Fact]
