@@ -4,7 +4,7 @@ namespace Skyreach.Engine;
 
 // Keyboard and gamepad navigation of the retained interface, once for every screen: arrows, the d-pad or the
 // left stick move the focus to the nearest control in that direction; Tab and Shift+Tab step through them in
-// reading order; Enter or A presses the focused button; Escape or B presses the screen's cancel button (the one
+// reading order; Enter or A presses the focused button, Shift+Enter or X steps a value button back; Escape or B presses the screen's cancel button (the one
 // marked Selectable.isCancel that is visible and on top). Left and right move a focused slider. Only controls a
 // click could reach take the focus: one under an overlay or behind a scrim is skipped.
 public sealed partial class EventSystem
@@ -66,9 +66,11 @@ public sealed partial class EventSystem
         // Enter with Alt or Ctrl held is a window shortcut (Alt+Enter: fullscreen), never a press of the focused button.
         var modifier = state.GetKey(KeyCode.LeftAlt) || state.GetKey(KeyCode.RightAlt) || state.GetKey(KeyCode.LeftControl) || state.GetKey(KeyCode.RightControl);
         var enter = (state.GetKeyDown(KeyCode.Return) || state.GetKeyDown(KeyCode.KeypadEnter)) && !modifier;
+        var shift = state.GetKey(KeyCode.LeftShift) || state.GetKey(KeyCode.RightShift);
+        var stepBack = (enter && shift) || state.GetKeyDown(KeyCode.JoystickButton2);
         var submit = enter || state.GetKeyDown(KeyCode.JoystickButton0);
         var cancel = state.GetKeyDown(KeyCode.Escape) || state.GetKeyDown(KeyCode.JoystickButton1);
-        if (step == Vector2.Zero && !tab && !submit && !cancel) return;
+        if (step == Vector2.Zero && !tab && !submit && !stepBack && !cancel) return;
 
         var candidates = Candidates();
         if (cancel)
@@ -86,12 +88,18 @@ public sealed partial class EventSystem
             navigating = true;
             if (selected.Selectable == null && candidates.Count > 0) Focus(First(candidates));
             var moreTaps = step != Vector2.Zero && DirectionPresses(state, step) > 1;
-            if (!submit && !moreTaps) return;
+            if (!submit && !stepBack && !moreTaps) return;
             selected = Focused(candidates);
             if (selected.Selectable == null) return;
             if (moreTaps) consumed = 1;
         }
         navigating = true;
+        if (stepBack && selected.Selectable is Button { StepsBack: true } stepper && stepper.IsInteractable())
+        {
+            submitHandledFrame = Context.Time.frameCount;
+            stepper.onStepBack.Invoke();
+            return;
+        }
         if (submit)
         {
             if (selected.Selectable is Button b && b.IsInteractable())
@@ -105,7 +113,7 @@ public sealed partial class EventSystem
         {
             var order = candidates.OrderBy(c => MathF.Round(c.Rect.y / 8f)).ThenBy(c => c.Rect.x).ToList();
             var i = order.FindIndex(c => c.Selectable == selected.Selectable);
-            var back = state.GetKey(KeyCode.LeftShift) || state.GetKey(KeyCode.RightShift);
+            var back = shift;
             var tabs = Math.Max(1, state.GetKeyPresses(KeyCode.Tab));
             Focus(order[((i + (back ? -tabs : tabs)) % order.Count + order.Count) % order.Count]);
             return;

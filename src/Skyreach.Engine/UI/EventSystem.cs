@@ -241,7 +241,17 @@ public sealed partial class EventSystem : EngineModule
         }
         var state = input.State;
         ProcessPointer(state.pointerPosition, state.GetKey(KeyCode.Mouse0), new Vector2(0f, state.scrollDelta));
+        if (state.GetKeyDown(KeyCode.Mouse1)) SecondaryPress(state.pointerPosition);
         Navigate(state);
+    }
+
+    /// <summary>The right mouse button at a screen point (top-left pixels): a button under it that steps
+    /// through values steps back. The press acts at once, as the wheel does.</summary>
+    public void SecondaryPress(Vector2 screenTopLeft)
+    {
+        if (!sendPointerEvents) return;
+        var handler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(Raycast(screenTopLeft).gameObject);
+        if (handler != null && handler.GetComponent<Button>() is { StepsBack: true } b && b.IsActive() && b.IsInteractable()) b.onStepBack.Invoke();
     }
 
     /// <inheritdoc/>

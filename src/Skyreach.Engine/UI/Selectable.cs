@@ -196,6 +196,14 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>Raised when the button is clicked while interactable.</summary>
     public UIEvent onClick { get; set; } = new();
 
+    /// <summary>For a button that steps through values on a click: the step the other way. The right mouse
+    /// button, Shift with Enter, or a gamepad's X raises it while the button is interactable (see
+    /// <see cref="EventSystem"/>). A button without listeners here takes Shift with Enter as a plain press.</summary>
+    public UIEvent onStepBack { get; set; } = new();
+
+    /// <summary>True when the button steps back on the other press (it has listeners for it).</summary>
+    public bool StepsBack => onStepBack.listenerCount > 0;
+
     /// <summary>The screen's way back: Escape or a gamepad's B presses it while it is reachable (see
     /// <see cref="EventSystem"/>'s navigation).</summary>
     public bool isCancel { get; set; }

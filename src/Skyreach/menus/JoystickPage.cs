@@ -36,7 +36,7 @@ public class JoystickPage : MonoBehaviour
 
     /// <summary>The foot line with no joystick connected, and with one before anything else was said.</summary>
     public const string NoDevice = "Plug in a joystick; the keys and the gamepad fly meanwhile.",
-        Hint = "Click an axis's cells to give it a job; CALIBRATE records every axis's range.";
+        Hint = "Click a cell to step it on, right-click to step back; CALIBRATE records every axis's range.";
 
     private int _deviceIndex;
     private StickCalibration? _calibration;
@@ -74,12 +74,13 @@ public class JoystickPage : MonoBehaviour
         Refresh();
     }
 
-    public void CycleRole(int axis)
+    /// <summary>The axis's job, one on (<paramref name="step"/> 1: a click) or one back (-1: the other press).</summary>
+    public void CycleRole(int axis, int step = 1)
     {
         if (Profile is not { } p) return;
         var a = p.Axis(axis);
         var roles = Enum.GetValues<StickRole>();
-        a.role = roles[(Array.IndexOf(roles, a.role) + 1) % roles.Length];
+        a.role = roles[Wrap(Array.IndexOf(roles, a.role) + step, roles.Length)];
         Changed();
     }
 
@@ -90,17 +91,17 @@ public class JoystickPage : MonoBehaviour
         Changed();
     }
 
-    public void StepDeadZone(int axis)
+    public void StepDeadZone(int axis, int step = 1)
     {
         if (Profile is not { } p) return;
-        p.Axis(axis).deadZone = Next(DeadZones, p.Axis(axis).deadZone);
+        p.Axis(axis).deadZone = Next(DeadZones, p.Axis(axis).deadZone, step);
         Changed();
     }
 
-    public void StepCurve(int axis)
+    public void StepCurve(int axis, int step = 1)
     {
         if (Profile is not { } p) return;
-        p.Axis(axis).curve = Next(Curves, p.Axis(axis).curve);
+        p.Axis(axis).curve = Next(Curves, p.Axis(axis).curve, step);
         Changed();
     }
 
@@ -259,11 +260,16 @@ public class JoystickPage : MonoBehaviour
         row.value.alignment = raw > 0.2f ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
     }
 
-    private static float Next(float[] steps, float now)
+    // The value <paramref name="step"/> places on round the list. A value that is not on it (a hand-edited
+    // file) goes to the first step forward and to the last one back.
+    private static float Next(float[] steps, float now, int step)
     {
         var at = Array.FindIndex(steps, v => MathF.Abs(v - now) < 0.001f);
-        return steps[(at + 1) % steps.Length];
+        if (at < 0) return step > 0 ? steps[0] : steps[^1];
+        return steps[Wrap(at + step, steps.Length)];
     }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
     private static string Caption(string named)
     {

@@ -57,3 +57,105 @@ public class PointerInputTests
         Assert.Contains(host.Context.Log.Recent, l => l.Contains("screen size"));
     }
 }
+
+/// <summary>A button that steps through values steps back on the other press: the right mouse button, Shift
+/// with Enter on the focused button, or a gamepad's X. A plain button keeps its one press.</summary>
+public class StepBackTests
+{
+    public enum Way { RightButton, ShiftEnter, PadX, LeftButton, Enter, PadA }
+
+    private sealed class Rig
+    {
+        public required EngineHost Host;
+        public required Button Stepper, Plain;
+        public int Forward, Back, PlainPresses;
+        public InputState Input => Host.Context.GetModule<InputModule>().State;
+    }
+
+    private static Rig Build()
+    {
+        var host = new EngineHost();
+        var canvas = UiKit.NewCanvas();
+        var (stepper, _) = UiKit.NewButton("Stepper", canvas.transform, 400, 360);
+        var (plain, _) = UiKit.NewButton("Plain", canvas.transform, 900, 360);
+        var rig = new Rig { Host = host, Stepper = stepper, Plain = plain };
+        stepper.onClick.AddListener(() => rig.Forward++);
+        stepper.onStepBack.AddListener(() => rig.Back++);
+        plain.onClick.AddListener(() => rig.PlainPresses++);
+        host.RunFrames(2);
+        return rig;
+    }
+
+    private static void Use(Rig rig, Button target, Way way)
+    {
+        var s = rig.Input;
+        var at = ((RectTransform)target.transform).ScreenRect.center;
+        switch (way)
+        {
+            case Way.RightButton or Way.LeftButton:
+                var button = way == Way.RightButton ? PointerButtons.Right : PointerButtons.Left;
+                s.SetMouse(at, button);
+                rig.Host.RunFrames(1);
+                s.SetMouse(at, PointerButtons.None);
+                rig.Host.RunFrames(1);
+                return;
+            default:
+                EventSystem.current.SetSelectedGameObject(target.gameObject);
+                var key = way switch { Way.PadX => KeyCode.JoystickButton2, Way.PadA => KeyCode.JoystickButton0, _ => KeyCode.Return };
+                if (way == Way.ShiftEnter) s.SetKey(KeyCode.LeftShift, true);
+                s.SetKey(key, true);
+                s.SetKey(key, false);
+                rig.Host.RunFrames(1);
+                s.SetKey(KeyCode.LeftShift, false);
+                rig.Host.RunFrames(1);
+                return;
+        }
+    }
+
+    [Theory]
+    [InlineData(Way.RightButton, 0, 1)]
+    [InlineData(Way.ShiftEnter, 0, 1)]
+    [InlineData(Way.PadX, 0, 1)]
+    [InlineData(Way.LeftButton, 1, 0)]
+    [InlineData(Way.Enter, 1, 0)]
+    [InlineData(Way.PadA, 1, 0)]
+    public void Each_way_of_pressing_steps_the_value_on_or_back_once(Way way, int forward, int back)
+    {
+        var rig = Build();
+        using var _ = rig.Host;
+        Use(rig, rig.Stepper, way);
+        Assert.Equal((forward, back), (rig.Forward, rig.Back));
+    }
+
+    [Theory]
+    [InlineData(Way.RightButton, 0)]
+    [InlineData(Way.PadX, 0)]
+    [InlineData(Way.ShiftEnter, 1)]
+    public void A_plain_button_ignores_the_back_press_and_takes_Shift_Enter_as_its_press(Way way, int presses)
+    {
+        var rig = Build();
+        using var _ = rig.Host;
+        Use(rig, rig.Plain, way);
+        Assert.Equal(presses, rig.PlainPresses);
+        Assert.Equal((0, 0), (rig.Forward, rig.Back));
+    }
+
+    [Theory]
+    [InlineData(Way.RightButton)]
+    [InlineData(Way.ShiftEnter)]
+    [InlineData(Way.PadX)]
+    public void A_stepper_that_is_not_interactable_or_is_covered_does_not_step_back(Way way)
+    {
+        var rig = Build();
+        using var _ = rig.Host;
+        rig.Stepper.interactable = false;
+        Use(rig, rig.Stepper, way);
+        rig.Stepper.interactable = true;
+        // An image over the stepper takes the pointer: the right button reaches what is on top.
+        var canvas = rig.Stepper.transform.parent!;
+        UiKit.At("Cover", canvas, 400, 360, 200, 100, typeof(Image));
+        rig.Host.RunFrames(1);
+        if (way == Way.RightButton) Use(rig, rig.Stepper, way);
+        Assert.Equal((0, 0), (rig.Forward, rig.Back));
+    }
+}

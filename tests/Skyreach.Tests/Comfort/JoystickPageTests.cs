@@ -64,6 +64,61 @@ public class JoystickPageTests
         Assert.Equal(1f, Input.GetAxis("Mouse X"), 3);
     }
 
+    // The other press steps a cell back: the right mouse button on it, Shift+Enter or a gamepad's X with it
+    // focused. One step back from the first value wraps to the last; a click then steps on to the first again
+    // (a new axis's dead zone starts at 5 %, one step in).
+    [Theory]
+    [InlineData("role", "right", "THROTTLE", "NOT USED")]
+    [InlineData("role", "shift", "THROTTLE", "NOT USED")]
+    [InlineData("role", "padX", "THROTTLE", "NOT USED")]
+    [InlineData("dead", "right", "DEAD 0 %", "DEAD 5 %")]
+    [InlineData("dead", "shift", "DEAD 0 %", "DEAD 5 %")]
+    [InlineData("curve", "right", "CURVE 100 %", "LINEAR")]
+    [InlineData("curve", "padX", "CURVE 100 %", "LINEAR")]
+    public void A_cell_steps_back_with_the_other_press_and_on_with_a_click(string cell, string way, string back, string on)
+    {
+        var (kit, page, settings) = Open();
+        using var _ = kit;
+        var row = page.axisRows[1];
+        var label = cell switch { "role" => row.role!, "dead" => row.deadZone!, _ => row.curve! };
+        var button = label.GetComponentInParent<Button>()!;
+        var at = ((RectTransform)button.transform).ScreenRect.center;
+        var input = kit.Host.Context.GetModule<InputModule>().State;
+        var saves = settings.saves;
+        switch (way)
+        {
+            case "right":
+                input.SetMouse(at, PointerButtons.Right);
+                kit.Frames(1);
+                input.SetMouse(at, PointerButtons.None);
+                kit.Frames(1);
+                break;
+            default:
+                EventSystem.current.SetSelectedGameObject(button.gameObject);
+                if (way == "shift") input.SetKey(KeyCode.LeftShift, true);
+                var key = way == "shift" ? KeyCode.Return : KeyCode.JoystickButton2;
+                input.SetKey(key, true);
+                input.SetKey(key, false);
+                kit.Frames(1);
+                input.SetKey(KeyCode.LeftShift, false);
+                kit.Frames(1);
+                break;
+        }
+        Assert.Equal(back, label.text);
+        Assert.Equal(saves + 1, settings.saves);
+        var axis = settings.current.sticks.Find(Stick)!.axes[1];
+        Assert.Equal(cell switch { "role" => (StickRole.Throttle, 0.05f, 0f), "dead" => (StickRole.None, 0f, 0f), _ => (StickRole.None, 0.05f, 1f) },
+            (axis.role, axis.deadZone, axis.curve));
+        // The other axes are untouched.
+        Assert.Equal("NOT USED", page.axisRows[0].role!.text);
+
+        input.SetMouse(at, PointerButtons.Left);
+        kit.Frames(1);
+        input.SetMouse(at, PointerButtons.None);
+        kit.Frames(1);
+        Assert.Equal(on, label.text);
+    }
+
     [Fact]
     public void Calibration_records_the_travel_seen_and_escape_keeps_the_old_ranges()
     {

@@ -150,6 +150,7 @@ public static class SettingsPanelBuilder
         less.onClick.AddListener(() => sticks.NextDevice(-1));
         more.onClick.AddListener(() => sticks.NextDevice(+1));
         face.onClick.AddListener(() => sticks.NextDevice(+1));
+        face.onStepBack.AddListener(() => sticks.NextDevice(-1));
         var calibrate = UiTheme.Button(RowNode(page, 0, 604f, 356f, Pitch), "", null, UiTheme.ButtonKind.Secondary);
         sticks.calibrateLabel = UiTheme.LabelIn(calibrate.transform, "Caption", "", UiTheme.CaptionSize + 2, UiTheme.Amber, TextAnchor.MiddleCenter, FontStyle.Bold);
         calibrate.onClick.AddListener(sticks.Calibrate);
@@ -179,10 +180,10 @@ public static class SettingsPanelBuilder
             markerImage.cornerRadius = 3f;
             markerImage.raycastTarget = false;
             row.value = UiTheme.LabelIn(track, "Value", "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleRight, FontStyle.Bold, new Vector4(8f, 0f, 8f, 0f));
-            row.role = Cell(parent, i + 1, 372f, 150f, () => sticks.CycleRole(axis));
-            row.invert = Cell(parent, i + 1, 530f, 120f, () => sticks.ToggleInvert(axis));
-            row.deadZone = Cell(parent, i + 1, 658f, 144f, () => sticks.StepDeadZone(axis));
-            row.curve = Cell(parent, i + 1, 810f, 150f, () => sticks.StepCurve(axis));
+            row.role = Cell(parent, i + 1, 372f, 150f, step => sticks.CycleRole(axis, step));
+            row.invert = Cell(parent, i + 1, 530f, 120f, _ => sticks.ToggleInvert(axis));
+            row.deadZone = Cell(parent, i + 1, 658f, 144f, step => sticks.StepDeadZone(axis, step));
+            row.curve = Cell(parent, i + 1, 810f, 150f, step => sticks.StepCurve(axis, step));
             sticks.axisRows.Add(row);
         }
 
@@ -190,15 +191,17 @@ public static class SettingsPanelBuilder
         for (var i = 0; i < StickProfiles.BindableButtons.Count; i++)
         {
             var named = StickProfiles.BindableButtons[i];
-            sticks.buttonLabels.Add(Cell(sticks.buttonRow.transform, 7, 40f + i * 154f, 148f, () => sticks.ListenButton(named)));
+            sticks.buttonLabels.Add(Cell(sticks.buttonRow.transform, 7, 40f + i * 154f, 148f, _ => sticks.ListenButton(named), stepsBack: false));
         }
     }
 
-    /// <summary>A small button whose caption says what it holds; a click steps it.</summary>
-    private static Text Cell(Transform parent, int row, float x, float width, Action click)
+    /// <summary>A small button whose caption says what it holds: a click (Enter, A) steps it on, the right
+    /// button (Shift+Enter, X) steps it back.</summary>
+    private static Text Cell(Transform parent, int row, float x, float width, Action<int> step, bool stepsBack = true)
     {
         var button = UiTheme.Button(RowNode(parent, row, x, width, 0.78f), "", null, UiTheme.ButtonKind.Secondary);
-        button.onClick.AddListener(() => click());
+        button.onClick.AddListener(() => step(+1));
+        if (stepsBack) button.onStepBack.AddListener(() => step(-1));
         return UiTheme.LabelIn(button.transform, "Value", "", UiTheme.CaptionSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 
@@ -246,6 +249,7 @@ public static class SettingsPanelBuilder
         less.onClick.AddListener(() => Step(-1));
         more.onClick.AddListener(() => Step(+1));
         face.onClick.AddListener(() => Step(+1));
+        face.onStepBack.AddListener(() => Step(-1));
         panel.refreshers.Add(() => text.text = value());
     }
 
