@@ -86,8 +86,22 @@ public sealed class InputModule : EngineModule
         throttleLever = lever;
     }
 
-    /// <summary>True after the gamepad was last used, false after the keyboard or mouse: hints name that device's buttons.</summary>
-    public bool gamepadInUse { get; private set; }
+    /// <summary>The device the player used last (a key or mouse button, the gamepad, a flight stick): hints
+    /// name that device's controls.</summary>
+    public InputDevice deviceInUse { get; private set; }
+
+    /// <summary>True after the gamepad was last used, false after the keyboard, the mouse or a flight stick.</summary>
+    public bool gamepadInUse => deviceInUse == InputDevice.Gamepad;
+
+    /// <summary>The name of the flight stick used last, while <see cref="deviceInUse"/> is a stick.</summary>
+    public string? stickInUse { get; private set; }
+
+    /// <summary>How far past its dead zone a stick's axis must go to count as the stick in use (the gamepad's
+    /// sticks count past half way).</summary>
+    public const float StickUseThreshold = 0.3f;
+
+    /// <summary>How far the throttle lever must travel to count as the stick in use.</summary>
+    public const float LeverUseTravel = 0.1f;
 
     /// <inheritdoc/>
     protected internal override void BeginFrame()
@@ -97,6 +111,7 @@ public sealed class InputModule : EngineModule
         var dt = Context.Time.unscaledDeltaTime;
         foreach (var axis in _bindings.AxisValues) AdvanceKeys(axis, dt);
         MapSticks();
+        NoteStick();
         foreach (var button in _bindings.ButtonValues) LatchButton(button);
     }
 
@@ -105,13 +120,60 @@ public sealed class InputModule : EngineModule
         if (!State.anyKeyDown)
         {
             for (var a = 0; a < InputState.GamepadAxisCount; a++)
-                if (MathF.Abs(State.GetGamepadAxis(a)) > 0.5f) gamepadInUse = true;
+                if (MathF.Abs(State.GetGamepadAxis(a)) > 0.5f) Use(InputDevice.Gamepad, null);
             return;
         }
         var pad = false;
         for (var k = KeyCode.JoystickButton0; k <= KeyCode.JoystickButton15; k++)
             if (State.GetKeyDown(k)) pad = true;
-        gamepadInUse = pad;
+        Use(pad ? InputDevice.Gamepad : InputDevice.Keyboard, null);
+    }
+
+    private void Use(InputDevice device, string? stick)
+    {
+        // The lever's place is measured again from where it stands once another device has taken over.
+        if (device != InputDevice.Stick) _leverAnchor = null;
+        deviceInUse = device;
+        stickInUse = stick;
+    }
+
+    private float? _leverAnchor;
+    // The set-up buttons each stick held last frame (bit n = button n), so only a new press counts as use.
+    private readonly Dictionary<string, long> _stickButtonsHeld = new(StringComparer.Ordinal);
+
+    /// <summary>A flight stick is in use once one of its set-up axes leaves its dead zone by
+    /// <see cref="StickUseThreshold"/>, one of its bound buttons is pressed, or its throttle lever travels
+    /// <see cref="LeverUseTravel"/> from where it stood when another device was last used.</summary>
+    private void NoteStick()
+    {
+        var devices = State.joysticks;
+        for (var d = 0; d < devices.Count; d++)
+        {
+            var device = devices[d];
+            if (_sticks.Find(device.name) is not { } profile) continue;
+            var used = false;
+            foreach (var (index, axis) in profile.axes)
+            {
+                if (index >= device.axes.Length || axis.role == StickRole.None) continue;
+                var value = axis.Map(device.axes[index]);
+                if (axis.role != StickRole.Throttle)
+                {
+                    if (MathF.Abs(value) > StickUseThreshold) used = true;
+                }
+                else if (deviceInUse != InputDevice.Stick || stickInUse != device.name)
+                {
+                    _leverAnchor ??= value;
+                    if (MathF.Abs(value - _leverAnchor.Value) > LeverUseTravel) used = true;
+                }
+            }
+            long held = 0;
+            foreach (var (index, _) in profile.buttons)
+                if (index < 64 && index < device.buttons.Length && device.buttons[index]) held |= 1L << index;
+            var before = _stickButtonsHeld.GetValueOrDefault(device.name);
+            if ((held & ~before) != 0) used = true;
+            if (held != before) _stickButtonsHeld[device.name] = held;
+            if (used) Use(InputDevice.Stick, device.name);
+        }
     }
 
     /// <summary>The on-screen controls go with the scene: a stick held at the moment of the load must not stay held.</summary>

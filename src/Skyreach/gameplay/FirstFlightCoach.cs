@@ -110,6 +110,8 @@ public class FirstFlightCoach : MonoBehaviour
                     NextHint();
                     return;
                 }
+                // The question names what the player holds now (a stick picked up names the stick).
+                if (hintText.Exists()) hintText!.text = CurrentText("climb");
                 var pitch = Input.GetAxis(SettingsModule.PitchAxis);
                 if (MathF.Abs(pitch) < ClimbAnswer) return;
                 if (pitch > 0f)
@@ -261,7 +263,7 @@ public class FirstFlightCoach : MonoBehaviour
         NextHint();
     }
 
-    private (string? Hint, bool Pad, int Saves, InputBindings? Bindings, Func<string, int, string>? Names) _textOf;
+    private (string? Hint, InputDevice Device, string? Stick, int Saves, InputBindings? Bindings, Func<string, int, string>? Names) _textOf;
     private string _text = "";
 
     /// <summary>The hint's text with the keys of the device in use, made again only when the hint, the device
@@ -269,7 +271,7 @@ public class FirstFlightCoach : MonoBehaviour
     private string CurrentText(string hint)
     {
         var input = EngineContext.Current.GetModule<InputModule>();
-        var key = (hint, input.gamepadInUse, Module.saves, input.Bindings, keyName);
+        var key = (hint, input.deviceInUse, input.stickInUse, Module.saves, input.Bindings, keyName);
         if (key == _textOf) return _text;
         _textOf = key;
         _text = Text(hint);
@@ -318,18 +320,40 @@ public class FirstFlightCoach : MonoBehaviour
 
     private static bool MouseFlies => Settings.controlScheme == ControlScheme.Mouse;
 
-    /// <summary>The climb question, naming both pitch keys as bound now.</summary>
-    public string ClimbPrompt() =>
-        $"Climb: pull up with {keyName(SettingsModule.PitchAxis, +1)} or {keyName(SettingsModule.PitchAxis, -1)}, whichever feels right to you.";
+    private static InputModule Inputs => EngineContext.Current.GetModule<InputModule>();
 
-    /// <summary>The hint's words with the keys the player has bound (the pad's buttons when a pad is in use).</summary>
+    /// <summary>A flight stick is the device in use and one of its axes has <paramref name="role"/>.</summary>
+    private static bool StickHas(StickRole role)
+    {
+        var input = Inputs;
+        if (input.deviceInUse != InputDevice.Stick || input.stickInUse is not { } name || input.sticks.Find(name) is not { } profile) return false;
+        foreach (var axis in profile.axes.Values)
+            if (axis.role == role) return true;
+        return false;
+    }
+
+    private static bool PitchInverted => Inputs.Bindings.FindAxis(SettingsModule.PitchAxis)?.invert == true;
+
+    /// <summary>The climb question, naming both pitch keys as bound now (or the stick, when a flight stick with
+    /// a pitch axis is in use).</summary>
+    public string ClimbPrompt() => StickHas(StickRole.Pitch)
+        ? "Climb: pull the stick back or push it forward, whichever feels right to you."
+        : $"Climb: pull up with {keyName(SettingsModule.PitchAxis, +1)} or {keyName(SettingsModule.PitchAxis, -1)}, whichever feels right to you.";
+
+    /// <summary>The hint's words with what the player flies with: the keys they have bound, the pad's buttons
+    /// when a pad is in use, the stick's lever, axes and buttons when a flight stick is (and the keys for what
+    /// the stick has no part for).</summary>
     public string Text(string hint) => hint switch
     {
+        Throttle when StickHas(StickRole.Throttle) => "Throttle: push the throttle lever forward (or drag the throttle on the right) to speed up.",
         Throttle => $"Throttle: hold {keyName("Vertical", +1)} (or drag the throttle on the right) to speed up.",
+        Steering when StickHas(StickRole.Roll) && StickHas(StickRole.Pitch) =>
+            $"Steer: tilt the stick left or right to roll, {(PitchInverted ? "push it forward" : "pull it back")} to climb.",
         Steering when MouseFlies => "Steer: move the mouse to put the amber circle where you want to go; the plane follows it.",
         Steering => $"Steer: roll with {keyName("Mouse X", -1)} / {keyName("Mouse X", +1)}, climb with {keyName(SettingsModule.PitchAxis, +1)}.",
         Waypoint => "The arrow on the screen points to the next ring: fly through it.",
         Gear => $"Gear: press {keyName("Gear", 0)} or click the gear button while it shows.",
+        "climb" => ClimbPrompt(),
         _ => "",
     };
 }

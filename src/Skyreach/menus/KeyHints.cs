@@ -2,19 +2,44 @@ using Skyreach.Engine;
 
 namespace Skyreach.Menus;
 
-/// <summary>The names of the keys the player has bound to an action, or of the pad's buttons while a gamepad is
-/// the device in use, for hints on the HUD.</summary>
+/// <summary>The names of the keys the player has bound to an action, of the pad's buttons while a gamepad is
+/// the device in use, or of the flight stick's axes and buttons while a stick is, for hints on the HUD.</summary>
 public static class KeyHints
 {
-    /// <summary>The bound input of a named axis direction (+1/−1) or button (0).</summary>
+    /// <summary>The bound input of a named axis direction (+1/−1) or button (0). With a flight stick in use, what
+    /// on the stick does it; what the stick has no part for is named on the keyboard, which still flies.</summary>
     public static string Name(string binding, int direction)
     {
         var input = EngineContext.Current.GetModule<InputModule>();
+        if (input.deviceInUse == InputDevice.Stick && StickName(input, binding, direction) is { } onStick) return onStick;
         var device = input.gamepadInUse ? BindingDevice.Gamepad : BindingDevice.Keyboard;
         var editor = new BindingEditor(input);
         var slot = BindingEditor.AllSlots.FirstOrDefault(s => s.Device == device && s.Binding == binding && s.Direction == direction)
                    ?? BindingEditor.AllSlots.FirstOrDefault(s => s.Device == device && s.Binding == binding);
         return slot == null ? binding : KeyNames.Of(editor.Get(slot));
+    }
+
+    /// <summary>The part of the flight stick in use that does a named axis direction (+1/−1) or button (0):
+    /// "Stick button 3", "Stick left", "Stick back" (the way that gives the axis's + or − after the pitch
+    /// invert), "Rudder right", "Throttle lever"; null when the stick has nothing for it.</summary>
+    public static string? StickName(InputModule input, string binding, int direction)
+    {
+        if (input.stickInUse is not { } name || input.sticks.Find(name) is not { } profile) return null;
+        foreach (var (index, named) in profile.buttons)
+            if (named == binding) return "Stick button " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var way = input.Bindings.FindAxis(binding)?.invert == true ? -direction : direction;
+        foreach (var axis in profile.axes.Values)
+        {
+            if (axis.role == StickRole.Throttle && binding == "Vertical") return "Throttle lever";
+            if (axis.role == StickRole.None || InputModule.AxisOf(axis.role) != binding) continue;
+            return axis.role switch
+            {
+                StickRole.Roll => way < 0 ? "Stick left" : "Stick right",
+                StickRole.Pitch => way < 0 ? "Stick forward" : "Stick back",
+                _ => way < 0 ? "Rudder left" : "Rudder right",
+            };
+        }
+        return null;
     }
 
     /// <summary>Fills "{Lift}", "{Vertical+}", "{Mouse X-}" in a hint with the bound names.</summary>

@@ -82,6 +82,86 @@ public sealed class JoystickTests : IDisposable
         Assert.True(Input.GetButtonDown("Fire2"));
     }
 
+    // Each step: what the player does, then the device the hints must name. The stick rests with its lever at
+    // idle (raw 1); the rudder has a 10 % dead zone.
+    public static TheoryData<string, (float[] Axes, bool[] Buttons, KeyCode Key, int PadAxis), InputDevice> Steps => new()
+    {
+        { "a key", (Rest, NoButtons, KeyCode.W, -1), InputDevice.Keyboard },
+        { "the roll past the threshold", (With(0, 0.5f), NoButtons, KeyCode.None, -1), InputDevice.Stick },
+        { "the rudder inside its dead zone", (With(2, 0.08f), NoButtons, KeyCode.None, -1), InputDevice.Keyboard },
+        { "the roll under the threshold", (With(0, 0.2f), NoButtons, KeyCode.None, -1), InputDevice.Keyboard },
+        { "the pitch back", (With(1, 0.9f), NoButtons, KeyCode.None, -1), InputDevice.Stick },
+        { "a bound stick button", (Rest, new[] { true, false, false, false }, KeyCode.None, -1), InputDevice.Stick },
+        { "an unbound stick button", (Rest, new[] { false, true, false, false }, KeyCode.None, -1), InputDevice.Keyboard },
+        { "the lever a little", (With(3, 0.95f), NoButtons, KeyCode.None, -1), InputDevice.Keyboard },
+        { "the lever pushed", (With(3, 0.6f), NoButtons, KeyCode.None, -1), InputDevice.Stick },
+        { "a pad button", (Rest, NoButtons, KeyCode.JoystickButton0, -1), InputDevice.Gamepad },
+        { "a pad stick", (Rest, NoButtons, KeyCode.None, 0), InputDevice.Gamepad },
+    };
+
+    private static readonly float[] Rest = { 0f, 0f, 0f, 1f };
+    private static readonly bool[] NoButtons = new bool[4];
+
+    private static float[] With(int axis, float value)
+    {
+        var a = (float[])Rest.Clone();
+        a[axis] = value;
+        return a;
+    }
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void The_device_in_use_follows_what_the_player_moved_last(string _, (float[] Axes, bool[] Buttons, KeyCode Key, int PadAxis) step, InputDevice expected)
+    {
+        SetUp();
+        // The player was on the keyboard, the stick at rest in its slot.
+        Report(Rest);
+        S.SetKey(KeyCode.Space, true);
+        _host.RunFrame(1f / 60f);
+        S.SetKey(KeyCode.Space, false);
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(InputDevice.Keyboard, M.deviceInUse);
+
+        Report(step.Axes, step.Buttons);
+        if (step.Key != KeyCode.None) S.SetKey(step.Key, true);
+        if (step.PadAxis >= 0) S.SetGamepadAxis(step.PadAxis, 0.8f);
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(expected, M.deviceInUse);
+        Assert.Equal(expected == InputDevice.Stick ? Stick : null, M.stickInUse);
+        Assert.Equal(expected == InputDevice.Gamepad, M.gamepadInUse);
+    }
+
+    [Fact]
+    public void A_stick_button_held_down_does_not_take_the_hints_back_from_a_key_pressed_after_it()
+    {
+        SetUp();
+        Report(Rest, new[] { true, false, false, false });
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(InputDevice.Stick, M.deviceInUse);
+        S.SetKey(KeyCode.W, true);
+        _host.RunFrame(1f / 60f);
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(InputDevice.Keyboard, M.deviceInUse);
+        // Released and pressed again: the stick again.
+        Report(Rest);
+        _host.RunFrame(1f / 60f);
+        Report(Rest, new[] { true, false, false, false });
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(InputDevice.Stick, M.deviceInUse);
+        // The lever's travel counts from where it stood when the keys took over, not from idle.
+        Report(With(3, 0.5f));
+        S.SetKey(KeyCode.S, true);
+        _host.RunFrame(1f / 60f);
+        S.SetKey(KeyCode.S, false);
+        Assert.Equal(InputDevice.Keyboard, M.deviceInUse);
+        Report(With(3, 0.46f));
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(InputDevice.Keyboard, M.deviceInUse);
+        Report(With(3, 0.2f));
+        _host.RunFrame(1f / 60f);
+        Assert.Equal(InputDevice.Stick, M.deviceInUse);
+    }
+
     [Fact]
     public void Invert_pitch_turns_the_stick_s_pitch_too_and_the_keys_still_add()
     {

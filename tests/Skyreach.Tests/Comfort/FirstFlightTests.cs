@@ -173,6 +173,87 @@ public class FirstFlightTests
     }
 
     [Fact]
+    public void The_hints_name_the_flight_stick_once_it_is_used_and_the_keys_again_after_a_key()
+    {
+        using var kit = new GameplayKit();
+        var input = kit.Host.Context.GetModule<InputModule>();
+        var module = kit.Host.Context.GetModule<SettingsModule>();
+        var stick = module.current.sticks.For("Flight Stick X");
+        stick.Axis(0).role = StickRole.Roll;
+        stick.Axis(1).role = StickRole.Pitch;
+        stick.Axis(3).role = StickRole.Throttle;
+        stick.buttons[2] = "Gear";
+        module.Commit();
+        var state = input.State;
+        var rest = new[] { 0f, 0f, 0f, 1f };
+        state.SetJoystick(0, "Flight Stick X", rest, new bool[4]);
+        kit.Frames(2);
+        var coach = Coach(kit);
+        Assert.Contains("hold W", coach.Text(FirstFlightCoach.Throttle));
+        Assert.Contains("climb with Down", coach.Text(FirstFlightCoach.Steering));
+        Assert.Contains("press G", coach.Text(FirstFlightCoach.Gear));
+
+        // A roll of the stick: the hints name the stick's lever, axes and button.
+        state.SetJoystick(0, "Flight Stick X", new[] { 0.7f, 0f, 0f, 1f }, new bool[4]);
+        kit.Frames(1);
+        Assert.Equal(InputDevice.Stick, input.deviceInUse);
+        Assert.Equal("Throttle: push the throttle lever forward (or drag the throttle on the right) to speed up.", coach.Text(FirstFlightCoach.Throttle));
+        Assert.Equal("Steer: tilt the stick left or right to roll, pull it back to climb.", coach.Text(FirstFlightCoach.Steering));
+        Assert.Equal("Gear: press Stick button 3 or click the gear button while it shows.", coach.Text(FirstFlightCoach.Gear));
+        Assert.Equal("Climb: pull the stick back or push it forward, whichever feels right to you.", coach.ClimbPrompt());
+        Assert.Equal(("Stick left", "Stick back", "Throttle lever"), (KeyHints.Name("Mouse X", -1), KeyHints.Name("Mouse Y", +1), KeyHints.Name("Vertical", +1)));
+        // What the stick has no part for is still named on the keyboard.
+        Assert.Equal("Left Shift", KeyHints.Name("Lift", 0));
+
+        // Inverted pitch: the stick climbs pushed forward, and the hint says so.
+        module.current.invertPitch = true;
+        module.Commit();
+        Assert.Equal("Steer: tilt the stick left or right to roll, push it forward to climb.", coach.Text(FirstFlightCoach.Steering));
+        Assert.Equal("Stick forward", KeyHints.Name("Mouse Y", +1));
+        module.current.invertPitch = false;
+        module.Commit();
+
+        // A stick without a pitch or a lever: those parts are named on the keys.
+        stick.Axis(1).role = StickRole.None;
+        stick.Axis(3).role = StickRole.None;
+        module.Commit();
+        Assert.Contains("hold W", coach.Text(FirstFlightCoach.Throttle));
+        Assert.Contains("climb with Down", coach.Text(FirstFlightCoach.Steering));
+
+        // A key pressed: the keys again.
+        stick.Axis(1).role = StickRole.Pitch;
+        module.Commit();
+        state.SetJoystick(0, "Flight Stick X", rest, new bool[4]);
+        state.SetKey(KeyCode.W, true);
+        kit.Frames(1);
+        state.SetKey(KeyCode.W, false);
+        Assert.Equal(InputDevice.Keyboard, input.deviceInUse);
+        Assert.Contains("climb with Down", coach.Text(FirstFlightCoach.Steering));
+        Assert.Contains("press G", coach.Text(FirstFlightCoach.Gear));
+    }
+
+    [Fact]
+    public void The_hint_on_the_screen_changes_to_the_stick_while_it_shows()
+    {
+        // Past the climb question, and no auto turn: the hints wait while the plane turns by itself.
+        var settings = new PlayerSettings { pitchInstinctAnswered = true, turnTowardRing = false };
+        var stick = settings.sticks.For("Flight Stick X");
+        stick.Axis(0).role = StickRole.Roll;
+        stick.Axis(3).role = StickRole.Throttle;
+        using var kit = new GameplayKit();
+        kit.Host.Context.GetModule<SettingsModule>().Load(settings);
+        var input = kit.Host.Context.GetModule<InputModule>();
+        input.State.SetJoystick(0, "Flight Stick X", new[] { 0f, 0f, 0f, 1f }, new bool[4]);
+        var coach = Coach(kit);
+        FlyUntil(kit, () => coach.CurrentHint == FirstFlightCoach.Throttle);
+        Assert.Contains("hold W", coach.hintText!.text);
+        input.State.SetJoystick(0, "Flight Stick X", new[] { -0.6f, 0f, 0f, 1f }, new bool[4]);
+        kit.Frames(2);
+        Assert.Equal(FirstFlightCoach.Throttle, coach.CurrentHint);
+        Assert.Contains("push the throttle lever forward", coach.hintText.text);
+    }
+
+    [Fact]
     public void A_hint_not_followed_goes_after_its_time_and_the_gear_hint_waits_for_an_open_gear_button()
     {
         var settings = new PlayerSettings { pitchInstinctAnswered = true };
