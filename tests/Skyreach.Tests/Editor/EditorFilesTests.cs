@@ -96,6 +96,11 @@ public class EditorFilesTests
         var bad = Path.Combine(kit.DataDir, "broken.json");
         File.WriteAllText(bad, "{ \"name\": \"Broken\", ");
         kit.Tap(KeyCode.I, KeyCode.LeftControl);
+        // The broken file is not offered in IMPORT's list; TYPE A PATH asks for it by name.
+        Assert.True(kit.Parts.Ui.ImportList.IsOpen);
+        Assert.DoesNotContain(kit.Parts.Ui.ImportList.captions, c => c.gameObject.activeInHierarchy && c.text == "broken.json");
+        kit.Parts.Ui.ImportList.typePath!.onClick.Invoke();
+        kit.Frames(1);
         ClearField(kit);
         Type(kit, bad);
         kit.Tap(KeyCode.Return);
@@ -120,5 +125,77 @@ public class EditorFilesTests
         var entry = Assert.Single(kit.Store.List());
         Assert.Equal(exported.Checkpoints, entry.Level!.Checkpoints);
         Assert.Equal(exported.Checkpoints, kit.Doc.Check().Level!.Checkpoints);
+    }
+
+    [Fact]
+    public void Import_lists_the_level_files_in_the_data_folder_and_a_pick_imports_and_opens_it()
+    {
+        using var kit = new EditorKit(EnviromentType.Water, CourseMode.Mission);
+        kit.Editor.AddRing();
+        kit.Editor.AddRing();
+        kit.Editor.AddFinish();
+        // A friend's course dropped into the data folder, beside the game's own files and things that are no course.
+        Assert.Null(kit.Editor.Export(Path.Combine(kit.DataDir, "sea-loop.json")));
+        Assert.Null(kit.Editor.Export(Path.Combine(kit.DataDir, "Bay run.json")));
+        File.WriteAllText(Path.Combine(kit.DataDir, "settings.json"), "{ \"volume\": 1 }");
+        File.WriteAllText(Path.Combine(kit.DataDir, "notes.txt"), "not json");
+        Directory.CreateDirectory(Path.Combine(kit.DataDir, "shared"));
+        File.Copy(Path.Combine(kit.DataDir, "sea-loop.json"), Path.Combine(kit.DataDir, "shared", "deeper.json"));
+        var exported = LevelLoader.LoadFile(Path.Combine(kit.DataDir, "sea-loop.json"));
+        // The course on the desk goes on changing after the export: the import must bring the file's one.
+        kit.Editor.AddRing();
+        Assert.NotEqual(File.ReadAllText(Path.Combine(kit.DataDir, "sea-loop.json")), kit.Doc.ToText());
+
+        kit.Tap(KeyCode.I, KeyCode.LeftControl);
+        var list = kit.Parts.Ui.ImportList;
+        Assert.True(list.IsOpen);
+        Assert.True(kit.Editor.DialogOpen);
+        var shown = list.rows.Where(r => r.gameObject.activeSelf).Select((r, i) => list.captions[i].text).ToList();
+        Assert.Equal(new[] { "Bay run.json", "sea-loop.json" }, shown);
+
+        list.rows[1].onClick.Invoke();
+        kit.Frames(1);
+        Assert.False(list.IsOpen);
+        var entry = Assert.Single(kit.Store.List());
+        Assert.Equal(exported.Checkpoints, entry.Level!.Checkpoints);
+        Assert.Equal(exported.Checkpoints, kit.Doc.Check().Level!.Checkpoints);
+        Assert.Equal(entry.FileName, kit.Doc.FileName);
+    }
+
+    [Fact]
+    public void Import_with_no_course_file_in_the_data_folder_says_so_and_type_a_path_asks_for_one()
+    {
+        using var kit = new EditorKit();
+        kit.Editor.ImportPrompt();
+        kit.Frames(1);
+        var list = kit.Parts.Ui.ImportList;
+        Assert.True(list.IsOpen);
+        Assert.All(list.rows, r => Assert.False(r.gameObject.activeSelf));
+        Assert.Contains("No course files in " + kit.DataDir, list.empty!.text);
+        list.typePath!.onClick.Invoke();
+        kit.Frames(1);
+        Assert.False(list.IsOpen);
+        Assert.True(kit.Parts.Ui.Prompt.IsOpen);
+        Assert.StartsWith(kit.DataDir, kit.Parts.Ui.Prompt.field!.text);
+    }
+
+    [Fact]
+    public void A_listed_file_gone_before_it_is_picked_is_refused_and_the_course_being_edited_stays()
+    {
+        using var kit = new EditorKit();
+        kit.Editor.AddRing();
+        kit.Editor.AddFinish();
+        var path = Path.Combine(kit.DataDir, "gone.json");
+        Assert.Null(kit.Editor.Export(path));
+        kit.Editor.AddRing();
+        var text = kit.Doc.ToText();
+        kit.Editor.ImportPrompt();
+        kit.Frames(1);
+        File.Delete(path);
+        kit.Parts.Ui.ImportList.rows[0].onClick.Invoke();
+        kit.Frames(1);
+        Assert.Contains("There is no file", kit.Parts.Ui.Status.text);
+        Assert.Equal(text, kit.Doc.ToText());
+        Assert.Empty(kit.Store.List());
     }
 }

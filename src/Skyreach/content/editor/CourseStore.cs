@@ -276,6 +276,41 @@ public sealed class CourseStore
         }
     }
 
+    /// <summary>The level files lying directly in <paramref name="folder"/> (not in a folder under it), by name:
+    /// what IMPORT offers to pick from. Other JSON files there (the game's own settings) are not listed; a folder
+    /// that cannot be read lists nothing.</summary>
+    public static IReadOnlyList<string> ImportCandidates(string folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return Array.Empty<string>();
+        try
+        {
+            return Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly)
+                .Where(IsImportable).Select(Path.GetFileName).OfType<string>()
+                .OrderBy(f => f, StringComparer.OrdinalIgnoreCase).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The folder {folder} cannot be read ({e.Message}); no files are offered to import.");
+            return Array.Empty<string>();
+        }
+    }
+
+    // What Import would take: a level file the loader reads, that opens as a course.
+    private static bool IsImportable(string path)
+    {
+        if (ReadText(path, path) is not { Text: { } text }) return false;
+        try
+        {
+            var level = LevelLoader.Parse(text, Path.GetFileName(path));
+            CourseDocument.Open(text, CourseNames.ModeOf(Path.GetFileName(path)) ?? ModeOf(level));
+            return true;
+        }
+        catch (Exception e) when (e is LevelFileException or CourseFormatException)
+        {
+            return false;
+        }
+    }
+
     private static bool IsLevelText(string path)
     {
         if (ReadText(path, path) is not { Text: { } text }) return false;

@@ -142,7 +142,24 @@ public partial class CourseEditor
         return result.Ok ? null : result.Sentence;
     }
 
+    /// <summary>IMPORT: the level files lying in the data folder to pick from, and TYPE A PATH for any other.</summary>
     public void ImportPrompt()
+    {
+        if (ui == null) return;
+        if (store == null)
+        {
+            Say("Courses cannot be kept in this session.");
+            return;
+        }
+        EndDrag();
+        EventSystem.current.SetSelectedGameObject(null);
+        var folder = exportFolder;
+        // Only a name the list itself read out of the folder, joined back onto that folder; Import says how it went.
+        ui.ImportList.OpenFiles(folder, CourseStore.ImportCandidates(folder), file => Import(Path.Combine(folder, Path.GetFileName(file))), TypePathPrompt);
+    }
+
+    /// <summary>IMPORT's typed path, for a file outside the data folder.</summary>
+    public void TypePathPrompt()
     {
         if (ui == null) return;
         OpenPrompt("IMPORT: THE FILE TO READ", exportFolder.Length > 0 ? exportFolder + Path.DirectorySeparatorChar : "", Import);

@@ -106,7 +106,7 @@ public partial class CourseEditor : MonoBehaviour
     }
 
     /// <summary>True while a dialog (a text field, the course list, the new-course card) has the keyboard.</summary>
-    public bool DialogOpen => ui != null && (ui.Prompt.IsOpen || ui.CourseList.IsOpen || ui.NewCourse.IsOpen);
+    public bool DialogOpen => ui != null && (ui.Prompt.IsOpen || ui.CourseList.IsOpen || ui.ImportList.IsOpen || ui.NewCourse.IsOpen);
 
     // ---- pointer: select, drag along an arrow ----
 

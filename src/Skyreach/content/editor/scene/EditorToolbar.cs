@@ -130,7 +130,8 @@ public static class EditorToolbar
             StartOnRunway = startRunway, Rival = rival, RivalPoint = rivalPoint, Delete = delete,
             Title = title, Selection = selection, Problems = problems, ShowProblem = showProblem, Status = status, Hints = hints,
             RunResult = run, RunCard = runCard.gameObject, ProposeMedals = propose,
-            Prompt = BuildPrompt(root), CourseList = BuildCourseList(root), NewCourse = BuildNewCourse(root),
+            Prompt = BuildPrompt(root), CourseList = BuildCourseList(root, "CourseList", "OPEN A COURSE", typePath: false),
+            ImportList = BuildCourseList(root, "ImportList", "IMPORT A COURSE FILE", typePath: true), NewCourse = BuildNewCourse(root),
         };
     }
 
@@ -186,11 +187,11 @@ public static class EditorToolbar
         });
     }
 
-    private static EditorCourseList BuildCourseList(Transform root)
+    private static EditorCourseList BuildCourseList(Transform root, string name, string heading, bool typePath)
     {
-        var (layer, card) = Dialog(root, "CourseList", new Vector2(720f, 540f));
+        var (layer, card) = Dialog(root, name, new Vector2(720f, 540f));
         UiTheme.Label(UiTheme.Node(card, "Title", Top, Top, new Vector2(0f, -20f), new Vector2(660f, 40f)),
-            "OPEN A COURSE", UiTheme.HeadingSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
+            heading, UiTheme.HeadingSize, UiTheme.TextBright, TextAnchor.MiddleCenter, FontStyle.Bold);
         const int rows = 8;
         var buttons = new Button[rows];
         var captions = new Text[rows];
@@ -206,8 +207,16 @@ public static class EditorToolbar
         }
         var empty = UiTheme.Label(UiTheme.Node(card, "Empty", Bottom, Bottom, new Vector2(0f, 80f), new Vector2(660f, 30f)),
             "", UiTheme.CaptionSize, UiTheme.TextSoft, TextAnchor.MiddleCenter);
-        var close = UiTheme.Button(UiTheme.Node(card, "Close", Bottom, Bottom, new Vector2(0f, 18f), new Vector2(200f, 52f)), "CLOSE", MenuIcons.Close,
+        // A long data folder's path in the line shrinks to fit rather than run out of the card.
+        empty.resizeTextForBestFit = true;
+        empty.resizeTextMinSize = 10;
+        empty.resizeTextMaxSize = UiTheme.CaptionSize;
+        var close = UiTheme.Button(UiTheme.Node(card, "Close", Bottom, Bottom, new Vector2(typePath ? 120f : 0f, 18f), new Vector2(200f, 52f)), "CLOSE", MenuIcons.Close,
             UiTheme.ButtonKind.Secondary);
+        var path = typePath
+            ? UiTheme.Button(UiTheme.Node(card, "TypePath", Bottom, Bottom, new Vector2(-120f, 18f), new Vector2(220f, 52f)), "TYPE A PATH", null,
+                UiTheme.ButtonKind.Secondary, UiTheme.CaptionSize)
+            : null;
 
         close.isCancel = true;
         return Holder<EditorCourseList>(root, list =>
@@ -217,6 +226,7 @@ public static class EditorToolbar
             list.captions = captions;
             list.empty = empty;
             list.close = close;
+            list.typePath = path;
         });
     }
 

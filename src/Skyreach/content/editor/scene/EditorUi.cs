@@ -25,5 +25,8 @@ public sealed class EditorUi
 
     public required EditorPrompt Prompt { get; init; }
     public required EditorCourseList CourseList { get; init; }
+
+    /// <summary>IMPORT's list of the level files in the data folder, with its TYPE A PATH button.</summary>
+    public required EditorCourseList ImportList { get; init; }
     public required EditorNewCourse NewCourse { get; init; }
 }
