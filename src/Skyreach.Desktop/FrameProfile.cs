@@ -79,6 +79,7 @@ internal sealed class FrameProfile
     {
         _chunks += chunks;
         _triangles += triangles;
+        if (_frames == 0) _cpuStart = ProcessorTime();
         var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == 0)
         {
@@ -111,9 +112,20 @@ internal sealed class FrameProfile
         _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
     }
 
+    // Processor time of every thread (the software rasteriser's too) from the end of the first measured frame
+    // to the report: the work a frame costs, which the machine's load moves far less than the frame's wall time.
+    private TimeSpan _cpuStart;
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
     public string Report()
     {
         if (_frames == 0) return "profile: no measured frames";
+        var cpu = ProcessorTime() - _cpuStart;
         var parts = new List<string>();
         var known = 0.0;
         for (var i = 0; i < Names.Length; i++)
@@ -127,6 +139,7 @@ internal sealed class FrameProfile
         parts.Add($"world: [{string.Join(", ", sections)}]");
         return $"profile (mean ms a frame over {_frames}): {string.Join(", ", parts)}; " +
             $"{_chunks / _frames} meshes and {_triangles / _frames} triangles drawn; " +
+            $"{cpu.TotalMilliseconds / Math.Max(1, _frames - 1):0.00} ms of processor time a frame (all threads); " +
             $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections; " +
             $"{_quietAllocated / Math.Max(1, _quietFrames)} bytes a frame in the {_quietFrames} frames without a mesh upload ({_uploadFrames} frames uploaded meshes seen for the first time; " +
             $"of those, {string.Join(", ", Names.Select((n, i) => $"{n} {_quietBytes[i] / Math.Max(1, _quietFrames)}"))}, the rest the game's own frame)";

@@ -31,16 +31,14 @@ internal sealed partial class FrameRenderer
     private RenderTexture2D _target, _streaks;
     private bool _hasTarget;
     private RTexture _particleTexture;
-    private int _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFogParams, _locViewPos, _locUv, _locUnlit, _locTwoSided, _locNormalWorld;
 
     /// <summary>The view of this frame, in the left-handed world.</summary>
     private Vector3 _camPos, _camForward, _camRight, _camUp;
     private Matrix4x4 _worldToCamera;
     private float _tanHalfY, _tanHalfX, _near, _far;
     private RenderSettingsState? _settings;
-    private bool _uniformsKnown, _lastUnlit, _lastTwoSided;
-    private Vector4 _lastUv;
-    private Matrix4x4 _lastWorld;
+    /// <summary>View × projection of this frame (System.Numerics' row-vector order, the mirror included).</summary>
+    private Matrix4x4 _viewProjection;
 
     /// <summary>Objects drawn and skipped in the last frame (for tests and the frame-time runs).</summary>
     public int DrawnChunks { get; private set; }
@@ -49,16 +47,6 @@ internal sealed partial class FrameRenderer
 
     private partial void Init()
     {
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locUv = Raylib.GetShaderLocation(_lit, "uvTransform");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locTwoSided = Raylib.GetShaderLocation(_lit, "twoSided");
-        _locNormalWorld = Raylib.GetShaderLocation(_lit, "normalWorld");
         _particleTexture = SoftDisc(64);
     }
 
@@ -206,14 +194,16 @@ internal sealed partial class FrameRenderer
         var dir = sun != null ? Vector3.Transform(Vector3.UnitZ, sun.transform.rotation) : -Vector3.UnitY;
         var color = sun != null ? Convert.Rgb(sun.color) * sun.intensity : Vector3.Zero;
         var s = _settings!;
-        _uniformsKnown = false;
-        Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, Convert.Rgb(s.ambientLight) * s.ambientIntensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, Convert.Rgb(s.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogParams, new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, _camPos, ShaderUniformDataType.Vec3);
+        _lightDir = Vector3.Normalize(dir);
+        _lightColor = color;
+        _ambient = Convert.Rgb(s.ambientLight) * s.ambientIntensity;
+        _fogColor = Convert.Rgb(s.fogColor);
+        _fogParams = new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f);
+        // After the camera and its mirror are on raylib's matrix stack: raylib's layout is the transpose.
+        _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
     }
+
+    private Vector3 _lightDir, _lightColor, _ambient, _fogColor, _fogParams;
 
     private void Collect(RenderRegistry reg)
     {
@@ -247,7 +237,8 @@ internal sealed partial class FrameRenderer
                 // One material a mesh here: submeshes are not part of the model; the first material draws it.
                 var item = new DrawItem { Chunk = LevelOf(gpu, i, distance - radius, scale), Material = mats[0], World = world, Distance = distance };
                 DrawnTriangles += item.Chunk.TriangleCount;
-                if (mats[0].transparent) _transparent.Add(item);
+                // A see-through colour is blended over what is behind it, whatever the flag says.
+                if (mats[0].transparent || mats[0].color.a < 1f) _transparent.Add(item);
                 else _opaque.Add(item);
             }
         }
@@ -296,45 +287,77 @@ internal sealed partial class FrameRenderer
 
     private void DrawOpaque()
     {
-        // Front to back: the depth test then rejects hidden fragments early.
+        // Front to back: the depth test then rejects hidden fragments early. raylib blends every draw by default;
+        // opaque ones write their colour as it is, which spares the rasteriser reading what is under them.
         _opaque.Sort(NearFirst);
-        foreach (var item in _opaque) DrawItemNow(item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawLit(_opaque);
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarFirst);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var item in _transparent) DrawItemNow(item);
+        DrawLit(_transparent);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawItemNow(in DrawItem item)
+    /// <summary>
+    /// The items straight to GL through rlgl rather than one raylib DrawMesh each (which binds and unbinds its
+    /// shader and sends every uniform on every call): a program stays bound while the items use it, and a
+    /// uniform, texture or cull state is changed only when it differs from the last draw's.
+    /// </summary>
+    private void DrawLit(List<DrawItem> items)
     {
-        var m = item.Material;
-        var map = &_litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = Convert.ToRaylib(m.color);
-        map->Texture = m.mainTexture != null ? GpuTexture(m.mainTexture) : DefaultTexture();
-        var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-        // Uniforms keep their values between draws: send only what changed (each change costs the software
-        // rasteriser a state update on the next draw).
-        if (!_uniformsKnown || uv != _lastUv) Raylib.SetShaderValue(_lit, _locUv, _lastUv = uv, ShaderUniformDataType.Vec4);
-        if (!_uniformsKnown || m.unlit != _lastUnlit) Raylib.SetShaderValue(_lit, _locUnlit, (_lastUnlit = m.unlit) ? 1f : 0f, ShaderUniformDataType.Float);
-        if (!_uniformsKnown || m.doubleSided != _lastTwoSided) Raylib.SetShaderValue(_lit, _locTwoSided, (_lastTwoSided = m.doubleSided) ? 1f : 0f, ShaderUniformDataType.Float);
-        // n' = n · (W⁻¹)ᵀ for row vectors; raylib's matrices are the transpose of System.Numerics', so W⁻¹ goes as is.
-        if (!_uniformsKnown || item.World != _lastWorld)
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        _lit.Begin(_lightDir, _lightColor, _ambient, _fogColor, _fogParams, _camPos);
+        _litTextured.Begin(_lightDir, _lightColor, _ambient, _fogColor, _fogParams, _camPos);
+        Rlgl.ActiveTextureSlot(0);
+        LitProgram? bound = null;
+        uint texture = 0;
+        var culling = true;
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
         {
-            _lastWorld = item.World;
-            Raylib.SetShaderValueMatrix(_lit, _locNormalWorld, Matrix4x4.Invert(item.World, out var inv) ? inv : Matrix4x4.Identity);
+            var m = item.Material;
+            var program = m.mainTexture != null || _lit.Textured ? _litTextured : _lit;
+            if (program != bound)
+            {
+                Rlgl.EnableShader(program.Shader.Id);
+                bound = program;
+            }
+            if (program.Textured)
+            {
+                var id = m.mainTexture != null ? GpuTexture(m.mainTexture).Id : Rlgl.GetTextureIdDefault();
+                if (id != texture) Rlgl.EnableTexture(texture = id);
+            }
+            var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+            program.Set(item.World, _viewProjection, ColorOf(m.color), uv, m.unlit, m.doubleSided);
+            if (m.doubleSided == culling)
+            {
+                culling = !m.doubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
+            Rlgl.EnableVertexArray(item.Chunk.VaoId);
+            unsafe { Rlgl.DrawVertexArrayElements(0, item.Chunk.TriangleCount * 3, null); }
         }
-        _uniformsKnown = true;
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(item.Chunk, _litMaterial, Matrix4x4.Transpose(item.World));
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        if (texture != 0) Rlgl.DisableTexture();
+        if (!culling) Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>A material's colour as the shader takes it (what raylib's material map colour would send).</summary>
+    private static Vector4 ColorOf(EColor c)
+    {
+        var rc = Convert.ToRaylib(c);
+        return new Vector4(rc.R, rc.G, rc.B, rc.A) / 255f;
     }
 
     private static RTexture DefaultTexture() => new()

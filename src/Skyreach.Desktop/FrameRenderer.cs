@@ -13,8 +13,8 @@ internal sealed partial class FrameRenderer : IDisposable
 {
     private readonly EngineHost _host;
     private readonly Logger _log;
-    private readonly Shader _lit, _blur;
-    private readonly Raylib_cs.Material _litMaterial;
+    private readonly Shader _blur;
+    private readonly LitProgram _lit, _litTextured;
     private readonly GpuMeshCache _meshes = new();
     private readonly Fonts _fonts;
     private int _frame;
@@ -23,12 +23,11 @@ internal sealed partial class FrameRenderer : IDisposable
     {
         _host = host;
         _log = log;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, textured: false);
+        _litTextured = new LitProgram(Shaders.LitVertexTextured, Shaders.LitFragmentTextured, textured: true);
         _blur = Raylib.LoadShaderFromMemory(Shaders.ScreenVertex, Shaders.BlurFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_blur))
+        if (!_lit.Valid || !_litTextured.Valid || !Raylib.IsShaderValid(_blur))
             log.Error("A backend shader did not compile; the world is drawn with raylib's default shader.");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _fonts = new Fonts(log);
         Rlgl.SetClipPlanes(0.3, 5000);
         Init();
@@ -82,7 +81,7 @@ internal sealed partial class FrameRenderer : IDisposable
         _meshes.Dispose();
         _fonts.Dispose();
         Raylib.UnloadShader(_blur);
-        // The lit shader is owned by the material.
-        Raylib.UnloadMaterial(_litMaterial);
+        _lit.Dispose();
+        _litTextured.Dispose();
     }
 }

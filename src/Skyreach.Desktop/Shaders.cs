@@ -4,10 +4,12 @@ namespace Skyreach.Desktop;
 internal static class Shaders
 {
     // Lighting and fog are worked out per vertex (software GL pays per pixel; the meshes are fine enough for
-    // one directional light and linear fog), in the left-handed world: raylib hands the shader the model matrix
-    // before the view mirror (matModel), and the backend sends the world normal matrix, light and camera.
-    public const string LitVertex = """
-        #version 330
+    // one directional light and linear fog), in the left-handed world: the backend hands the shader the model
+    // matrix before the view mirror (matModel), the world normal matrix, light and camera. Everything but the
+    // texel is folded into the vertex's outputs, so a pixel interpolates as little as it can: the plain form
+    // (no texture) hands on the finished colour, the textured form a factor for the texel and the fog's share
+    // to add to it (mix(fog, texel × colour × light, f) = texel × (colour × light × f) + fog × (1 − f)).
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -15,55 +17,74 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 normalWorld;
+        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 viewPos;
+        uniform vec4 uvTransform;
         uniform float unlit;
         uniform float twoSided;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        out vec3 fragFog;
+        #endif
         void main()
         {
-            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragLight = vec3(1.0);
+            vec3 light = vec3(1.0);
             if (unlit < 0.5)
             {
                 vec3 n = normalize(vec3(normalWorld * vec4(vertexNormal, 0.0)));
                 float d = dot(n, -lightDir);
                 float diffuse = twoSided > 0.5 ? abs(d) : max(d, 0.0);
-                fragLight = ambient + lightColor * diffuse;
+                light = ambient + lightColor * diffuse;
             }
-            fragFog = 1.0;
+            float fog = 1.0;
             if (fogParams.z > 0.5)
             {
-                float dist = length(worldPos - viewPos);
-                fragFog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                float dist = length(vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos);
+                fog = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             }
+            vec4 base = colDiffuse * vertexColor;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vec4(base.rgb * light * fog, base.a);
+            fragFog = fogColor * (1.0 - fog);
+        #else
+            fragColor = vec4(mix(fogColor, base.rgb * light, fog), base.a);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    public const string LitVertex = "#version 330\n" + LitVertexBody;
+
+    public const string LitVertexTextured = "#version 330\n#define TEXTURED\n" + LitVertexBody;
+
     public const string LitFragment = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform vec4 uvTransform;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw) * colDiffuse * fragColor;
-            finalColor = vec4(mix(fogColor, baseColor.rgb * fragLight, fragFog), baseColor.a);
+            finalColor = fragColor;
+        }
+        """;
+
+    public const string LitFragmentTextured = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 fragFog;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb + fragFog, texel.a * fragColor.a);
         }
         """;
 

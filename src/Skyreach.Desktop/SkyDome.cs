@@ -67,7 +67,10 @@ internal sealed class SkyDome : IDisposable
         Raylib.SetShaderValue(_shader, _locClouds, clouds ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locCloudColor, Convert.Rgb(sky.cloudColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locMode, 0f, ShaderUniformDataType.Float);
+        // The dome is opaque: written without blending, the rasteriser need not read what is under it.
+        Rlgl.DisableColorBlend();
         Raylib.DrawMesh(_dome, _material, At(camPos, radius));
+        Rlgl.EnableColorBlend();
 
         Raylib.SetShaderValue(_shader, _locMode, 1f, ShaderUniformDataType.Float);
         Raylib.BeginBlendMode(BlendMode.Additive);

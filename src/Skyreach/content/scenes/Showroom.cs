@@ -19,8 +19,16 @@ public static partial class Showroom
 
     public static void Build() => Build(0f);
 
-    /// <summary>The showroom with the camera turned <paramref name="yawDegrees"/> about +Y (positive turns right).</summary>
-    public static void Build(float yawDegrees)
+    /// <summary>The light of the showroom's sun: its rotation, colour and the ambient light under it.</summary>
+    public static readonly Quaternion SunRotation = Quat.Euler(50f, 30f, 0f);
+    public static readonly Color SunLight = new(1f, 0.96f, 0.88f);
+    public static readonly Color Ambient = new(0.35f, 0.38f, 0.45f);
+    public static readonly Color RightMarkerColor = new(0.9f, 0.15f, 0.1f);
+    public static readonly Vector3 CameraPosition = new(0f, 5f, -14f);
+
+    /// <summary>The showroom with the camera turned <paramref name="yawDegrees"/> about +Y (positive turns right);
+    /// <paramref name="blurred"/> false leaves the camera's radial blur out, so colours can be checked exactly.</summary>
+    public static void Build(float yawDegrees, bool blurred = true)
     {
         var sky = new SkyMaterial("Showroom sky")
         {
@@ -40,25 +48,28 @@ public static partial class Showroom
         RenderSettings.fogColor = FogColor;
         RenderSettings.fogStartDistance = FogStart;
         RenderSettings.fogEndDistance = FogEnd;
-        RenderSettings.ambientLight = new Color(0.35f, 0.38f, 0.45f);
+        RenderSettings.ambientLight = Ambient;
 
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = new Color(1f, 0.96f, 0.88f);
+        light.color = SunLight;
         light.intensity = 1f;
-        sun.transform.rotation = Quat.Euler(50f, 30f, 0f);
+        sun.transform.rotation = SunRotation;
 
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 2000f;
-        camGo.transform.position = new Vector3(0f, 5f, -14f);
+        camGo.transform.position = CameraPosition;
         camGo.transform.rotation = Quat.Euler(8f, yawDegrees, 0f);
-        var blur = camGo.AddComponent<RadialBlur>();
-        blur.Intensity = 0.25f;
-        blur.MovX = 0.5f;
-        blur.MovY = 0.5f;
+        if (blurred)
+        {
+            var blur = camGo.AddComponent<RadialBlur>();
+            blur.Intensity = 0.25f;
+            blur.MovX = 0.5f;
+            blur.MovY = 0.5f;
+        }
 
         BuildWorld();
         BuildInterface();
@@ -70,7 +81,7 @@ public static partial class Showroom
         ShowroomMeshes.MeshObject("Ground", ShowroomMeshes.Terrain(65, 12f, (x, z) => 0.6f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f),
             _ => new Color(0.30f, 0.55f, 0.25f)), lit, new Vector3(0f, -0.5f, 300f), Vector3.One);
 
-        ShowroomMeshes.MeshObject("Right marker (+X)", ShowroomMeshes.Cube(new Color(0.9f, 0.15f, 0.1f)), lit, new Vector3(6f, 1f, 4f), new Vector3(2f));
+        ShowroomMeshes.MeshObject("Right marker (+X)", ShowroomMeshes.Cube(RightMarkerColor), lit, new Vector3(6f, 1f, 4f), new Vector3(2f));
         ShowroomMeshes.MeshObject("Left marker (-X)", ShowroomMeshes.Cube(new Color(0.15f, 0.25f, 0.9f)), lit, new Vector3(-6f, 1f, 4f), new Vector3(2f));
 
         var checker = new Material("Checker") { mainTexture = ShowroomMeshes.Checker(64, 8, Color.white, new Color(0.2f, 0.2f, 0.2f)) };
