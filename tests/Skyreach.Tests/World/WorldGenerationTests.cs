@@ -279,7 +279,7 @@ public class WorldGenerationTests(WorldFixture worlds) : IClassFixture<WorldFixt
         Assert.Equal(groups.Count(g => g != null), world.PropMeshes.Count);
         foreach (var props in world.PropMeshes)
         {
-            var alone = TerrainMesher.BuildPropChunk(plan, props.ChunkX, props.ChunkZ, groups[props.ChunkZ * per + props.ChunkX]!, new PolyBuilder(), new PolyBuilder());
+            var alone = TerrainMesher.BuildPropChunk(plan, props.ChunkX, props.ChunkZ, groups[props.ChunkZ * per + props.ChunkX]!, new PolyBuilder(), new List<int>());
             Assert.NotNull(alone);
             AssertSameMesh(alone.Near, props.Near);
             Assert.Equal(alone.Far == null, props.Far == null);

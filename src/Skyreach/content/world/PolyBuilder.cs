@@ -296,8 +296,9 @@ public sealed class PolyBuilder
         _identity = true;
     }
 
-    /// <summary>The collected triangles as a mesh (null when nothing was built).</summary>
-    public Mesh? ToMesh(string name)
+    /// <summary>The collected triangles as a mesh (null when nothing was built); one drawn with no texture
+    /// (<paramref name="textured"/> false: by its vertex colours alone) keeps no texture coordinates.</summary>
+    public Mesh? ToMesh(string name, bool textured = true)
     {
         if (_vertices.Count == 0) return null;
         var tris = new int[_vertices.Count];
@@ -307,7 +308,7 @@ public sealed class PolyBuilder
             vertices = _vertices.ToArray(),
             normals = _normals.ToArray(),
             colors = _colors.ToArray(),
-            uv = _uvs.ToArray(),
+            uv = textured ? _uvs.ToArray() : Array.Empty<Vector2>(),
         };
         mesh.triangles = tris;
         return mesh;

@@ -92,7 +92,8 @@ public static class TerrainMesher
             b.QuadOut(p, q, q - down, p - down, (p + q) * 0.5f - down * 0.5f + inward, col);
         }
 
-        var mesh = b.ToMesh($"Terrain {cx},{cz} ×{step}")!;
+        // The ground is drawn by its vertex colours alone: no texture coordinates.
+        var mesh = b.ToMesh($"Terrain {cx},{cz} ×{step}", textured: false)!;
         // Lit like the ground beside it, not like a wall: what shows of a skirt through a seam is then the
         // ground's own shade instead of a dark line.
         var normals = mesh.normals;
@@ -145,8 +146,8 @@ public static class TerrainMesher
         var per = (plan.Cells + plan.ChunkCells - 1) / plan.ChunkCells;
         var groups = GroupByChunk(plan, props);
         var meshes = new PropChunk?[groups.Length];
-        // Two builders a worker, cleared for every chunk (see BuildChunks).
-        Parallel.For(0, groups.Length, () => (Near: new PolyBuilder(), Far: new PolyBuilder()), (k, _, builders) =>
+        // A builder and a list of far corners a worker, cleared for every chunk (see BuildChunks).
+        Parallel.For(0, groups.Length, () => (Near: new PolyBuilder(), Far: new List<int>()), (k, _, builders) =>
         {
             if (groups[k] is { } g) meshes[k] = BuildPropChunk(plan, k % per, k / per, g, builders.Near, builders.Far);
             return builders;
@@ -170,21 +171,32 @@ public static class TerrainMesher
         return groups;
     }
 
-    /// <summary>The merged props of chunk (<paramref name="cx"/>, <paramref name="cz"/>), built in the two
-    /// builders given (cleared first); null when nothing was built.</summary>
-    internal static PropChunk? BuildPropChunk(WorldSpec plan, int cx, int cz, IReadOnlyList<PropInstance> props, PolyBuilder near, PolyBuilder far)
+    /// <summary>The merged props of chunk (<paramref name="cx"/>, <paramref name="cz"/>), built in the builder and
+    /// the list given (cleared first); null when nothing was built. The far look draws only the props tall enough
+    /// to read from afar: the same vertices as the near look with fewer triangles, so it shares the near mesh's
+    /// arrays and costs only its indices.</summary>
+    internal static PropChunk? BuildPropChunk(WorldSpec plan, int cx, int cz, IReadOnlyList<PropInstance> props, PolyBuilder near, List<int> farCorners)
     {
         near.Clear();
-        far.Clear();
+        farCorners.Clear();
         foreach (var p in props)
         {
             // Keep each merged mesh well inside the 16-bit index range of the renderer.
             if (near.VertexCount > 60000) break;
+            var first = near.VertexCount;
             PropShapes.Build(near, p, plan.Environment);
             if (p.Height * 1.0f >= PropShapes.Height(p.Kind) || p.Kind is PropKind.RadioTower or PropKind.Lighthouse)
-                PropShapes.Build(far, p, plan.Environment);
+                for (var v = first; v < near.VertexCount; v++) farCorners.Add(v);
         }
-        var nm = near.ToMesh($"Props {cx},{cz}");
-        return nm != null ? new PropChunk(cx, cz, nm, far.ToMesh($"Props {cx},{cz} far"), ChunkArea(plan, cx, cz)) : null;
+        // Props are drawn by their vertex colours alone: no texture coordinates.
+        var nm = near.ToMesh($"Props {cx},{cz}", textured: false);
+        if (nm == null) return null;
+        Mesh? far = null;
+        if (farCorners.Count > 0)
+        {
+            far = new Mesh($"Props {cx},{cz} far") { vertices = nm.vertices, normals = nm.normals, colors = nm.colors };
+            far.triangles = farCorners.ToArray();
+        }
+        return new PropChunk(cx, cz, nm, far, ChunkArea(plan, cx, cz));
     }
 }
