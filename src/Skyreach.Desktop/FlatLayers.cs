@@ -48,13 +48,16 @@ public readonly record struct FlatPiece(int Layer, RoundedBox Inner, RoundedBox?
 {
     /// <summary>How far the outer box stands out of the inner one on each side (a band round a rounded box).</summary>
     public float Width => Outer is { } o ? Inner.X - o.X : 0f;
+
+    /// <summary>True for a ring of even width round <see cref="Inner"/> (<see cref="FlatLayers.IsRing"/>).</summary>
+    public bool IsRing => Outer is { } o && FlatLayers.IsRing(Inner, o);
 }
 
 /// <summary>
 /// Flat-colour layers painted one over another (a panel and the faint rim over it, a scrim and the card on it)
 /// blend every covered pixel once per layer, and a software rasteriser pays for each. Consecutive layers that
-/// nest (each inside the next: the same box, a box grown evenly on every side with its radius grown as much, or
-/// any box inside a square-cornered one) are painted instead as disjoint regions — the innermost box and the
+/// nest (each inside the next: the same box, a box grown evenly on every side with its radius grown as much, any
+/// box inside a square-cornered one, or one between a taller box's rounded corners) are painted instead as disjoint regions — the innermost box and the
 /// bands between one box and the next — each in the colour the layers covering it composite to, in their
 /// painting order. Every pixel is then blended once, to the same colour up to rounding. The regions share
 /// their vertices exactly (the arcs are raylib's: eight steps a corner), so no pixel is painted twice or missed.
@@ -135,13 +138,21 @@ public sealed class FlatLayers
     }
 
     /// <summary>True when the band between <paramref name="inner"/> and <paramref name="outer"/> is one this
-    /// class can cut: the inner box grown evenly (its radius grown as much), or any box in a square one.</summary>
+    /// class can cut: a ring (<see cref="IsRing"/>), any box in a square one, or a box between the rounded corners
+    /// of a taller one (below its top corners and above its bottom ones).</summary>
     public static bool Nests(RoundedBox inner, RoundedBox outer)
     {
         if (!outer.Encloses(inner) || inner.SameAs(outer)) return false;
-        if (outer.Radius <= 0f) return true;
+        return outer.Radius <= 0f || IsRing(inner, outer)
+            || (inner.Y >= outer.Y + outer.Radius - Tolerance && inner.YMax <= outer.YMax - outer.Radius + Tolerance);
+    }
+
+    /// <summary>True when <paramref name="outer"/> is <paramref name="inner"/> grown evenly on every side, its
+    /// radius grown as much: the band between them is a ring of even width.</summary>
+    public static bool IsRing(RoundedBox inner, RoundedBox outer)
+    {
         var d = inner.X - outer.X;
-        return d > Tolerance
+        return outer.Radius > 0f && d > Tolerance
             && MathF.Abs(inner.Y - outer.Y - d) <= Tolerance
             && MathF.Abs(outer.XMax - inner.XMax - d) <= Tolerance
             && MathF.Abs(outer.YMax - inner.YMax - d) <= Tolerance
@@ -244,7 +255,7 @@ public sealed class FlatLayers
     /// <summary>The band between a box and the one around it (<see cref="Nests"/> holds).</summary>
     private static void Band(RoundedBox inner, RoundedBox outer, Color color, List<FlatTriangle> t)
     {
-        if (outer.Radius <= 0f)
+        if (!IsRing(inner, outer))
         {
             Frame(inner, outer, color, t);
             return;
@@ -257,14 +268,27 @@ public sealed class FlatLayers
             Quad(P(inner, e), P(inner, e + 1), P(outer, e + 1), P(outer, e), color, t);
     }
 
-    /// <summary>A square-cornered box less the rounded box inside it: four bands round the inner rectangle and,
-    /// in each of its corners, the part outside the arc.</summary>
+    /// <summary>A box less the rounded box inside it, between its top and bottom corners: the outer box's top
+    /// and bottom (its corners and the strips down and up to the inner box), bands left and right of the inner
+    /// box and, in each of the inner box's corners, the part outside its arc.</summary>
     private static void Frame(RoundedBox inner, RoundedBox outer, Color color, List<FlatTriangle> t)
     {
-        float ox0 = outer.X, oy0 = outer.Y, ox1 = outer.XMax, oy1 = outer.YMax;
+        float ox0 = outer.X, oy0 = outer.Y, ox1 = outer.XMax, oy1 = outer.YMax, r = outer.Radius;
         float ix0 = inner.X, iy0 = inner.Y, ix1 = inner.XMax, iy1 = inner.YMax;
-        Rect(ox0, oy0, ox1, iy0, color, t);
-        Rect(ox0, iy1, ox1, oy1, color, t);
+        if (r > 0f)
+        {
+            // The outer box's top and bottom as raylib's rounded rectangle draws them (edge rectangles and
+            // corner fans), to the lines of its corners' centres.
+            Quad(P(outer, 0), P(outer, 8), P(outer, 9), P(outer, 1), color, t);
+            Quad(P(outer, 11), P(outer, 5), P(outer, 4), P(outer, 10), color, t);
+            for (var k = 0; k < 4; k++)
+            {
+                var c = P(outer, 8 + k);
+                for (var j = 0; j < Segments; j++) Tri(c, Arc(outer, k, j), Arc(outer, k, j + 1), color, t);
+            }
+        }
+        Rect(ox0, oy0 + r, ox1, iy0, color, t);
+        Rect(ox0, iy1, ox1, oy1 - r, color, t);
         Rect(ox0, iy0, ix0, iy1, color, t);
         Rect(ix1, iy0, ox1, iy1, color, t);
         if (inner.Radius <= 0f) return;

@@ -136,7 +136,7 @@ internal sealed partial class FrameRenderer
             return;
         }
         // raylib's outline is a filled band only when thicker than a pixel, and follows the box's own corners.
-        if (piece.Outer.Value.Radius > 0f && inner.Roundness > 0f && piece.Width > 1f)
+        if (piece.IsRing && inner.Roundness > 0f && piece.Width > 1f)
         {
             Raylib.DrawRectangleRoundedLinesEx(rec, inner.Roundness, 8, piece.Width, color);
             return;

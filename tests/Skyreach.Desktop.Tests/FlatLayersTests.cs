@@ -42,6 +42,16 @@ public class FlatLayersTests
             new[] { L(205, 280, 86, 120, 18, Glass), L(200, 275, 96, 130, 22, new Color(1f, 0.73f, 0.18f, 0.55f)), L(204, 278, 89, 123, 19.5f, Edge) },
             false
         },
+        {
+            "a card and its rim on a rounded dimming panel, clear of the panel's corners",
+            new[] { L(160, 110, 960, 500, 26, new Color(0.02f, 0.03f, 0.06f, 0.55f)) }.Concat(Rimmed(340, 210, 600, 300, 26, 1.5f, Glass, Edge)).ToArray(),
+            true
+        },
+        {
+            "a box reaching into a rounder box's corners (painted on their own)",
+            new[] { L(95, 95, 210, 110, 30, Scrim), L(100, 100, 200, 100, 10, Amber) },
+            false
+        },
         { "two buttons side by side", new[] { L(91, 321, 319, 54, 16, Glass), L(91, 381, 319, 54, 16, Glass) }, false },
         {
             "a rimmed button, then a scrim over it that also covers a second button",
