@@ -13,6 +13,9 @@ public readonly record struct RoundedBox(float X, float Y, float Width, float He
     public float XMax => X + Width;
     public float YMax => Y + Height;
 
+    /// <summary>The pixels the box covers (its corners cut round).</summary>
+    public float Area => Width * Height - (4f - MathF.PI) * Radius * Radius;
+
     /// <summary>The box painted for a rectangle and a corner radius in pixels.</summary>
     public static RoundedBox Of(Skyreach.Engine.Rect r, float cornerRadius)
     {

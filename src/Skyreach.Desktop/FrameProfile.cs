@@ -66,9 +66,21 @@ internal sealed class FrameProfile
     private readonly long[] _frameBytes = new long[Names.Length];
     private readonly long[] _quietBytes = new long[Names.Length];
 
+    // Pixels the interface blended this frame, and what painting each of its layers alone would have blended.
+    private double _frameFill, _frameFillAlone, _fillSum, _fillAloneSum, _screenPixels = 1;
+
+    /// <summary>The interface's fill in this frame, in pixels, on a screen of <paramref name="screenPixels"/>.</summary>
+    public void InterfaceFill(double painted, double layersAlone, double screenPixels)
+    {
+        _frameFill = painted;
+        _frameFillAlone = layersAlone;
+        _screenPixels = Math.Max(1, screenPixels);
+    }
+
     /// <summary>Forgets an unmeasured frame (warm-up).</summary>
     public void Skip()
     {
+        _frameFill = _frameFillAlone = 0;
         Array.Clear(_frameTicks);
         Array.Clear(_sectionTicks);
         Array.Clear(_frameBytes);
@@ -97,6 +109,9 @@ internal sealed class FrameProfile
         _lastAllocated = allocatedNow;
         Array.Clear(_frameBytes);
         _lastUploads = uploads;
+        _fillSum += _frameFill;
+        _fillAloneSum += _frameFillAlone;
+        _frameFill = _frameFillAlone = 0;
         _frames++;
         _total += seconds * 1000.0;
         for (var i = 0; i < Names.Length; i++)
@@ -140,6 +155,7 @@ internal sealed class FrameProfile
         return $"profile (mean ms a frame over {_frames}): {string.Join(", ", parts)}; " +
             $"{_chunks / _frames} meshes and {_triangles / _frames} triangles drawn; " +
             $"{cpu.TotalMilliseconds / Math.Max(1, _frames - 1):0.00} ms of processor time a frame (all threads); " +
+            $"the interface blends {_fillSum / _frames / _screenPixels:0.00} screens of pixels a frame ({_fillAloneSum / _frames / _screenPixels:0.00} with each layer painted alone); " +
             $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections; " +
             $"{_quietAllocated / Math.Max(1, _quietFrames)} bytes a frame in the {_quietFrames} frames without a mesh upload ({_uploadFrames} frames uploaded meshes seen for the first time; " +
             $"of those, {string.Join(", ", Names.Select((n, i) => $"{n} {_quietBytes[i] / Math.Max(1, _quietFrames)}"))}, the rest the game's own frame)";

@@ -42,9 +42,19 @@ internal sealed partial class FrameRenderer
         }
     }
 
+    // Pixels blended by the interface this frame, and what painting each of its layers alone would blend.
+    private double _fill, _fillAlone;
+
+    private void Filled(double pixels, double alone)
+    {
+        _fill += pixels;
+        _fillAlone += alone;
+    }
+
     private partial void PaintInterface()
     {
         PaintedItems = 0;
+        _fill = _fillAlone = 0;
         // The immediate-mode pass records its commands; the retained canvases paint first, the commands over them.
         InterfacePassRunner.Run(_host);
         var frame = _uiFrame;
@@ -70,16 +80,23 @@ internal sealed partial class FrameRenderer
                 if (item.clip.HasValue && !clipped) continue;
                 PaintedItems++;
                 if (item.kind == UIDrawKind.Text) PaintText(item);
-                else if (item.graphic is RawImage raw) PaintRawImage(item, raw);
-                else if (item.image != null) PaintImage(item);
+                else
+                {
+                    var r = item.clip is { } c ? ERect.Intersect(c, item.screenRect) : item.screenRect;
+                    Filled(r.width * r.height, r.width * r.height);
+                    if (item.graphic is RawImage raw) PaintRawImage(item, raw);
+                    else if (item.image != null) PaintImage(item);
+                }
                 if (clipped) Raylib.EndScissorMode();
             }
         }
         foreach (var cmd in GuiFrame.Of(_host.Context).commands)
         {
             PaintGui(cmd);
+            Filled(cmd.rect.width * cmd.rect.height, cmd.rect.width * cmd.rect.height);
             PaintedItems++;
         }
+        Profile?.InterfaceFill(_fill, _fillAlone, (double)ScreenWidth * ScreenHeight);
     }
 
     private readonly FlatLayers _flat = new();
@@ -111,8 +128,10 @@ internal sealed partial class FrameRenderer
         if (clip.HasValue && !clipped) return i;
         PaintedItems += _flatItems.Count;
         _flat.Plan(_flatRun, _flatPieces);
+        foreach (var layer in _flatRun) _fillAlone += layer.Box.Area;
         foreach (var piece in _flatPieces)
         {
+            _fill += piece.Outer is { } outer ? outer.Area - piece.Inner.Area : piece.Inner.Area;
             if (piece.Layer >= 0) PaintImage(_flatItems[piece.Layer]);
             else PaintMerged(piece);
         }
@@ -214,7 +233,8 @@ internal sealed partial class FrameRenderer
         {
             var line = lines[i];
             if (line.text.Length == 0) continue;
-            glyphs.Draw(line.text, new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y)), layout.fontSize, color);
+            var area = glyphs.Draw(line.text, new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y)), layout.fontSize, color);
+            Filled(area, area);
         }
     }
 

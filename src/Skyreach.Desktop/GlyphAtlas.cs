@@ -103,10 +103,11 @@ public sealed class GlyphAtlas
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left at <paramref name="position"/>, glyph by glyph as
-    /// raylib's DrawTextEx places them, in one run of quads on the atlas.</summary>
-    public void Draw(string? text, Vector2 position, float fontSize, Raylib_cs.Color tint)
+    /// raylib's DrawTextEx places them, in one run of quads on the atlas; returns the area of the quads.</summary>
+    public float Draw(string? text, Vector2 position, float fontSize, Raylib_cs.Color tint)
     {
-        if (IsEmpty || string.IsNullOrEmpty(text)) return;
+        if (IsEmpty || string.IsNullOrEmpty(text)) return 0f;
+        var area = 0f;
         var scale = fontSize / _baseSize;
         var pad = (float)_padding;
         float x = 0f, y = 0f;
@@ -124,14 +125,15 @@ public sealed class GlyphAtlas
                 continue;
             }
             var i = Index(cp);
-            if (cp != ' ' && cp != '\t') Quad(i, position.X + x, position.Y + y, scale, pad);
+            if (cp != ' ' && cp != '\t') area += Quad(i, position.X + x, position.Y + y, scale, pad);
             x += _advance[i] == 0 ? _recWidth[i] * scale : _advance[i] * scale;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        return area;
     }
 
-    private void Quad(int i, float px, float py, float scale, float pad)
+    private float Quad(int i, float px, float py, float scale, float pad)
     {
         // Destination and source rectangles as raylib's DrawTextCodepoint makes them (the padding included).
         var x0 = px + _offsetX[i] * scale - pad * scale;
@@ -151,5 +153,6 @@ public sealed class GlyphAtlas
         Rlgl.Vertex2f(x0 + w, y0 + h);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(x0 + w, y0);
+        return w * h;
     }
 }
