@@ -84,8 +84,10 @@ public sealed partial class PhysicsModule
             var a = x.Key.Item1.CompareTo(y.Key.Item1);
             return a != 0 ? a : x.Key.Item2.CompareTo(y.Key.Item2);
         });
-        var events = _events.ToArray();
-        _events.Clear();
+        // The callbacks run from a list of their own (the two lists trade places), so nothing is copied.
+        var events = _events;
+        _events = _dispatching;
+        _dispatching = events;
         foreach (var e in events)
         {
             switch (e.Kind)
@@ -107,6 +109,7 @@ public sealed partial class PhysicsModule
                     break;
             }
         }
+        events.Clear();
     }
 
     private void SendTrigger(Collider trigger, Collider other, Action<Behaviour> hook)

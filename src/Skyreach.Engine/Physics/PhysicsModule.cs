@@ -35,7 +35,7 @@ public sealed partial class PhysicsModule : EngineModule
 
     private Dictionary<(long, long), (Collider Trigger, Collider Other)> _triggerPrev = new(), _triggerNow = new();
     private Dictionary<(long, long), ContactPair> _contactPrev = new(), _contactNow = new();
-    private readonly List<PhysicsEvent> _events = new();
+    private List<PhysicsEvent> _events = new(), _dispatching = new();
     private readonly List<Component> _componentBuffer = new();
     private readonly HashSet<Collider> _warned = new();
 

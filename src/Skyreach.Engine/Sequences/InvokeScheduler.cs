@@ -6,6 +6,7 @@ internal sealed class InvokeScheduler
 {
     private readonly EngineContext _ctx;
     private readonly List<ScheduledCall> _entries = new();
+    private readonly List<ScheduledCall> _due = new();
 
     public InvokeScheduler(EngineContext ctx) => _ctx = ctx;
 
@@ -41,7 +42,29 @@ internal sealed class InvokeScheduler
     {
         if (_entries.Count == 0) return;
         var now = _ctx.Time.time;
-        var due = _entries.Where(e => !e.Cancelled && e.Due <= now).OrderBy(e => e.Due).ToList();
+        // Gathered into a kept list and put in time order with a stable insertion sort (calls due at the same
+        // moment run in the order they were made): a frame with repeating calls waiting allocates nothing.
+        var due = _due;
+        due.Clear();
+        var sweep = false;
+        foreach (var e in _entries)
+        {
+            if (e.Cancelled || e.Owner.IsDestroyed)
+            {
+                sweep = true;
+                continue;
+            }
+            if (e.Due > now) continue;
+            var i = due.Count;
+            due.Add(e);
+            while (i > 0 && due[i - 1].Due > e.Due)
+            {
+                due[i] = due[i - 1];
+                i--;
+            }
+            due[i] = e;
+        }
+        if (due.Count == 0 && !sweep) return;
         foreach (var e in due)
         {
             if (e.Cancelled || e.Owner.IsDestroyed) continue;
@@ -56,6 +79,7 @@ internal sealed class InvokeScheduler
                 _ctx.Log.Error($"Scheduled call {e.Owner.GetType().Name}.{e.Call.Method.Name} threw: {ex}");
             }
         }
+        due.Clear();
         _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
     }
 }

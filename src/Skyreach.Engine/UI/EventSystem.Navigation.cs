@@ -111,11 +111,7 @@ public sealed partial class EventSystem
         }
         if (tab)
         {
-            var order = candidates.OrderBy(c => MathF.Round(c.Rect.y / 8f)).ThenBy(c => c.Rect.x).ToList();
-            var i = order.FindIndex(c => c.Selectable == selected.Selectable);
-            var back = shift;
-            var tabs = Math.Max(1, state.GetKeyPresses(KeyCode.Tab));
-            Focus(order[((i + (back ? -tabs : tabs)) % order.Count + order.Count) % order.Count]);
+            Tab(state, candidates, selected.Selectable, back: shift);
             return;
         }
         if (selected.Selectable is Slider slider && step.X != 0f && step.Y == 0f)
@@ -134,6 +130,15 @@ public sealed partial class EventSystem
             Focus(next);
             selected = next;
         }
+    }
+
+    // Apart from Navigate, so the closure over the focused control is made only on a Tab press, not every frame.
+    private void Tab(InputState state, List<Candidate> candidates, Selectable focused, bool back)
+    {
+        var order = candidates.OrderBy(c => MathF.Round(c.Rect.y / 8f)).ThenBy(c => c.Rect.x).ToList();
+        var i = order.FindIndex(c => c.Selectable == focused);
+        var tabs = Math.Max(1, state.GetKeyPresses(KeyCode.Tab));
+        Focus(order[((i + (back ? -tabs : tabs)) % order.Count + order.Count) % order.Count]);
     }
 
     private static int DirectionPresses(InputState s, Vector2 step) => step switch

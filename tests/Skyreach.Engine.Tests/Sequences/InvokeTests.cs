@@ -68,6 +68,30 @@ public class InvokeTests
         Assert.Equal(5, c.Respawns);
     }
 
+    /// <summary>Calls that fall due in the same frame run earliest first, and those due at the same moment in
+    /// the order they were made; a frame in which a repeating call waits allocates nothing.</summary>
+    [Fact]
+    public void Calls_due_together_run_in_time_order_then_in_the_order_made_and_waiting_costs_nothing()
+    {
+        using var host = new EngineHost();
+        var c = new GameObject().AddComponent<Caller>();
+        var order = new List<string>();
+        c.Schedule(() => order.Add("B at 0.3"), 0.3f);
+        c.Schedule(() => order.Add("A at 0.1"), 0.1f);
+        c.Schedule(() => order.Add("C at 0.3"), 0.3f);
+        c.Schedule(() => order.Add("D at 0.2"), 0.2f);
+        c.Schedule(() => order.Add("E at 0.3"), 0.3f);
+        host.RunFrame(0.5f);
+        Assert.Equal(new[] { "A at 0.1", "D at 0.2", "B at 0.3", "C at 0.3", "E at 0.3" }, order);
+
+        c.InvokeRepeating(c.RespawnPlayer, 10f, 10f);
+        host.RunFrames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, c.Respawns);
+    }
+
     [Fact]
     public void Cancelling_a_method_drops_only_that_method_on_that_component()
     {
