@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Skyreach.Engine;
 using Skyreach.Flight;
 using Skyreach.Missions;
@@ -24,10 +23,10 @@ public partial class GameManager
         {
             var body = AircraftBody.Of(currentPlane);
             var speed = body.Exists() ? body.velocity.Length() : 0f;
-            currentSpeedText.text = (speed * 10f).ToString("0.0", CultureInfo.CurrentCulture) + " KNOTS";
+            currentSpeedText.text = LabelText.Number(speed * 10f, "0.0", " KNOTS");
         }
         if (currentHeli.Exists())
-            currentSpeedText.text = currentHeli.EngineForce.ToString("0.0", CultureInfo.CurrentCulture) + " KNOTS";
+            currentSpeedText.text = LabelText.Number(currentHeli.EngineForce, "0.0", " KNOTS");
     }
 
     /// <summary>The throttle moved: its value becomes the plane's speed; at its maximum the afterburner shows.</summary>

@@ -258,7 +258,13 @@ public class RaceDirector : MonoBehaviour, IRaceStanding
     private int PositionOf(FlightSystem? player, CheckPointManager[] chain)
     {
         var mine = Progress(playerNext, FinishTime, player != null ? player.transform.position : Vector3.Zero, chain);
-        return 1 + opponents.Count(r => Progress(r.NextCheckpoint, r.FinishTime, r.Plane.Exists() ? r.Plane.position : Vector3.Zero, chain) > mine);
+        // A plain loop: it runs every frame, and a counting lambda would be made anew each time.
+        var ahead = 0;
+        foreach (var r in opponents)
+        {
+            if (Progress(r.NextCheckpoint, r.FinishTime, r.Plane.Exists() ? r.Plane.position : Vector3.Zero, chain) > mine) ahead++;
+        }
+        return 1 + ahead;
     }
 
     /// <summary>Wing to wing, two racers swap places from frame to frame: a new place shows once it has held

@@ -139,6 +139,19 @@ public class LevelRecordTests
     [InlineData(103, "103rd")]
     public void Places_are_told_as_ordinals(int place, string text) => Assert.Equal(text, LevelRecords.Ordinal(place));
 
+    /// <summary>The race clock (written from a buffer every frame) in minutes, seconds and hundredths.</summary>
+    [Theory]
+    [InlineData(0f, "0:00.00")]
+    [InlineData(-2f, "0:00.00")]
+    [InlineData(9.8f, "0:09.80")]
+    [InlineData(62.35f, "1:02.35")]
+    [InlineData(600.5f, "10:00.50")]
+    public void The_race_clock_reads_minutes_seconds_and_hundredths(float seconds, string text)
+    {
+        Assert.Equal(text, Skyreach.Content.Hud.RaceHud.Clock(seconds));
+        Assert.Same(Skyreach.Content.Hud.RaceHud.Clock(seconds), Skyreach.Content.Hud.RaceHud.Clock(seconds));
+    }
+
     [Theory]
     [InlineData(0f, "0:00.0")]
     [InlineData(59.96f, "1:00.0")]

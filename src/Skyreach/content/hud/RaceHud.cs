@@ -60,7 +60,13 @@ public class RaceHud : MonoBehaviour, IRaceBoard
     {
         var s = MathF.Max(0f, seconds);
         var minutes = (int)(s / 60f);
-        return minutes.ToString(CultureInfo.InvariantCulture) + ":" + (s - minutes * 60f).ToString("00.00", CultureInfo.InvariantCulture);
+        // Written into a buffer and kept by its characters: the clock runs every frame.
+        Span<char> chars = stackalloc char[48];
+        // (An int and a number under a minute in "00.00" always fit.)
+        minutes.TryFormat(chars, out var n, default, CultureInfo.InvariantCulture);
+        chars[n++] = ':';
+        (s - minutes * 60f).TryFormat(chars[n..], out var m, "00.00", CultureInfo.InvariantCulture);
+        return LabelText.Of(chars[..(n + m)]);
     }
 
     /// <summary>"+1.24" or "-0.80" (seconds, against the best run).</summary>

@@ -236,9 +236,7 @@ public class WaypointMarker : MonoBehaviour
         var key = distance >= 1000f ? -1 - tenths : (int)distance;
         if (key == _labelKey) return _label;
         _labelKey = key;
-        _label = distance >= 1000f
-            ? (tenths / 10.0).ToString("0.0", CultureInfo.InvariantCulture) + " km"
-            : key.ToString(CultureInfo.InvariantCulture) + " m";
+        _label = distance >= 1000f ? LabelText.Number(tenths / 10.0, "0.0", " km", CultureInfo.InvariantCulture) : LabelText.Number(key, "0", " m", CultureInfo.InvariantCulture);
         return _label;
     }
 
