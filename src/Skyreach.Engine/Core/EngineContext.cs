@@ -98,7 +98,7 @@ public sealed class EngineContext
     /// <summary>Goes up whenever an object is made or destroyed, a component is added or removed, or an object
     /// is switched on or off or moved under another parent: only then can a scene-wide search find something
     /// else.</summary>
-    internal int StructureVersion { get; private set; }
+    public int StructureVersion { get; private set; }
 
     internal void StructureChanged() => StructureVersion++;
 
@@ -106,7 +106,7 @@ public sealed class EngineContext
     /// canvas, or an element above one) moves or changes size, or a graphic, canvas, group or mask changes how it
     /// takes pointer hits (with <see cref="StructureVersion"/>: what a pointer raycast can hit). Elements no pointer
     /// can hit, such as a HUD marker following a target, move without it.</summary>
-    internal int InterfaceVersion { get; private set; }
+    public int InterfaceVersion { get; private set; }
 
     internal void InterfaceChanged() => InterfaceVersion++;
 

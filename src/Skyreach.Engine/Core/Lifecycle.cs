@@ -8,7 +8,7 @@ internal sealed class Lifecycle
 {
     private readonly EngineContext _ctx;
     private long _enableCounter;
-    private readonly List<Behaviour> _pendingStart = new();
+    private List<Behaviour> _pendingStart = new(), _startBatch = new();
 
     internal readonly PhaseList FixedUpdateList = new(0);
     internal readonly PhaseList UpdateList = new(1);
@@ -116,8 +116,11 @@ internal sealed class Lifecycle
     {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
+            // The batch runs from a kept list while behaviours its Starts enable queue up in the other one (the
+            // host alone runs this, never from inside a Start).
+            var batch = _pendingStart;
+            _pendingStart = _startBatch;
+            _startBatch = batch;
             foreach (var b in batch)
             {
                 b.StartQueued = false;
@@ -127,6 +130,7 @@ internal sealed class Lifecycle
                 b.Started = true;
                 Call(b, static x => x.Start());
             }
+            batch.Clear();
         }
     }
 

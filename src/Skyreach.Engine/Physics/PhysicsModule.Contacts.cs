@@ -74,9 +74,13 @@ public sealed partial class PhysicsModule
     }
 
 
+    /// <summary>Trigger and collision events sent so far (for diagnostics: a step that sends one may allocate).</summary>
+    public int EventsDispatched { get; private set; }
+
     private void Dispatch()
     {
         if (_events.Count == 0) return;
+        EventsDispatched += _events.Count;
         _events.Sort(static (x, y) =>
         {
             var k = IsTrigger(x.Kind).CompareTo(IsTrigger(y.Kind));

@@ -21,9 +21,14 @@ public sealed partial class PhysicsModule
 
     /// <summary>Brings the world up to date with the colliders and bodies enabled, disabled or changed since
     /// the last call.</summary>
+    /// <summary>How many times colliders or bodies entered, changed or left the world (for diagnostics: such a
+    /// step builds shapes and may allocate).</summary>
+    public int RegistrationChanges { get; private set; }
+
     internal void Flush()
     {
         if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        RegistrationChanges++;
         _rebuild.Clear();
         foreach (var rb in _dirtyBodies)
         {

@@ -56,6 +56,10 @@ public sealed partial class PhysicsModule
     /// <summary>Static mesh colliders not in the world yet.</summary>
     public int PendingMeshCount => _pendingMeshes.Count;
 
+    /// <summary>How many waiting mesh colliders have joined the world so far: a step that takes scenery in builds
+    /// its triangles (the physics' counterpart of a mesh upload), every other step allocates nothing.</summary>
+    public int MeshesTakenIn { get; private set; }
+
     private void AddPending(MeshCollider c)
     {
         var pending = new PendingMesh(c);
@@ -82,6 +86,7 @@ public sealed partial class PhysicsModule
             _pendingMeshes.RemoveAt(i);
             p.Collider.Pending = null;
             CreateStaticNow(p.Collider);
+            MeshesTakenIn++;
         }
     }
 

@@ -163,6 +163,9 @@ internal sealed class CoroutineScheduler
     }
 
     /// <summary>Sets the wait for a yielded value. False when the value is a nested sequence to run at once.</summary>
+    // Apart from SetWait: a lambda there would make its closure on every yield, whatever was yielded.
+    private static Func<bool> Not(Func<bool> predicate) => () => !predicate();
+
     private bool SetWait(Coroutine co, object? yielded)
     {
         co.WaitStamp = _stamp;
@@ -194,7 +197,7 @@ internal sealed class CoroutineScheduler
                 return true;
             case WaitWhile w:
                 co.Wait = Coroutine.WaitKind.Predicate;
-                co.WaitPredicate = () => !w.Predicate();
+                co.WaitPredicate = Not(w.Predicate);
                 return true;
             case Coroutine other:
                 if (other.IsDone) return false;

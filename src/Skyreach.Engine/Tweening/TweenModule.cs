@@ -88,7 +88,7 @@ public sealed class TweenModule : EngineModule
                 t.SkipFirstDelta = false;
                 dt = 0f;
             }
-            Guard(t, () => t.Advance(dt));
+            Advance(t, dt);
         }
         _tweens.RemoveAll(static t => !t.IsActive());
     }
@@ -102,6 +102,20 @@ public sealed class TweenModule : EngineModule
 
     /// <inheritdoc/>
     protected internal override void Shutdown() => KillAll();
+
+    // As Guard, without a closure: it runs for every live tween every frame.
+    private void Advance(Tween t, float dt)
+    {
+        try
+        {
+            t.Advance(dt);
+        }
+        catch (Exception e) when (!Context.RethrowExceptions)
+        {
+            Context.Log.Error($"A tween{(t.target != null ? $" of {t.target}" : "")} threw and was killed: {e}");
+            t.KillSilently();
+        }
+    }
 
     private void Guard(Tween t, Action action)
     {

@@ -5,27 +5,36 @@ namespace Skyreach.Engine;
 /// <summary>
 /// Strings for labels that change often (a speed readout, a distance, a clock): a text written from its
 /// characters gets back the string it had before whenever the same characters come again, so a readout that
-/// moves among values it has shown allocates nothing. Kept per thread (each engine runs on its own) and
-/// bounded: past <see cref="MaxKept"/> different texts the store starts again.
+/// moves among values it has shown allocates nothing. Kept per thread (each engine runs on its own) in two
+/// generations of at most <see cref="MaxKept"/> texts: when the newer one is full it becomes the older one and
+/// the oldest texts are let go, while a text still in use moves on to the newer generation.
 /// </summary>
 public static class LabelText
 {
-    /// <summary>Different texts kept before the store is emptied.</summary>
-    public const int MaxKept = 4096;
+    /// <summary>Texts kept in each of the two generations.</summary>
+    public const int MaxKept = 8192;
 
-    [ThreadStatic] private static Dictionary<string, string>? t_kept;
+    [ThreadStatic] private static Dictionary<string, string>? t_newer;
+    [ThreadStatic] private static Dictionary<string, string>? t_older;
 
     /// <summary>A string with <paramref name="chars"/>, the same instance as last time for the same characters.</summary>
     public static string Of(ReadOnlySpan<char> chars)
     {
         if (chars.IsEmpty) return "";
-        var kept = t_kept ??= new Dictionary<string, string>(StringComparer.Ordinal);
-        var lookup = kept.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(chars, out var known)) return known;
-        if (kept.Count >= MaxKept) kept.Clear();
-        var made = new string(chars);
-        kept.Add(made, made);
-        return made;
+        var newer = t_newer ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (newer.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var known)) return known;
+        var older = t_older;
+        if (older == null || !older.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out known)) known = new string(chars);
+        if (newer.Count >= MaxKept)
+        {
+            // The newer generation becomes the older one; the oldest texts go.
+            older ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            older.Clear();
+            (t_older, t_newer) = (newer, older);
+            newer = older;
+        }
+        newer[known] = known;
+        return known;
     }
 
     /// <summary><paramref name="value"/> in <paramref name="format"/> (in <paramref name="culture"/>, the current

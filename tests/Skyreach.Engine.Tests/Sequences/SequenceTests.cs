@@ -71,6 +71,20 @@ public class SequenceTests
             Steps.Add("until");
         }
 
+        public int Steps2;
+
+        /// <summary>Waits on one kept wait after every fixed step, and once while a condition holds.</summary>
+        public IEnumerator EveryStep(WaitForFixedUpdate wait, Func<bool> holding)
+        {
+            yield return new WaitWhile(holding);
+            Steps.Add("while done");
+            while (true)
+            {
+                yield return wait;
+                Steps2++;
+            }
+        }
+
         protected internal override void LateUpdate() => Steps.Add("late");
     }
 
@@ -224,6 +238,29 @@ public class SequenceTests
         flag = true;
         host.RunFrame(0.02f);
         Assert.Contains("until", r.Steps);
+    }
+
+    /// <summary>A sequence that waits on a kept wait every step costs nothing a step; a while-wait still waits
+    /// as long as its condition holds.</summary>
+    [Fact]
+    public void A_sequence_waiting_every_step_allocates_nothing_and_a_while_wait_holds_while_its_condition_does()
+    {
+        using var host = new EngineHost();
+        var r = NewRunner();
+        var holding = true;
+        r.StartCoroutine(r.EveryStep(new WaitForFixedUpdate(), () => holding));
+        host.RunFrames(5, 0.02f);
+        Assert.DoesNotContain("while done", r.Steps);
+        holding = false;
+        host.RunFrames(2, 0.02f);
+        Assert.Contains("while done", r.Steps);
+        var steps = r.Steps2;
+        r.Steps.Clear();
+        r.Steps.Capacity = 200;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60, 0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(steps + 60, r.Steps2);
     }
 
     [Fact]

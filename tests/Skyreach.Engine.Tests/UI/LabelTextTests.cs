@@ -46,10 +46,17 @@ public class LabelTextTests
         Assert.Equal("", LabelText.Of(ReadOnlySpan<char>.Empty));
     }
 
+    /// <summary>A text shown again and again keeps its string however many others come and go; every text
+    /// still reads right past the bound.</summary>
     [Fact]
-    public void Past_its_bound_the_store_starts_again_and_every_text_still_reads_right()
+    public void A_text_in_use_outlives_the_bound_and_every_text_still_reads_right()
     {
-        for (var i = 0; i < LabelText.MaxKept * 2 + 7; i++)
+        var held = LabelText.Of("0:59.99");
+        for (var i = 0; i < LabelText.MaxKept * 3 + 7; i++)
+        {
             Assert.Equal(i.ToString(CultureInfo.InvariantCulture) + " m", LabelText.Number(i, "0", " m", CultureInfo.InvariantCulture));
+            if (i % 1000 == 0) Assert.Same(held, LabelText.Of("0:59.99".AsSpan()));
+        }
+        Assert.Same(held, LabelText.Of("0:59.99".AsSpan()));
     }
 }
