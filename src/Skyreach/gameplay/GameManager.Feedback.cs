@@ -108,14 +108,21 @@ public partial class GameManager
     /// same clip next time.</summary>
     public IEnumerator playWalkieTalkieSounds()
     {
-        yield return new WaitForSeconds(Random.Range(8, 15));
-        if (audioSource.Exists() && !audioSource.isPlaying && walkieTalkies.Length > 0)
+        // One sequence for the whole level (it used to start itself anew after every call), waiting on kept
+        // waits: the radio calls cost the frames between them nothing.
+        while (true)
         {
-            var clip = walkieTalkies[currentSoundPlaying];
-            if (clip != null) audioSource.PlayOneShot(clip);
-            currentSoundPlaying++;
-            if (currentSoundPlaying >= walkieTalkies.Length) currentSoundPlaying = 0;
+            yield return RadioPauses[Random.Range(8, 15) - 8];
+            if (audioSource.Exists() && !audioSource.isPlaying && walkieTalkies.Length > 0)
+            {
+                var clip = walkieTalkies[currentSoundPlaying];
+                if (clip != null) audioSource.PlayOneShot(clip);
+                currentSoundPlaying++;
+                if (currentSoundPlaying >= walkieTalkies.Length) currentSoundPlaying = 0;
+            }
         }
-        StartCoroutine(playWalkieTalkieSounds);
     }
+
+    /// <summary>The pauses between radio calls: 8 to 14 whole seconds.</summary>
+    private static readonly WaitForSeconds[] RadioPauses = Enumerable.Range(8, 7).Select(s => new WaitForSeconds(s)).ToArray();
 }

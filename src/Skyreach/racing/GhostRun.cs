@@ -40,6 +40,14 @@ public sealed class GhostRun
     /// <summary>Race time the next sample is due at.</summary>
     public float NextSampleTime => Count * Interval;
 
+    /// <summary>Makes room for <paramref name="samples"/> samples, so recording that many allocates nothing more.</summary>
+    public void Reserve(int samples)
+    {
+        samples = Math.Clamp(samples, 0, MaxSamples);
+        Positions.EnsureCapacity(samples);
+        Rotations.EnsureCapacity(samples);
+    }
+
     public void Add(Vector3 position, Quaternion rotation)
     {
         if (Count >= MaxSamples) return;

@@ -88,6 +88,9 @@ public class RaceDirector : MonoBehaviour, IRaceStanding
     /// <summary>Seconds a change of place must hold before the HUD shows it.</summary>
     public const float PositionHold = 0.4f;
 
+    /// <summary>Ghost samples reserved when a race starts: five minutes at the ghost's interval.</summary>
+    private const int RecordingReserve = 3000;
+
     private bool placed;
     private int pending;
     private float pendingFor;
@@ -103,6 +106,8 @@ public class RaceDirector : MonoBehaviour, IRaceStanding
         level = GetComponentInParent<LevelsData>();
         store ??= new GhostStore(EngineContext.Current.Options.DataDirectory);
         Recording = new GhostRun(levelKey, layout);
+        // Room for a long race up front: the recording grows every tenth of a second in flight.
+        Recording.Reserve(RecordingReserve);
         Best = store.Load(levelKey, layout);
         // The ghost flies in the model the player flies.
         if (ghostModel == null && planeModels.Count > 0)

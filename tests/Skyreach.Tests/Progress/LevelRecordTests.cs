@@ -139,6 +139,18 @@ public class LevelRecordTests
     [InlineData(103, "103rd")]
     public void Places_are_told_as_ordinals(int place, string text) => Assert.Equal(text, LevelRecords.Ordinal(place));
 
+    [Theory]
+    [InlineData(1, 3, "1st of 3")]
+    [InlineData(2, 3, "2nd of 3")]
+    [InlineData(3, 3, "3rd of 3")]
+    [InlineData(11, 12, "11th of 12")]
+    [InlineData(22, 30, "22nd of 30")]
+    public void The_race_place_reads_as_an_ordinal_of_the_racers(int place, int racers, string text)
+    {
+        Assert.Equal(text, Skyreach.Content.Hud.RaceHud.Place(place, racers));
+        Assert.Same(Skyreach.Content.Hud.RaceHud.Place(place, racers), Skyreach.Content.Hud.RaceHud.Place(place, racers));
+    }
+
     /// <summary>The race clock (written from a buffer every frame) in minutes, seconds and hundredths.</summary>
     [Theory]
     [InlineData(0f, "0:00.00")]

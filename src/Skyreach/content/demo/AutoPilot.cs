@@ -85,7 +85,12 @@ public sealed class AutoPilot
             helicopter ??= new HelicopterPilot(input);
             if (gm.gamePlayUI.Exists() && gm.gamePlayUI.activeInHierarchy) helicopter.Frame(gm.currentHeli);
             else helicopter.HandsOff();
-            Phase = "helicopter " + helicopter.Phase;
+            // Made again only when the helicopter pilot's own phase changes, not every frame.
+            if (!ReferenceEquals(helicopterPhase, helicopter.Phase))
+            {
+                helicopterPhase = helicopter.Phase;
+                Phase = "helicopter " + helicopter.Phase;
+            }
             return;
         }
 
@@ -244,31 +249,29 @@ public sealed class AutoPilot
     }
 
     /// <summary>Taps a gear button (down or up) once it has opened.</summary>
-    private bool TapGear(GameManager gm)
+    private string? helicopterPhase;
+
+    private bool TapGear(GameManager gm) => TapGear(gm.gearOnButton) || TapGear(gm.gearOffButton);
+
+    private bool TapGear(Button? button)
     {
-        foreach (var button in new[] { gm.gearOnButton, gm.gearOffButton })
-        {
-            if (!button.Exists() || !button.gameObject.activeInHierarchy) continue;
-            var anim = button.GetComponent<UIAnimation>();
-            if (anim.Exists() && (!anim.isOpen || anim.isAnimating)) continue;
-            Tap(Centre((RectTransform)button.transform));
-            GearPresses++;
-            return true;
-        }
-        return false;
+        if (!button.Exists() || !button!.gameObject.activeInHierarchy) return false;
+        var anim = button.GetComponent<UIAnimation>();
+        if (anim.Exists() && (!anim.isOpen || anim.isAnimating)) return false;
+        Tap(Centre((RectTransform)button.transform));
+        GearPresses++;
+        return true;
     }
 
     /// <summary>Taps the refuelling cut scene's inject or eject button once it shows.</summary>
-    private bool TapRefuelling(GameManager gm)
+    private bool TapRefuelling(GameManager gm) => TapRefuelling(gm.injectButton) || TapRefuelling(gm.enjectButton);
+
+    private bool TapRefuelling(GameObject? button)
     {
-        foreach (var button in new[] { gm.injectButton, gm.enjectButton })
-        {
-            if (!button.Exists() || !button.activeInHierarchy) continue;
-            Tap(Centre((RectTransform)button.transform));
-            RefuelPresses++;
-            return true;
-        }
-        return false;
+        if (!button.Exists() || !button!.activeInHierarchy) return false;
+        Tap(Centre((RectTransform)button.transform));
+        RefuelPresses++;
+        return true;
     }
 
     /// <summary>Taps the throttle track where the handle should go, when it is not there yet.</summary>

@@ -19,6 +19,6 @@ public class FillSignPresenter : MonoBehaviour
         {
             if (g.Exists()) g.enabled = shown;
         }
-        if (label.Exists()) label.text = shown ? ((int)MathF.Floor(fill * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%" : "";
+        if (label.Exists()) label.text = shown ? LabelText.Number((int)MathF.Floor(fill * 100f), "0", "%", System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 }

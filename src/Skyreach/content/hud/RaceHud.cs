@@ -49,10 +49,22 @@ public class RaceHud : MonoBehaviour, IRaceBoard
     }
 
     /// <summary>"1st", "2nd", "3rd", "4th", ... "11th", "21st".</summary>
-    public static string Ordinal(int n)
+    public static string Ordinal(int n) => n.ToString(CultureInfo.InvariantCulture) + OrdinalSuffix(n);
+
+    private static string OrdinalSuffix(int n) => (n % 100) is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+
+    /// <summary>"2nd of 3", kept by its characters (places swap back and forth in a close race).</summary>
+    public static string Place(int position, int racers)
     {
-        var suffix = (n % 100) is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
-        return n.ToString(CultureInfo.InvariantCulture) + suffix;
+        Span<char> chars = stackalloc char[48];
+        position.TryFormat(chars, out var n, default, CultureInfo.InvariantCulture);
+        var suffix = OrdinalSuffix(position);
+        suffix.AsSpan().CopyTo(chars[n..]);
+        n += suffix.Length;
+        " of ".AsSpan().CopyTo(chars[n..]);
+        n += 4;
+        racers.TryFormat(chars[n..], out var m, default, CultureInfo.InvariantCulture);
+        return LabelText.Of(chars[..(n + m)]);
     }
 
     /// <summary>"1:02.35"; "0:09.80".</summary>
@@ -73,10 +85,17 @@ public class RaceHud : MonoBehaviour, IRaceBoard
     public static string Delta(float seconds) =>
         (seconds >= 0f ? "+" : "-") + MathF.Abs(seconds).ToString("0.00", CultureInfo.InvariantCulture);
 
+    private (int Position, int Racers) shownPlace = (-1, -1);
+
     public void Show(int position, int racers, float raceTime)
     {
         if (positionPanel.Exists() && !positionPanel.activeSelf) positionPanel.SetActive(true);
-        if (positionText.Exists()) positionText.text = Ordinal(position) + " of " + racers.ToString(CultureInfo.InvariantCulture);
+        // Written when the place changes, not every frame.
+        if (positionText.Exists() && (position, racers) != shownPlace)
+        {
+            shownPlace = (position, racers);
+            positionText.text = Place(position, racers);
+        }
         if (clockText.Exists()) clockText.text = Clock(raceTime);
     }
 
