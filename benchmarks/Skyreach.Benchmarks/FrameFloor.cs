@@ -15,7 +15,8 @@ namespace Skyreach.Benchmarks;
 /// a frame; then a bare Raylib-cs program (a child process of this benchmark) draws that many triangles in that
 /// many static meshes, ground patches filling the view the way the terrain does, with raylib's own shader and
 /// nothing else, and the ratio game / floor is printed, with the floor's own clear-and-swap time (a frame that
-/// draws nothing). Each pair runs three times, alternated (the machine is shared: compare the ratios, not the
+/// draws nothing), and the ratio of their processor time a frame over all threads (the software rasteriser's
+/// too: the work a frame costs, which the machine's load moves far less than the wall time). Each pair runs three times, alternated (the machine is shared: compare the ratios, not the
 /// times). The moment of each flight comes from a headless flight of the level first.
 /// <c>xvfb-run -a -s "-noreset -screen 0 1280x720x24" dotnet run -c Release --project benchmarks/Skyreach.Benchmarks -- floor [N]</c>.
 /// </summary>
@@ -66,6 +67,7 @@ public static partial class FrameFloor
             var ratios = new List<double>();
             var games = new List<double>();
             var floors = new List<double>();
+            var work = new List<double>();
             for (var run = 1; run <= Runs; run++)
             {
                 var game = RunGame(targetArgs.ToArray(), frames);
@@ -83,13 +85,14 @@ public static partial class FrameFloor
                 games.Add(game.Median);
                 floors.Add(floor.Value.Median);
                 ratios.Add(game.Median / floor.Value.Median);
+                work.Add(game.Processor / floor.Value.Processor);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{target.Name}, run {run}: game median {game.Median:F2} ms (p90 {game.P90:F2}), floor {floor.Value.Median:F2} ms (its clear and swap {floor.Value.ClearSwap:F2}) for {game.Meshes} meshes and {game.Triangles} triangles: {game.Median / floor.Value.Median:F2}x"));
+                    $"{target.Name}, run {run}: game median {game.Median:F2} ms (p90 {game.P90:F2}), floor {floor.Value.Median:F2} ms (its clear and swap {floor.Value.ClearSwap:F2}) for {game.Meshes} meshes and {game.Triangles} triangles: {game.Median / floor.Value.Median:F2}x; processor time a frame (all threads) {game.Processor:F2} / {floor.Value.Processor:F2} ms: {game.Processor / floor.Value.Processor:F2}x"));
                 Console.WriteLine("  " + game.Profile);
             }
             if (ratios.Count == 0) continue;
             var line = FormattableString.Invariant(
-                $"{target.Name}: median of {ratios.Count}: game {Median(games):F2} ms, floor {Median(floors):F2} ms, ratio {Median(ratios):F2}x ({string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))})");
+                $"{target.Name}: median of {ratios.Count}: game {Median(games):F2} ms, floor {Median(floors):F2} ms, ratio {Median(ratios):F2}x ({string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}), processor time {Median(work):F2}x ({string.Join(", ", work.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))})");
             Console.WriteLine(line);
             summary.Add(line);
         }
@@ -119,7 +122,7 @@ public static partial class FrameFloor
         return Math.Max(1, (int)Math.Round(flight.GameSeconds * MidFlight));
     }
 
-    private sealed record GameRun(double Median, double P90, int Meshes, int Triangles, string Profile);
+    private sealed record GameRun(double Median, double P90, int Meshes, int Triangles, double Processor, string Profile);
 
     private static GameRun? RunGame(string[] targetArgs, int frames)
     {
@@ -137,16 +140,24 @@ public static partial class FrameFloor
         var time = TimeLine().Match(stdout);
         var profile = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("profile", StringComparison.Ordinal))?.Trim();
         var drawn = profile != null ? DrawnPart().Match(profile) : Match.Empty;
-        if (code != 0 || !time.Success || !drawn.Success)
+        var processor = profile != null ? ProcessorPart().Match(profile) : Match.Empty;
+        if (code != 0 || !time.Success || !drawn.Success || !processor.Success)
         {
             Console.Error.WriteLine($"The game exited with {code} without its frame time and profile. {stderr.Trim()}");
             return null;
         }
         return new GameRun(Num(time.Groups[1].Value), Num(time.Groups[2].Value),
-            int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture), profile!);
+            int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture), Num(processor.Groups[1].Value), profile!);
     }
 
-    private static (double Median, double ClearSwap)? RunFloor(int meshes, int triangles, int frames)
+    /// <summary>Processor time of every thread of this process so far (the software rasteriser's included).</summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    private static (double Median, double ClearSwap, double Processor)? RunFloor(int meshes, int triangles, int frames)
     {
         var self = typeof(FrameFloor).Assembly.Location;
         var (code, stdout, stderr) = Exec(new[] { self, "floor-draw", meshes.ToString(CultureInfo.InvariantCulture), triangles.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture) });
@@ -156,7 +167,7 @@ public static partial class FrameFloor
             Console.Error.WriteLine($"The floor exited with {code}. {stderr.Trim()}");
             return null;
         }
-        return (Num(m.Groups[1].Value), Num(m.Groups[2].Value));
+        return (Num(m.Groups[1].Value), Num(m.Groups[2].Value), Num(m.Groups[3].Value));
     }
 
     private static (int Code, string Stdout, string Stderr) Exec(IEnumerable<string> args)
@@ -206,8 +217,10 @@ public static partial class FrameFloor
             EndFrame();
             if (frame >= warmup) clearSwap.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        var cpuFrom = TimeSpan.Zero;
         for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); frame++)
         {
+            if (frame == warmup) cpuFrom = ProcessorTime();
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(150, 190, 230, 255));
@@ -224,9 +237,10 @@ public static partial class FrameFloor
             EndFrame();
             if (frame >= warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        var cpu = (ProcessorTime() - cpuFrom).TotalMilliseconds / Math.Max(1, times.Count);
         foreach (var mesh in patches) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
-        Console.WriteLine(FormattableString.Invariant($"floor median {Median(times):F3} ms, clear and swap {Median(clearSwap):F3} ms"));
+        Console.WriteLine(FormattableString.Invariant($"floor median {Median(times):F3} ms, clear and swap {Median(clearSwap):F3} ms, {cpu:F3} ms of processor time a frame"));
         return 0;
     }
 
@@ -307,6 +321,9 @@ public static partial class FrameFloor
     [GeneratedRegex(@"(\d+) meshes and (\d+) triangles drawn")]
     private static partial Regex DrawnPart();
 
-    [GeneratedRegex(@"floor median ([0-9.]+) ms, clear and swap ([0-9.]+) ms")]
+    [GeneratedRegex(@"([0-9.]+) ms of processor time a frame")]
+    private static partial Regex ProcessorPart();
+
+    [GeneratedRegex(@"floor median ([0-9.]+) ms, clear and swap ([0-9.]+) ms, ([0-9.]+) ms of processor time")]
     private static partial Regex FloorLine();
 }
