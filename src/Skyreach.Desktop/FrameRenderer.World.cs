@@ -79,7 +79,7 @@ internal sealed partial class FrameRenderer
         Profile?.StartSections();
         var sky = cam.clearFlags == CameraClearFlags.Skybox ? _settings.skybox as SkyMaterial : null;
         // The sky dome is drawn after the opaque meshes (only uncovered pixels pay); the clear shows its horizon.
-        if (sky != null) Raylib.ClearBackground(Convert.ToRaylib(sky.horizonColor with { a = 1f }));
+        if (sky != null) Raylib.ClearBackground(SkyDome.ClearColor(sky));
         else if (cam.clearFlags == CameraClearFlags.Skybox && _settings.skybox is { } plain) Raylib.ClearBackground(Convert.ToRaylib(plain.color));
         else Raylib.ClearBackground(Convert.ToRaylib(cam.backgroundColor));
 

@@ -130,8 +130,8 @@ internal sealed class SkyDome : IDisposable
 
     private static Geometry NewGeometry() => new() { Positions = new(), Uvs = new(), Colors = new(), Indices = new() };
 
-    // Rings of Segments + 1 vertices each, joined ring to ring.
-    private static void Join(Geometry g, int rings)
+    // Rings of Segments + 1 vertices each, joined ring to ring; a quad <paramref name="skip"/> says is left out.
+    private static void Join(Geometry g, int rings, Func<int, int, int, int, bool>? skip = null)
     {
         for (var r = 0; r + 1 < rings; r++)
             for (var s = 0; s < Segments; s++)
@@ -140,9 +140,13 @@ internal sealed class SkyDome : IDisposable
                 var b = (ushort)(a + 1);
                 var c = (ushort)(a + Segments + 1);
                 var d = (ushort)(c + 1);
+                if (skip != null && skip(a, b, c, d)) continue;
                 g.Indices.AddRange(new[] { a, c, b, b, c, d });
             }
     }
+
+    /// <summary>The colour the frame is cleared to under this sky: its horizon, opaque.</summary>
+    public static RColor ClearColor(SkyMaterial sky) => Convert.ToRaylib(sky.horizonColor with { a = 1f });
 
     /// <summary>The cloud layer seen as directions: a plane above the camera (uv = horizontal direction over
     /// the height), and how much cloud may show (fading out toward the horizon) in the alpha.</summary>
@@ -180,7 +184,12 @@ internal sealed class SkyDome : IDisposable
                 g.Colors.Add(Convert.ToRaylib(new EColor(gradient.r + sky.sunColor.r * glow, gradient.g + sky.sunColor.g * glow, gradient.b + sky.sunColor.b * glow, fade)));
             }
         }
-        Join(g, rings.Length);
+        // Where the dome would draw just the colour the frame was cleared to (no cloud, the gradient and glow
+        // rounding to the horizon's colour: below the horizon of most skies), it is left out, so the pixels
+        // there cost neither the sky's shading nor its depth test. Only uncovered pixels would show it anyway.
+        var clear = ClearColor(sky);
+        bool Clear(int v) => g.Colors[v] is var c && c.R == clear.R && c.G == clear.G && c.B == clear.B && c.A == 0;
+        Join(g, rings.Length, (a, b, c, d) => Clear(a) && Clear(b) && Clear(c) && Clear(d));
         return g;
     }
 

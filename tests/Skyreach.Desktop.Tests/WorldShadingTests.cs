@@ -21,12 +21,21 @@ public class WorldShadingTests
         return Png.Load(png);
     });
 
+    private static readonly Lazy<Png> High = new(() =>
+    {
+        var dir = GameProcess.TempDir();
+        var png = Path.Combine(dir, "high.png");
+        var r = GameProcess.Run(new[] { "--scene", "showroom-high", "--screenshot", png, "--frames", "10", "--mute", "--data-dir", Path.Combine(dir, "data") });
+        Assert.True(r.ExitCode == 0 && File.Exists(png), $"exit {r.ExitCode}: {r.All}");
+        return Png.Load(png);
+    });
+
     private static readonly Vector3 ToSun = -Vector3.Transform(Vector3.UnitZ, Showroom.SunRotation);
 
     /// <summary>Where a world point shows in the 1280×720 shot (the camera looks 8° down with a 60° field of view).</summary>
-    private static (int X, int Y) Screen(Vector3 world)
+    private static (int X, int Y) Screen(Vector3 world, Vector3? camera = null)
     {
-        var v = Vector3.Transform(world - Showroom.CameraPosition, Quaternion.Inverse(Quat.Euler(8f, 0f, 0f)));
+        var v = Vector3.Transform(world - (camera ?? Showroom.CameraPosition), Quaternion.Inverse(Quat.Euler(8f, 0f, 0f)));
         var focal = 360f / MathF.Tan(30f * MathF.PI / 180f);
         return ((int)MathF.Round(640f + v.X / v.Z * focal), (int)MathF.Round(360f - v.Y / v.Z * focal));
     }
@@ -79,5 +88,26 @@ public class WorldShadingTests
         // Cells are about 9 pixels wide here: a 25-pixel square holds several of each, and only their edges blend.
         Assert.True(nearWhite > 150 && nearDark > 150 && other < 200,
             $"around ({sx}, {sy}): {nearWhite} lit white (expected {white}), {nearDark} lit grey (expected {dark}), {other} neither");
+    }
+
+    /// <summary>From 200 m up the showroom's ground ends about 16° below the horizon; above that the sky's lower
+    /// half shows, its gradient from the horizon's colour toward the bottom's (plus the sun's wide glow), which
+    /// the frame's clear colour (the horizon's) is not.</summary>
+    [XvfbTheory]
+    [InlineData(3f)]
+    [InlineData(6f)]
+    [InlineData(10f)]
+    public void Below_the_horizon_past_the_ground_the_sky_shows_its_lower_gradient(float belowDegrees)
+    {
+        var e = belowDegrees * MathF.PI / 180f;
+        var dir = new Vector3(0f, -MathF.Sin(e), MathF.Cos(e));
+        var camera = Showroom.CameraPosition with { Y = Showroom.HighCameraHeight };
+        var (sx, sy) = Screen(camera + dir * 1000f, camera);
+        var t = MathF.Pow(MathF.Sin(e), 0.6f);
+        var glow = MathF.Pow(MathF.Max(Vector3.Dot(dir, Showroom.SkySunDirection), 0f), 8f) * 0.12f;
+        var sky = Color.Lerp(Showroom.FogColor, Showroom.SkyBottom, t);
+        var expected = new Vector3(sky.r + Showroom.SkySunColor.r * glow, sky.g + Showroom.SkySunColor.g * glow, sky.b + Showroom.SkySunColor.b * glow) * 255f;
+        var seen = High.Value.Mean(sx - 3, sy - 1, 7, 3);
+        Assert.True(Distance(seen, expected) < 6, $"{belowDegrees}° below the horizon at ({sx}, {sy}): {seen}, the sky gives {expected}");
     }
 }

@@ -53,6 +53,7 @@ public static class SceneCatalog
         new SceneEntry("showroom", null, Showroom.Build, "every drawable feature of the backend at once"),
         new SceneEntry("showroom-yaw20", null, () => Showroom.Build(20f), "the showroom with the camera turned 20° right (orientation check)"),
         new SceneEntry("showroom-sharp", null, () => Showroom.Build(0f, blurred: false), "the showroom without its camera blur (exact colour checks)"),
+        new SceneEntry("showroom-high", null, () => Showroom.Build(0f, blurred: false, high: true), "the sharp showroom seen from 200 m up (the sky below the horizon)"),
         new SceneEntry("terrain", null, ShowroomTerrain.Build, "a 256×256-vertex terrain flight, for frame-time runs"),
         new SceneEntry(FlightTestScene.Name, null, FlightTestScene.Build, "the plane over an open test range, flown with the chase camera"),
     };

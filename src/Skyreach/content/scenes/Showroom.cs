@@ -15,6 +15,8 @@ public static partial class Showroom
     public static readonly Color SkyTop = Color.FromBytes(40, 90, 200);
     public static readonly Color FogColor = Color.FromBytes(190, 205, 220);
     public static readonly Color SkyBottom = Color.FromBytes(90, 96, 100);
+    public static readonly Vector3 SkySunDirection = Vector3.Normalize(new Vector3(-0.5f, 0.35f, 1f));
+    public static readonly Color SkySunColor = new(1f, 0.92f, 0.7f);
     public const float FogStart = 30f, FogEnd = 160f;
 
     public static void Build() => Build(0f);
@@ -26,17 +28,22 @@ public static partial class Showroom
     public static readonly Color RightMarkerColor = new(0.9f, 0.15f, 0.1f);
     public static readonly Vector3 CameraPosition = new(0f, 5f, -14f);
 
+    /// <summary>How high the camera of the high showroom looks from: the ground ends well below its horizon.</summary>
+    public const float HighCameraHeight = 200f;
+
     /// <summary>The showroom with the camera turned <paramref name="yawDegrees"/> about +Y (positive turns right);
-    /// <paramref name="blurred"/> false leaves the camera's radial blur out, so colours can be checked exactly.</summary>
-    public static void Build(float yawDegrees, bool blurred = true)
+    /// <paramref name="blurred"/> false leaves the camera's radial blur out, so colours can be checked exactly;
+    /// <paramref name="high"/> lifts the camera to <see cref="HighCameraHeight"/>, where the sky below the horizon
+    /// shows past the ground's far edge.</summary>
+    public static void Build(float yawDegrees, bool blurred = true, bool high = false)
     {
         var sky = new SkyMaterial("Showroom sky")
         {
             topColor = SkyTop,
             horizonColor = FogColor,
             bottomColor = SkyBottom,
-            sunDirection = Vector3.Normalize(new Vector3(-0.5f, 0.35f, 1f)),
-            sunColor = new Color(1f, 0.92f, 0.7f),
+            sunDirection = SkySunDirection,
+            sunColor = SkySunColor,
             sunSize = 3f,
             cloudColor = Color.white,
             cloudCover = 0.45f,
@@ -61,7 +68,7 @@ public static partial class Showroom
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 2000f;
-        camGo.transform.position = CameraPosition;
+        camGo.transform.position = high ? CameraPosition with { Y = HighCameraHeight } : CameraPosition;
         camGo.transform.rotation = Quat.Euler(8f, yawDegrees, 0f);
         if (blurred)
         {
