@@ -209,7 +209,8 @@ public sealed class DesktopHost
             if (measuring)
             {
                 _frameMs.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
-                _profile?.EndFrame(clock.Elapsed.TotalSeconds - now, frame.DrawnChunks, frame.DrawnTriangles, frame.MeshUploads);
+                _profile?.EndFrame(clock.Elapsed.TotalSeconds - now, frame.DrawnChunks, frame.DrawnTriangles, frame.MeshUploads,
+                    _host.Context.FindModule<PhysicsModule>()?.MeshesTakenIn ?? 0);
             }
             else _profile?.Skip();
             if (lastFrame) break;

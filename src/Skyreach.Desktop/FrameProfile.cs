@@ -36,6 +36,10 @@ internal sealed class FrameProfile
     private int _frames, _gcStart = GC.CollectionCount(0);
     private long _lastAllocated, _quietAllocated;
     private int _lastUploads, _quietFrames, _uploadFrames;
+    // Of the frames without a mesh upload, those that also took no terrain into the physics world (its
+    // counterpart of an upload: it builds the triangles of the scenery the plane nears).
+    private long _steadyAllocated;
+    private int _lastTakenIn, _steadyFrames;
 
     private static readonly string[] SectionNames = { "collect", "opaque", "sky", "transparent+lines+particles", "blur" };
     private readonly double[] _sectionSums = new double[SectionNames.Length];
@@ -86,8 +90,9 @@ internal sealed class FrameProfile
         Array.Clear(_frameBytes);
     }
 
-    /// <summary>Ends a measured frame; <paramref name="uploads"/> is the renderer's running count of mesh uploads.</summary>
-    public void EndFrame(double seconds, int chunks, int triangles, int uploads)
+    /// <summary>Ends a measured frame; <paramref name="uploads"/> is the renderer's running count of mesh uploads,
+    /// <paramref name="terrainTakenIn"/> the physics world's running count of scenery taken in.</summary>
+    public void EndFrame(double seconds, int chunks, int triangles, int uploads, int terrainTakenIn = 0)
     {
         _chunks += chunks;
         _triangles += triangles;
@@ -103,12 +108,18 @@ internal sealed class FrameProfile
             // Frames that uploaded no mesh: what drawing and the game cost on their own.
             _quietFrames++;
             _quietAllocated += allocatedNow - _lastAllocated;
+            if (terrainTakenIn == _lastTakenIn)
+            {
+                _steadyFrames++;
+                _steadyAllocated += allocatedNow - _lastAllocated;
+            }
             for (var i = 0; i < Names.Length; i++) _quietBytes[i] += _frameBytes[i];
         }
         else _uploadFrames++;
         _lastAllocated = allocatedNow;
         Array.Clear(_frameBytes);
         _lastUploads = uploads;
+        _lastTakenIn = terrainTakenIn;
         _fillSum += _frameFill;
         _fillAloneSum += _frameFillAlone;
         _frameFill = _frameFillAlone = 0;
@@ -158,6 +169,7 @@ internal sealed class FrameProfile
             $"the interface blends {_fillSum / _frames / _screenPixels:0.00} screens of pixels a frame ({_fillAloneSum / _frames / _screenPixels:0.00} with each layer painted alone); " +
             $"{_allocated / Math.Max(1, _frames - 1)} bytes allocated a frame, {GC.CollectionCount(0) - _gcStart} gen-0 collections; " +
             $"{_quietAllocated / Math.Max(1, _quietFrames)} bytes a frame in the {_quietFrames} frames without a mesh upload ({_uploadFrames} frames uploaded meshes seen for the first time; " +
-            $"of those, {string.Join(", ", Names.Select((n, i) => $"{n} {_quietBytes[i] / Math.Max(1, _quietFrames)}"))}, the rest the game's own frame)";
+            $"of those, {string.Join(", ", Names.Select((n, i) => $"{n} {_quietBytes[i] / Math.Max(1, _quietFrames)}"))}, the rest the game's own frame); " +
+            $"{_steadyAllocated / Math.Max(1, _steadyFrames)} bytes a frame in the {_steadyFrames} of them that took no terrain into physics";
     }
 }
