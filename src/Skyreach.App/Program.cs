@@ -270,6 +270,7 @@ public static partial class Program
             DataDirectory = dataUsable ? dataDir : null,
             RandomSeed = launch.Screenshot != null ? 12345 : null,
             RethrowExceptions = false,
+            CollectAfterSceneLoad = true,
         });
         DesktopSetup.Configure(host.Context, settings);
         options.Settings = new SettingsSync(settings, log);

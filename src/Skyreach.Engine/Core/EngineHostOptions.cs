@@ -18,4 +18,10 @@ public sealed class EngineHostOptions
 
     /// <summary>The data folder (store, settings, logs), when the host has one.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>When true, the garbage of a scene's load is collected as soon as the scene is built, still behind
+    /// its loading panel, and the memory it took is given back to the system: a level then holds what it uses,
+    /// not the high-water mark of building it (a full collection of that size costs a few tens of milliseconds).
+    /// Off by default: tests load scenes by the thousand, in parallel.</summary>
+    public bool CollectAfterSceneLoad { get; init; }
 }

@@ -79,12 +79,20 @@ public sealed class SceneRegistry
             throw new ArgumentException($"No scene with build index {buildIndex} is registered.", nameof(buildIndex));
         _pendingLoad = null;
         foreach (var module in _ctx.Modules) module.SceneUnloading();
-        foreach (var go in _roots.ToArray()) _ctx.DestroyNow(go);
-        _roots.Clear();
-        _ctx.DropPendingDestroysOfDeadObjects();
+        DestroyRoots();
         ActiveScene = new Scene(scene.Name, buildIndex, _nextHandle++);
         _ctx.Log.Info($"Loading scene {scene.Name} ({buildIndex}).");
         scene.Build();
+        // The old scene's objects and the new one's scaffolding are garbage now: gone before the first frame.
+        if (_ctx.Options.CollectAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // Its own method, so nothing of the old scene is still held by this frame's locals when the new one is built.
+    private void DestroyRoots()
+    {
+        foreach (var go in _roots.ToArray()) _ctx.DestroyNow(go);
+        _roots.Clear();
+        _ctx.DropPendingDestroysOfDeadObjects();
     }
 
     internal void RunPendingLoad()

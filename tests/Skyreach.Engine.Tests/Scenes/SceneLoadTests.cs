@@ -52,6 +52,40 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_host_that_collects_after_a_load_keeps_none_of_the_old_scene_or_of_the_builds_garbage()
+    {
+        using var host = new EngineHost(new EngineHostOptions { CollectAfterSceneLoad = true });
+        WeakReference? scaffolding = null;
+        host.Context.Scenes.Register(0, "Mainmenu", () => new GameObject("menu object").AddComponent<Holder>().Data = new byte[4 << 20]);
+        host.Context.Scenes.Register(1, "Gameplay", () =>
+        {
+            // What building a level leaves behind: large temporary arrays no object keeps.
+            scaffolding = new WeakReference(new byte[16 << 20]);
+            new GameObject("gameplay object");
+        });
+        host.LoadScene(0);
+        var oldScene = DataOf("menu object");
+        var collections = GC.CollectionCount(GC.MaxGeneration);
+
+        SceneManager.LoadScene(1);
+        host.RunFrame(0.01f);
+
+        Assert.NotNull(GameObject.Find("gameplay object"));
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections, "no full collection after the load");
+        Assert.False(scaffolding!.IsAlive, "the build's garbage outlived the load");
+        Assert.False(oldScene.IsAlive, "the old scene's data outlived the load");
+    }
+
+    private sealed class Holder : MonoBehaviour
+    {
+        public byte[]? Data;
+    }
+
+    // Out of line, so no hidden local of the test keeps the data alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference DataOf(string name) => new(GameObject.Find(name)!.GetComponent<Holder>()!.Data);
+
+    [Fact]
     public void Unknown_scenes_are_logged_and_ignored()
     {
         using var host = HostWithTwoScenes();

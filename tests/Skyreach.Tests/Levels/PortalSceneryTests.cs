@@ -121,6 +121,7 @@ public class PortalSceneryTests
             else if (switchFrame < 0) Assert.Equal(0, f.After.transform.childCount);
             if (switchFrame > 0 && n > switchFrame) Assert.False(f.Before.Exists(), "the world before the portal is kept after the switch");
         });
+        Assert.Null(f.Portal.enviroment1);
         Assert.True(startedAt <= PortalScenery.StartDistance + Step, $"started {startedAt:0.0} away");
         Assert.True(switchFrame > 0, "the portal never switched");
         Assert.True(f.After.activeInHierarchy);
@@ -130,6 +131,40 @@ public class PortalSceneryTests
         Assert.Equal(LevelWorld.KindOf(f.File.Portal.Environment), f.Library.World!.Data.Environment);
         Assert.Equal(expected.Lift, f.Later.World!.Lift);
         Assert.True(Vertices(expected).SequenceEqual(Vertices(f.Later.World)), "the world after the portal differs from the one its level makes");
+    }
+
+    // Out of line, so no hidden local of the test keeps the first world alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (int Level, WeakReference Root, WeakReference Mesh, WeakReference Data) FirstWorld(int level, out GameplayKit kit)
+    {
+        var library = ShippedLevelsFlightTests.Shipped;
+        kit = new GameplayKit(0, level, library, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
+        kit.Frames(1);
+        var root = Object.FindObjectOfType<EnablePortal>()!.enviroment1!;
+        return (level, new WeakReference(root), new WeakReference(root.GetComponentInChildren<MeshFilter>()!.sharedMesh), new WeakReference(library.World));
+    }
+
+    [Fact]
+    public void After_the_switch_nothing_holds_the_first_world_so_its_memory_is_freed()
+    {
+        var (_, root, mesh, data) = FirstWorld(FirstPortalLevel(), out var kit);
+        using (kit)
+        {
+            var pilot = new AutoPilot();
+            var start = Time.time;
+            var portal = Object.FindObjectOfType<EnablePortal>()!;
+            while (!(portal.doLerp) && Time.time - start < MaxGameSeconds)
+            {
+                pilot.Frame();
+                kit.Frames(1);
+            }
+            Assert.True(portal.doLerp, "the portal never switched");
+            kit.Frames(2);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Assert.False(root.IsAlive, "the first world's objects are still held");
+            Assert.False(mesh.IsAlive, "a mesh of the first world is still held");
+            Assert.False(data.IsAlive, "the first world's generated data is still held");
+        }
     }
 
     [Fact]

@@ -66,7 +66,8 @@ public class ShippedSetPieceTests
 
         portal.StartCoroutine(portal.ChangeEnviroment);
         kit.Seconds(1.1f);
-        Assert.False(portal.enviroment1.activeSelf);
+        // The first world is out of the scene: switched off, and let go of once the second is in.
+        Assert.False(portal.enviroment1.Exists() && portal.enviroment1!.activeSelf);
         Assert.True(portal.enviroment2.activeInHierarchy);
         Assert.True(portal.motionBlur.enabled);
         Assert.True(kit.Gm.snowParticle!.activeSelf);

@@ -122,7 +122,12 @@ public sealed class LevelLibrary : ILevelSource
             // (and the frame) until the portal switches it in.
             var root = new GameObject($"World ({LevelWorld.KindOf(portal.Environment)}) after the portal");
             root.SetActive(false);
-            portalPlan = new PortalPlan(root, file with { Environment = portal.Environment }, switchedTo => World = switchedTo);
+            portalPlan = new PortalPlan(root, file with { Environment = portal.Environment }, switchedTo =>
+            {
+                // The world before the portal is let go of: only the one flown over now is kept.
+                World = switchedTo;
+                worldRoot = root;
+            });
         }
         return worldRoot;
     }

@@ -84,10 +84,11 @@ public sealed class PortalScenery : MonoBehaviour
                 StartGenerating();
             return;
         }
-        // Switched: the scenery before the portal is never seen again.
+        // Switched: the scenery before the portal is never seen again, and nothing keeps a reference to it.
         if (portal!.enviroment2.Exists() && portal.enviroment2!.activeSelf && portal.enviroment1.Exists() && !portal.enviroment1!.activeSelf)
         {
             Object.Destroy(portal.enviroment1);
+            portal.enviroment1 = null;
             enabled = false;
         }
     }
