@@ -171,7 +171,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !_host.Context.QuitRequested && !_stopAsked)
         {
             var now = clock.Elapsed.TotalSeconds;
-            var dt = _options.FixedFrameTime ?? (float)Math.Clamp(now - last, 0, 1);
+            var dt = _options.FixedFrameTime ?? loads.GameFrameTime((float)Math.Clamp(now - last, 0, 1), _host.Context.Time.fixedDeltaTime);
             last = now;
             frames++;
             loads.FrameStarted();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using EBounds = Skyreach.Engine.Bounds;
+using EColor = Skyreach.Engine.Color;
 using EMesh = Skyreach.Engine.Mesh;
 
 namespace Skyreach.Desktop;
@@ -65,6 +66,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private GpuMesh Upload(EMesh mesh)
     {
         Uploads++;
+        if (UploadWhole(mesh) is { } whole) return whole;
         var parts = MeshChunker.Split(mesh);
         var chunks = new Mesh[parts.Count];
         var bounds = new EBounds[parts.Count];
@@ -91,24 +93,67 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public const int CoarseLevels = 2;
 
-    private static Mesh UploadChunk(MeshChunk part)
+    /// <summary>A mesh that fits one chunk as it is (most: every terrain chunk, prop group and model part) goes up
+    /// straight from its own arrays, without a copy split out of it first; null for one that must be split.</summary>
+    private GpuMesh? UploadWhole(EMesh mesh)
     {
+        var verts = mesh.vertices;
+        var tris = mesh.triangles;
+        if (verts.Length == 0 || verts.Length > MeshChunker.MaxVertices || tris.Length == 0 || tris.Length / 3 > MeshChunker.TileTriangles) return null;
+        if (mesh.normals.Length != verts.Length) return null;
+        var indices = Scratch(ref _indexScratch, tris.Length);
+        for (var i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
+        var chunk = UploadArrays(verts, mesh.normals, mesh.uv.Length == verts.Length ? mesh.uv : default, mesh.colors.Length == verts.Length ? mesh.colors : default, indices);
+        return new GpuMesh { Chunks = new[] { chunk }, Bounds = new[] { mesh.bounds }, Version = mesh.version };
+    }
+
+    private Mesh UploadChunk(MeshChunk part) => UploadArrays(part.Positions, part.Normals, part.Uvs, part.Colors, part.Indices);
+
+    // Reused between uploads (one thread draws): the colours in raylib's bytes and the 16-bit indices.
+    private Color[] _colorScratch = Array.Empty<Color>();
+    private Vector2[] _uvScratch = Array.Empty<Vector2>();
+    private ushort[] _indexScratch = Array.Empty<ushort>();
+
+    private static Span<T> Scratch<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
+        return array.AsSpan(0, length);
+    }
+
+    /// <summary>Uploads one chunk from the arrays given (no uvs: zero; no colours: white). raylib copies them into
+    /// its GPU buffers; of the CPU side it keeps only the indices (its draw call tells an indexed mesh by them).</summary>
+    private Mesh UploadArrays(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<EColor> colors, ReadOnlySpan<ushort> indices)
+    {
+        var n = positions.Length;
+        var rgba = Scratch(ref _colorScratch, n);
+        if (colors.IsEmpty) rgba.Fill(Color.White);
+        else for (var v = 0; v < n; v++) rgba[v] = Convert.ToRaylib(colors[v]);
+        if (uvs.IsEmpty)
         {
-            var m = new Mesh { VertexCount = part.Positions.Length, TriangleCount = part.Indices.Length / 3 };
-            m.AllocVertices();
-            m.AllocNormals();
-            m.AllocTexCoords();
-            m.AllocColors();
-            m.AllocIndices();
-            part.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
-            part.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-            part.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
-            var colors = m.ColorsAs<Color>();
-            for (var v = 0; v < part.Colors.Length; v++) colors[v] = Convert.ToRaylib(part.Colors[v]);
-            part.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
-            Raylib.UploadMesh(ref m, false);
-            return m;
+            var zero = Scratch(ref _uvScratch, n);
+            zero.Clear();
+            uvs = zero;
         }
+        var m = new Mesh { VertexCount = n, TriangleCount = indices.Length / 3 };
+        m.AllocIndices();
+        indices.CopyTo(m.IndicesAs<ushort>());
+        fixed (Vector3* p = positions)
+        fixed (Vector3* nn = normals)
+        fixed (Vector2* uv = uvs)
+        fixed (Color* c = rgba)
+        {
+            m.Vertices = (float*)p;
+            m.Normals = (float*)nn;
+            m.TexCoords = (float*)uv;
+            m.Colors = (byte*)c;
+            Raylib.UploadMesh(ref m, false);
+        }
+        // The vertex arrays were only lent for the upload: the mesh keeps its GPU buffers and its indices.
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
+        return m;
     }
 
     private static void Unload(GpuMesh gpu)

@@ -24,8 +24,28 @@ public sealed class LoadWatch
     private int _uploadsAtLoad;
     private bool _inFrame;
 
+    /// <summary>The longest frame time the game is given while a load shows: one frame at 60 a second.</summary>
+    public const float LoadFrameTime = 1f / 60f;
+
+    private int _heldFrames;
+
     /// <summary>A frame begins (before the engine runs it).</summary>
     public void FrameStarted() => _inFrame = true;
+
+    /// <summary>
+    /// The frame time to give the game for a frame that measured <paramref name="measured"/> seconds since the
+    /// one before. The frame a load ends and the first frame of the new scene (which uploads what it shows)
+    /// take long, and that time was spent loading, not playing: the new scene does not start by catching up a
+    /// dozen physics steps in one frame. Its first frame gets exactly one <paramref name="fixedStep"/>, so the
+    /// costly first step of a scene (colliders taken in, code run the first time) is paid behind the load;
+    /// the frame after it at most <see cref="LoadFrameTime"/>.
+    /// </summary>
+    public float GameFrameTime(float measured, float fixedStep)
+    {
+        if (_heldFrames <= 0) return measured;
+        _heldFrames--;
+        return _heldFrames == 1 ? fixedStep : MathF.Min(measured, LoadFrameTime);
+    }
 
     /// <summary>A load begins at <paramref name="now"/>; <paramref name="uploads"/> counts the meshes uploaded
     /// so far. A load inside a frame ends that frame, which still shows the scene before. Returns the line of a
@@ -41,6 +61,9 @@ public sealed class LoadWatch
         _slowest = 0;
         _slowestAt = 0;
         _uploadsAtLoad = uploads;
+        // The next frame follows the load's frame (or, for a run's first scene, starts the loop), and the one
+        // after it follows the first frame of the new scene.
+        _heldFrames = 2;
         return unfinished;
     }
 

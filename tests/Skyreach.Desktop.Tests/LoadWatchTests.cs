@@ -57,4 +57,25 @@ public class LoadWatchTests
         watch.FrameStarted();
         Assert.StartsWith("Scene Mainmenu: first frame shown 290 ms", watch.FrameShown("Mainmenu", 0.5, 0.55, uploads: 1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_frame_after_a_load_takes_one_physics_step_the_next_at_most_one_frame_and_later_frames_what_they_took(bool insideAFrame)
+    {
+        const float step = 0.02f;
+        var watch = new LoadWatch();
+        Assert.Equal(0.25f, watch.GameFrameTime(0.25f, step));
+        if (insideAFrame) watch.FrameStarted();
+        watch.LoadStarted(0.0, uploads: 0);
+        // The first frame of the new scene (after the load's frame, or the first of the run), then the one after it.
+        Assert.Equal(step, watch.GameFrameTime(0.6f, step));
+        Assert.Equal(LoadWatch.LoadFrameTime, watch.GameFrameTime(0.2f, step));
+        Assert.Equal(0.05f, watch.GameFrameTime(0.05f, step));
+        Assert.Equal(0.3f, watch.GameFrameTime(0.3f, step));
+        // The frame after the first stays as short as it was.
+        watch.LoadStarted(1.0, uploads: 0);
+        Assert.Equal(step, watch.GameFrameTime(0.001f, step));
+        Assert.Equal(0.004f, watch.GameFrameTime(0.004f, step));
+    }
 }
