@@ -286,6 +286,8 @@ public static partial class Program
             },
         };
         crash.StopWindow = desktop.StopDrawing;
+        // The level's world is generated while the window opens.
+        if (launch.Scene == null && launch.Level != null && ParseLevel(launch.Level) is { } start) SceneCatalog.LevelPreparer?.Invoke(start.Mode, start.Level);
         int status;
         try
         {

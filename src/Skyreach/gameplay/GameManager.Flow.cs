@@ -152,6 +152,7 @@ public partial class GameManager
     private IEnumerator LoadLevel()
     {
         if (loadingPanel.Exists()) loadingPanel.SetActive(true);
+        GameState.Current.PrepareLevel?.Invoke(GameState.Current.ModeNumber, GameState.Current.CurrentLevel);
         yield return new WaitForSecondsRealtime(2f);
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
@@ -159,6 +160,7 @@ public partial class GameManager
     private IEnumerator RestartLevel()
     {
         if (loadingPanel.Exists()) loadingPanel.SetActive(true);
+        GameState.Current.PrepareLevel?.Invoke(GameState.Current.ModeNumber, GameState.Current.CurrentLevel);
         yield return new WaitForSecondsRealtime(2f);
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }

@@ -48,6 +48,10 @@ public sealed class GameState : EngineModule
     /// <summary>The ad manager that survives scene loads (the first one registered), as the run calls it.</summary>
     public IInterstitials? AdsManager { get; set; }
 
+    /// <summary>Starts preparing the gameplay scene's level (mode, level) off the game's thread while a loading panel
+    /// shows before it loads (its world is generated meanwhile); set by the scene that holds the levels.</summary>
+    public Action<int, int>? PrepareLevel { get; set; }
+
     /// <summary>1-based number of the aircraft on display in the hangar, for the whole run.</summary>
     public int CurrentItemId { get; set; } = 1;
 

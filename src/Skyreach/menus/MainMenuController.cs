@@ -210,6 +210,7 @@ public class MainMenuController : MonoBehaviour
     public IEnumerator loadingLevel()
     {
         SetActive(lodingPanel, true);
+        GameState.Current.PrepareLevel?.Invoke(modeNumber, currentLevel);
         yield return new WaitForSeconds(3f);
         SceneManager.LoadScene(1);
     }

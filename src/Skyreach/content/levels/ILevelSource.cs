@@ -19,4 +19,8 @@ public interface ILevelSource
     /// over, or returns null when this source's levels bring their own ground. Levels built afterwards for the
     /// same scene leave out their flat ground and drawn runway.</summary>
     GameObject? BuildWorld(int mode, int level) => null;
+
+    /// <summary>Starts preparing what <see cref="BuildWorld"/> will need for that level, off the game's thread,
+    /// while a loading panel shows (nothing for a source without generated scenery).</summary>
+    void Prepare(int mode, int level) { }
 }

@@ -99,20 +99,50 @@ public sealed class LevelLibrary : ILevelSource
         LevelBuilder.Build(Level(mode, level), levelObject, overWorld: worldRoot.Exists(),
             scenery: worldRoot.Exists() && worldFor == (mode, level) ? new LevelScenery(worldRoot, portalPlan) : null);
 
-    /// <summary>Generates and builds the world of the level (behind the loading panel: about 0.1–0.2 s), and
+    private sealed record Prepared(LevelFile File, Task<LevelWorld> World);
+
+    private Prepared? prepared;
+
+    /// <summary>Starts generating the world of the level on a worker, while a loading panel shows before its scene
+    /// loads; <see cref="BuildWorld"/> of the same level takes it (waiting for the rest, if any). The world is the
+    /// one <see cref="LevelWorld.Generate"/> gives, whenever it is ready.</summary>
+    public void Prepare(int mode, int level)
+    {
+        if (mode < 0 || mode >= ModeCount || level < 0 || level >= LevelCount(mode)) return;
+        var file = Level(mode, level);
+        if (Volatile.Read(ref prepared) is { } p && ReferenceEquals(p.File, file)) return;
+        Interlocked.Exchange(ref prepared, new Prepared(file, Task.Run(() => LevelWorld.Generate(file))));
+    }
+
+    /// <summary>The level whose world is being prepared (or is ready) and not yet taken, or null.</summary>
+    internal LevelFile? PreparedLevel => Volatile.Read(ref prepared)?.File;
+
+    // The prepared world of this level, or a new one; a world prepared for another level is dropped.
+    private LevelWorld WorldOf(LevelFile file)
+    {
+        var p = Interlocked.Exchange(ref prepared, null);
+        if (p == null || !ReferenceEquals(p.File, file)) return LevelWorld.Generate(file);
+        // The one wait on a task the game allows: a scene load holds its frame anyway, and waiting for the rest
+        // of a world already being generated never takes longer than generating it here.
+#pragma warning disable RS0030
+        return p.World.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
+
+    /// <summary>Generates (or takes the prepared) and builds the world of the level (behind the loading panel), and
     /// logs one sentence for every checkpoint ring that would sit in the ground. The second world of a level with
     /// a portal is not made here: only its (empty, inactive) root, which the portal fills when it is needed
     /// (<see cref="PortalScenery"/>).</summary>
     public GameObject? BuildWorld(int mode, int level)
     {
         if (mode < 0 || mode >= ModeCount || level < 0 || level >= LevelCount(mode)) return null;
-        // The last level's world goes before this one is made: never two in memory at once.
+        // The last level's world goes before this one is built (beside it, at most the one prepared for this level).
         World = null;
         worldRoot = null;
         portalPlan = null;
         worldFor = (-1, -1);
         var file = Level(mode, level);
-        World = LevelWorld.Generate(file);
+        World = WorldOf(file);
         foreach (var fault in World.RingsInGround(file)) Debug.LogError(fault);
         worldRoot = World.Build();
         worldFor = (mode, level);

@@ -32,6 +32,14 @@ public static class GameplayLauncher
         EngineContext.Current.Scenes.LoadNow(GameplayScene.BuildIndex);
     }
 
+    /// <summary>Starts generating the world of the level <see cref="Launch"/> will start for MODE:LEVEL, off the game's
+    /// thread (while the window opens).</summary>
+    public static void Prepare(string mode, string level)
+    {
+        var (m, l, _) = Parse(mode, level, Levels);
+        Levels.Prepare(m, l);
+    }
+
     /// <summary>The run selection for MODE:LEVEL, and whether it names a level that exists.</summary>
     public static (int Mode, int Level, bool Ok) Parse(string mode, string level, ILevelSource levels)
     {

@@ -56,6 +56,8 @@ public static class GameplayScene
 
     public static GameManager Build(ILevelSource levels, Prefab[] planeList)
     {
+        // A restart or the next level prepares its world while the loading panel shows.
+        GameState.Current.PrepareLevel = levels.Prepare;
         // 1. The run manager: created (and registered) before anything that reads it.
         var gmObject = new GameObject("GameManager");
         var voice = gmObject.AddComponent<AudioSource>();

@@ -68,6 +68,8 @@ public static class MenuScene
 
     public static MenuSceneParts Build(ILevelSource levels)
     {
+        // The chosen level's world is generated while the loading panel shows.
+        GameState.Current.PrepareLevel = levels.Prepare;
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("Music").AddComponent<MusicCue>().piece = MusicLibrary.Menu;
         var ads = BuildAdsManager();

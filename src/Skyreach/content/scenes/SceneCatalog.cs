@@ -66,6 +66,9 @@ public static class SceneCatalog
     /// <summary>Starts straight into a level (--level MODE:LEVEL): set by the gameplay code. Null: not available.</summary>
     public static Action<string, string>? LevelLauncher { get; set; } = GameplayLauncher.Launch;
 
+    /// <summary>Starts generating the world of the level --level MODE:LEVEL will start (while the window opens). Null: not available.</summary>
+    public static Action<string, string>? LevelPreparer { get; set; } = GameplayLauncher.Prepare;
+
     public static IEnumerable<SceneEntry> BuildScenes => Entries.Where(e => e.BuildIndex.HasValue).OrderBy(e => e.BuildIndex);
 
     public static SceneEntry? Find(string name) =>
