@@ -1,6 +1,7 @@
 using Skyreach.Content.Aircraft;
 using Skyreach.Content.Levels;
 using Skyreach.Engine;
+using Skyreach.Gameplay;
 using Skyreach.Tests.Gameplay;
 
 namespace Skyreach.Tests.Levels;
@@ -53,7 +54,7 @@ public class PreparedWorldTests
     }
 
     [Fact]
-    public void A_restart_prepares_the_levels_world_while_its_loading_panel_shows_and_the_new_scene_takes_it()
+    public void A_restart_builds_the_new_scene_over_the_world_it_flew_over_and_the_next_level_over_its_own()
     {
         var library = LevelLibrary.Load(LevelLibrary.ShippedFolder);
         using var kit = new GameplayKit(0, 1, library, configure: gm => gm.planeList = GameplayAircraft.PlaneList());
@@ -65,11 +66,21 @@ public class PreparedWorldTests
         kit.Frames(1);
         Assert.Same(library.Level(0, 1), library.PreparedLevel);
 
-        // The panel waits 2 s of real time, then the scene loads over the prepared world.
+        // The panel waits 2 s of real time, then the scene loads over the same world: nothing was generated.
         kit.Seconds(2.2f);
         Assert.Null(library.PreparedLevel);
-        Assert.NotSame(before, library.World);
-        AssertSameWorld(before, library.World!);
-        Assert.NotNull(GameObject.Find("World (Desert)") ?? GameObject.Find("World (Jungle)") ?? GameObject.Find("World (Snow)") ?? GameObject.Find("World (Water)"));
+        Assert.Same(before, library.World);
+        var root = GameObject.Find($"World ({before.Data.Environment})");
+        Assert.NotNull(root);
+        Assert.True(root.GetComponentsInChildren<MeshFilter>().Count(f => f.sharedMesh != null) > 100);
+
+        // The next level is prepared on a worker: a world of its own.
+        GameState.Current.CurrentLevel = 2;
+        kit.Gm.RestartButton();
+        kit.Frames(1);
+        Assert.Same(library.Level(0, 2), library.PreparedLevel);
+        kit.Seconds(2.2f);
+        Assert.Null(library.PreparedLevel);
+        AssertSameWorld(LevelWorld.Generate(library.Level(0, 2)), library.World!);
     }
 }

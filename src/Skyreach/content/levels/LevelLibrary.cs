@@ -103,15 +103,23 @@ public sealed class LevelLibrary : ILevelSource
 
     private Prepared? prepared;
 
+    // The level whose world the last BuildWorld made, and that world (not kept alive by this: a portal's switch
+    // lets it go).
+    private (LevelFile File, WeakReference<LevelWorld> World)? built;
+
     /// <summary>Starts generating the world of the level on a worker, while a loading panel shows before its scene
     /// loads; <see cref="BuildWorld"/> of the same level takes it (waiting for the rest, if any). The world is the
-    /// one <see cref="LevelWorld.Generate"/> gives, whenever it is ready.</summary>
+    /// one <see cref="LevelWorld.Generate"/> gives, whenever it is ready. A restart of the level flown now takes the
+    /// world it flies over (a world is data the scene only reads): nothing is generated, nothing more is held.</summary>
     public void Prepare(int mode, int level)
     {
         if (mode < 0 || mode >= ModeCount || level < 0 || level >= LevelCount(mode)) return;
         var file = Level(mode, level);
         if (Volatile.Read(ref prepared) is { } p && ReferenceEquals(p.File, file)) return;
-        Interlocked.Exchange(ref prepared, new Prepared(file, Task.Run(() => LevelWorld.Generate(file))));
+        var world = built is { } b && ReferenceEquals(b.File, file) && b.World.TryGetTarget(out var flown) && ReferenceEquals(flown, World)
+            ? Task.FromResult(flown)
+            : Task.Run(() => LevelWorld.Generate(file));
+        Interlocked.Exchange(ref prepared, new Prepared(file, world));
     }
 
     /// <summary>The level whose world is being prepared (or is ready) and not yet taken, or null.</summary>
@@ -143,6 +151,7 @@ public sealed class LevelLibrary : ILevelSource
         worldFor = (-1, -1);
         var file = Level(mode, level);
         World = WorldOf(file);
+        built = (file, new WeakReference<LevelWorld>(World));
         foreach (var fault in World.RingsInGround(file)) Debug.LogError(fault);
         worldRoot = World.Build();
         worldFor = (mode, level);
