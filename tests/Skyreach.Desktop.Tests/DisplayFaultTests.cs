@@ -32,9 +32,11 @@ public class DisplayFaultTests
     [XvfbFact]
     public void Losing_the_x_server_mid_run_exits_2_with_the_no_display_sentence()
     {
-        int n;
-        do n = Random.Shared.Next(700, 990);
-        while (File.Exists($"/tmp/.X11-unix/X{n}"));
+        // A display number no server holds (an X server killed outright leaves its socket and lock behind, so
+        // this test removes its own below; a pick among the free ones cannot spin when few are left).
+        var free = Enumerable.Range(700, 290).Where(k => !File.Exists($"/tmp/.X11-unix/X{k}") && !File.Exists($"/tmp/.X{k}-lock")).ToList();
+        Assert.True(free.Count > 0, "every X display from :700 to :989 is taken");
+        var n = free[Random.Shared.Next(free.Count)];
         var display = ":" + n.ToString(CultureInfo.InvariantCulture);
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x720x24 -nolisten tcp -noreset")
         {
@@ -74,6 +76,9 @@ public class DisplayFaultTests
         {
             if (!xvfb.HasExited) xvfb.Kill();
             xvfb.WaitForExit(5000);
+            // Killed outright, the server leaves its socket and lock file: they would hold the number for good.
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            File.Delete($"/tmp/.X{n}-lock");
         }
     }
 
