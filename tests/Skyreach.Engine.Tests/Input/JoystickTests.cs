@@ -185,6 +185,30 @@ public sealed class JoystickTests : IDisposable
         Assert.False(M.IsFlightStick(Stick));
     }
 
+    /// <summary>A stick held steady and read every frame (axes mapped, buttons pressed, the throttle lever)
+    /// costs the frames nothing.</summary>
+    [Fact]
+    public void Reading_a_stick_every_frame_allocates_nothing()
+    {
+        SetUp();
+        Report(new[] { -0.4f, 0.3f, 0.5f, -0.2f }, new[] { true, false, true, false });
+        _host.RunFrames(3);
+        var axes = new[] { -0.4f, 0.3f, 0.5f, -0.2f };
+        var buttons = new[] { true, false, true, false };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            axes[0] = -0.4f + i * 0.01f;
+            buttons[2] = i % 2 == 0;
+            Report(axes, buttons);
+            _host.RunFrame(1f / 60f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Input.GetButton("Fire1"));
+        Assert.NotNull(Input.throttleLever);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Unplugged_mid_flight_the_stick_lets_go_and_the_keys_still_fly()
     {
