@@ -17,6 +17,13 @@ public static class LabelText
     [ThreadStatic] private static Dictionary<string, string>? t_newer;
     [ThreadStatic] private static Dictionary<string, string>? t_older;
 
+    /// <summary>Forgets every text kept on this thread (a measurement that must not depend on what ran before).</summary>
+    public static void Clear()
+    {
+        t_newer?.Clear();
+        t_older?.Clear();
+    }
+
     /// <summary>A string with <paramref name="chars"/>, the same instance as last time for the same characters.</summary>
     public static string Of(ReadOnlySpan<char> chars)
     {

@@ -44,6 +44,10 @@ public class LabelTextTests
         Assert.Equal("87.6 KNOTS", other);
         Assert.Same(LabelText.Of("1:02.35"), LabelText.Of("1:02.35".AsSpan()));
         Assert.Equal("", LabelText.Of(ReadOnlySpan<char>.Empty));
+        LabelText.Clear();
+        var fresh = LabelText.Number(87.5f, "0.0", " KNOTS");
+        Assert.Equal(first, fresh);
+        Assert.NotSame(first, fresh);
     }
 
     /// <summary>A text shown again and again keeps its string however many others come and go; every text

@@ -58,6 +58,8 @@ public class QuietFrameAllocationTests
     [InlineData(2, 3)]
     public void A_quiet_frame_of_a_level_in_flight_allocates_nothing(int mode, int level)
     {
+        // The texts kept from tests that ran before on this thread could push the first flight's out mid-way.
+        LabelText.Clear();
         Fly(mode, level, out _);
         var allocating = Fly(mode, level, out var quiet);
         foreach (var (frame, bytes) in allocating.Take(20)) output.WriteLine($"frame {frame}: {bytes} B");
