@@ -218,6 +218,37 @@ public class PaintSchemeTests
     }
 
     [Fact]
+    public void A_locked_aircraft_s_paint_row_says_locked_until_the_aircraft_is_bought()
+    {
+        using var kit = new MenuKit(levelsPerMode: 2, store: s => { s.SetInt("Default", 1); s.SetInt("cash", 20000); });
+        kit.Frames(1);
+        MenuKit.Click(kit.Menu.Play);
+        kit.Frames(2);
+        var hangar = kit.Menu.Hangar;
+        MenuKit.Click(hangar.Jump[1]);
+        kit.Frames(2);
+        Assert.Equal(("LOCKED", "LOCKED", false), (hangar.Paint.statusText!.text, hangar.Paint.actionText!.text, hangar.Paint.action!.interactable));
+        // Another scheme of it still shows its price; buying it asks for the aircraft first.
+        MenuKit.Click(hangar.PaintNext);
+        kit.Frames(1);
+        Assert.Equal(PaintSchemes.Of(2)[1].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), hangar.Paint.statusText.text);
+        MenuKit.Click(hangar.PaintAction);
+        Assert.Equal("AIRCRAFT FIRST", hangar.Paint.statusText.text);
+        MenuKit.Click(hangar.PaintPrevious);
+        kit.Frames(1);
+        Assert.Equal("LOCKED", hangar.Paint.statusText.text);
+
+        MenuKit.Click(hangar.Buy);
+        MenuKit.Click(hangar.Confirm);
+        kit.Frames(1);
+        Assert.Equal(("IN USE", "IN USE"), (hangar.Paint.statusText.text, hangar.Paint.actionText.text));
+        // The trainer, owned from the start, reads IN USE as before.
+        MenuKit.Click(hangar.Jump[0]);
+        kit.Frames(2);
+        Assert.Equal("IN USE", hangar.Paint.statusText.text);
+    }
+
+    [Fact]
     public void A_scheme_looked_at_but_not_bought_leaves_the_stand_when_the_hangar_is_left()
     {
         using var kit = new MenuKit(levelsPerMode: 2, store: s => { s.SetInt("Default", 1); s.SetInt("cash", 0); });

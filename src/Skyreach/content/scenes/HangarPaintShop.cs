@@ -143,6 +143,12 @@ public class HangarPaintShop : MonoBehaviour
     private static string Capitalised(string name) =>
         name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
 
+    /// <summary>Shows the row again for what the store holds now (the aircraft just bought, say).</summary>
+    public void RefreshShown()
+    {
+        if (_aircraft >= 1) Refresh();
+    }
+
     private void Refresh(string? message = null)
     {
         var schemes = PaintSchemes.Of(_aircraft);
@@ -150,12 +156,14 @@ public class HangarPaintShop : MonoBehaviour
         var scheme = schemes[shownScheme];
         var owned = PaintSchemes.Owns(_aircraft, shownScheme);
         var inUse = PaintSchemes.Chosen(_aircraft) == shownScheme;
+        // A locked aircraft's own paint is not "in use": nothing of it is flown until the aircraft is bought.
+        var locked = inUse && economy.Exists() && !economy!.IsAvailable(_aircraft);
         if (schemeText.Exists())
             schemeText.text = scheme.Name + "  " + (shownScheme + 1).ToString(CultureInfo.InvariantCulture) + "/" + schemes.Count.ToString(CultureInfo.InvariantCulture);
         if (statusText.Exists())
-            statusText.text = message ?? (inUse ? "IN USE" : owned ? "OWNED" : scheme.Price.ToString(CultureInfo.InvariantCulture));
+            statusText.text = message ?? (locked ? "LOCKED" : inUse ? "IN USE" : owned ? "OWNED" : scheme.Price.ToString(CultureInfo.InvariantCulture));
         if (coinIcon.Exists()) coinIcon.SetActive(message == null && !owned);
-        if (actionText.Exists()) actionText.text = inUse ? "IN USE" : owned ? "USE" : "BUY";
+        if (actionText.Exists()) actionText.text = locked ? "LOCKED" : inUse ? "IN USE" : owned ? "USE" : "BUY";
         if (action.Exists()) action.interactable = !inUse;
     }
 

@@ -199,6 +199,8 @@ public static class HangarPanel
         paintCancel!.onClick.AddListener(paint.CancelPurchase);
         paintConfirm.isDefault = true;
         paintCancel.isCancel = true;
+        // An aircraft just bought: its paint row no longer reads LOCKED.
+        confirm.onClick.AddListener(paint.RefreshShown);
         var freeFlight = FreeFlightPanel.Build(panel, free);
         if (GameState.Current.MenuOpensHangar)
         {
