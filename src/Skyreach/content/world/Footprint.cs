@@ -40,6 +40,9 @@ public sealed class KeepOut
 {
     private readonly List<Footprint> _rects = new();
     private readonly List<(Vector3 A, Vector3 B, float Radius, float ClearHeight)> _corridors = new();
+    // Each corridor's segment box on the ground (min x, min z, max x, max z): most props stand far from most
+    // corridors (a road is hundreds of short segments), and a box test tells so without the projection.
+    private readonly List<Vector4> _boxes = new();
 
     public IReadOnlyList<Footprint> Rects => _rects;
 
@@ -47,14 +50,23 @@ public sealed class KeepOut
 
     /// <summary>A corridor around a segment; with <paramref name="clearHeight"/> &gt; 0 a prop under it is fine while
     /// its top stays that far below the segment.</summary>
-    public void AddCorridor(Vector3 a, Vector3 b, float radius, float clearHeight = 0f) => _corridors.Add((a, b, radius, clearHeight));
+    public void AddCorridor(Vector3 a, Vector3 b, float radius, float clearHeight = 0f)
+    {
+        _corridors.Add((a, b, radius, clearHeight));
+        _boxes.Add(new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z)));
+    }
 
     /// <summary>True when a prop of <paramref name="radius"/> reaching up to <paramref name="topY"/> at (x, z) would break a clearance.</summary>
     public bool Blocks(Vector2 p, float radius, float topY)
     {
         foreach (var r in _rects) if (r.Distance(p) < radius) return true;
-        foreach (var (a, b, cr, clear) in _corridors)
+        for (var i = 0; i < _corridors.Count; i++)
         {
+            var (a, b, cr, clear) = _corridors[i];
+            // Further from the segment's box than its reach (with a unit to spare for rounding): clear of it.
+            var box = _boxes[i];
+            var reach = cr + radius + 1f;
+            if (p.X < box.X - reach || p.Y < box.Y - reach || p.X > box.Z + reach || p.Y > box.W + reach) continue;
             var a2 = new Vector2(a.X, a.Z);
             var b2 = new Vector2(b.X, b.Z);
             var ab = b2 - a2;

@@ -65,19 +65,15 @@ public readonly struct Noise2D
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
+    // The eight gradient directions the hash picks from: (1, 1), (1, −1), (−1, 1), (−1, −1) and the axes at √2.
+    // A product with 1, −1 or 0 is exact, so the table gives the same bits a branch per direction would, without
+    // a mispredicted branch at every lattice corner.
+    private static ReadOnlySpan<float> GradX => [1f, 1f, -1f, -1f, 1.41421f, -1.41421f, 0f, 0f];
+    private static ReadOnlySpan<float> GradY => [1f, -1f, 1f, -1f, 0f, 0f, 1.41421f, -1.41421f];
+
     private float Grad(int x, int y, float dx, float dy)
     {
-        // Eight gradient directions picked by the hash.
-        return (Hash.Of(_seed, x, y) >> 29) switch
-        {
-            0 => dx + dy,
-            1 => dx - dy,
-            2 => -dx + dy,
-            3 => -dx - dy,
-            4 => dx * 1.41421f,
-            5 => -dx * 1.41421f,
-            6 => dy * 1.41421f,
-            _ => -dy * 1.41421f,
-        };
+        var k = (int)(Hash.Of(_seed, x, y) >> 29);
+        return GradX[k] * dx + GradY[k] * dy;
     }
 }
