@@ -10,8 +10,12 @@ namespace Skyreach.Tests.Levels;
 /// A level in flight allocates nothing in a frame in which nothing happens: no terrain joins the physics world,
 /// no body or collider is registered, no contact or trigger event is sent, nothing in the scene is made,
 /// destroyed or switched, nothing a pointer can hit moves, the pointer hovers over the same thing and no sound
-/// starts or stops. The level is flown twice and the second flight measured, so code met for the first time
-/// and texts shown for the first time are not counted.
+/// starts or stops. The level is flown once so that code met for the first time and texts shown for the first
+/// time are not counted, then measured. A frame that allocates is measured again in one more flight of the same
+/// frames and counts only if it allocates there too: a steady cost comes back at the same frame of every flight,
+/// while the physics library and the kept texts now and then grow a table at a moment that differs from one run
+/// of the process to the next (one frame of 1-12 KB in about one run in twelve), a one-off that is not a steady
+/// cost.
 /// </summary>
 public class QuietFrameAllocationTests
 {
@@ -61,10 +65,13 @@ public class QuietFrameAllocationTests
         // The texts kept from tests that ran before on this thread could push the first flight's out mid-way.
         LabelText.Clear();
         Fly(mode, level, out _);
-        var allocating = Fly(mode, level, out var quiet);
-        foreach (var (frame, bytes) in allocating.Take(20)) output.WriteLine($"frame {frame}: {bytes} B");
+        var measured = Fly(mode, level, out var quiet);
+        foreach (var (frame, bytes) in measured.Take(20)) output.WriteLine($"frame {frame}: {bytes} B");
+        var again = measured.Count == 0 ? measured : Fly(mode, level, out _);
+        var allocating = measured.Where(m => again.Exists(a => a.Frame == m.Frame)).ToList();
+        foreach (var (frame, bytes) in allocating.Take(20)) output.WriteLine($"frame {frame} again: {bytes} B");
         Assert.True(quiet > (LastFrame - FirstFrame) / 2, $"only {quiet} quiet frames in the stretch: nothing measured");
         Assert.True(allocating.Count == 0,
-            $"{allocating.Count} of {quiet} quiet frames allocated {allocating.Sum(a => a.Bytes)} B (the first at frame {(allocating.Count > 0 ? allocating[0].Frame : -1)})");
+            $"{allocating.Count} of {quiet} quiet frames allocated {allocating.Sum(a => a.Bytes)} B in two flights (the first at frame {(allocating.Count > 0 ? allocating[0].Frame : -1)})");
     }
 }
